@@ -1,0 +1,60 @@
+namespace Rotorfall.Engine;
+
+/// <summary>
+/// Frame and game time, owned by the engine and advanced only by it, so a run is the same
+/// whether the frames come from a window or from a test.
+/// </summary>
+public sealed class GameClock
+{
+    private float timeScale = 1f;
+    private float frameDelta;
+    internal bool inPhysicsStep;
+
+    /// <summary>Length of one physics step in game seconds.</summary>
+    public float FixedDeltaTime { get; set; } = 0.02f;
+
+    /// <summary>A long frame is cut to this many seconds, so the physics never spirals.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    /// <summary>Scale of game time against real time; 0 holds everything that runs in game time.</summary>
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>Game seconds of the current frame (the physics step inside a physics step).</summary>
+    public float DeltaTime => inPhysicsStep ? FixedDeltaTime : frameDelta;
+
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game seconds since the engine started (the physics time inside a physics step).</summary>
+    public float Time => inPhysicsStep ? FixedTime : GameTime;
+
+    private double gameTime;
+    private float GameTime => (float)gameTime;
+    internal double PreciseTime => inPhysicsStep ? FixedTime : gameTime;
+    internal double PreciseUnscaledTime => unscaledTime;
+    private double unscaledTime;
+
+    public float FixedTime { get; internal set; }
+    public float UnscaledTime => (float)unscaledTime;
+
+    /// <summary>Real seconds since start as the engine's host reported them.</summary>
+    public float RealtimeSinceStartup => UnscaledTime;
+
+    public int FrameCount { get; private set; }
+
+    public bool InPhysicsStep => inPhysicsStep;
+
+    internal void BeginFrame(float realDelta)
+    {
+        if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
+        float clamped = MathF.Min(realDelta, MaximumDeltaTime);
+        UnscaledDeltaTime = realDelta;
+        unscaledTime += realDelta;
+        frameDelta = clamped * timeScale;
+        gameTime += frameDelta;
+        FrameCount++;
+    }
+}

@@ -1,0 +1,26 @@
+namespace Rotorfall.Engine;
+
+/// <summary>
+/// A facility that hooks into the frame (physics, animation, drawing). Modules are called in the order
+/// they were added, at the stages of the frame they care about.
+/// </summary>
+public interface IEngineModule
+{
+    /// <summary>One fixed step, after the components' physics-step calls.</summary>
+    void PhysicsStep(float dt) { }
+
+    /// <summary>After the every-frame calls and routines, before the after-frame calls (animation samples here).</summary>
+    void AfterEveryFrame() { }
+
+    /// <summary>After the after-frame calls (drawing, interpolation).</summary>
+    void FrameEnd() { }
+
+    /// <summary>A scene object left the scene.</summary>
+    void ObjectRemoved(SceneObject o) { }
+
+    /// <summary>A component left the scene.</summary>
+    void ComponentRemoved(Component c) { }
+
+    /// <summary>The engine shuts down.</summary>
+    void Shutdown() { }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+
+namespace Rotorfall.Engine;
+
+/// <summary>
+/// What the game reads of input this frame: keys, mouse, touches, gamepads and the named virtual
+/// axes and buttons. It is fed by one <see cref="IInputSource"/> (the window, a script or a bot).
+/// </summary>
+public sealed class InputState
+{
+    private readonly InputFrame frame = new();
+    private readonly HashSet<Key> keysBefore = new();
+    private readonly bool[] mouseBefore = new bool[3];
+    private readonly HashSet<(int, PadButton)> padBefore = new();
+    private readonly Dictionary<string, AxisBinding> bindings = new();
+    private readonly Dictionary<string, float> smoothed = new();
+    private readonly HashSet<string> buttonsHeld = new();
+    private readonly HashSet<string> buttonsBefore = new();
+    private readonly List<string> scratch = new();
+    private readonly List<PointerState> pointers = new();
+    private readonly Dictionary<int, bool> pointerHeldBefore = new();
+    private float lastDelta;
+
+    public InputState()
+    {
+        foreach (var b in DefaultBindings.Create()) Bind(b);
+    }
+
+    /// <summary>Where input comes from; null reads as nothing pressed.</summary>
+    public IInputSource? Source { get; set; }
+
+    /// <summary>Locked cursor: hidden, deltas only. The window host honours it.</summary>
+    public bool CursorLocked { get; set; }
+
+    public Vector2 MousePosition => frame.MousePosition;
+    public Vector2 MouseDelta => frame.MouseDelta;
+    public float MouseWheel => frame.MouseWheel;
+    public bool MousePresent => frame.MousePresent;
+    public Vector2 ScreenSize => frame.ScreenSize;
+    public IReadOnlyList<TouchPoint> Touches => frame.Touches;
+    public int TouchCount => frame.Touches.Count;
+    public TouchPoint GetTouch(int index) => frame.Touches[index];
+
+    /// <summary>Mouse (id -1) and every touch, as the user interface sees them.</summary>
+    public IReadOnlyList<PointerState> Pointers => pointers;
+
+    public bool GetKey(Key k) => frame.KeysHeld.Contains(k);
+    public bool GetKeyDown(Key k) => frame.KeysPressed.Contains(k) || (frame.KeysHeld.Contains(k) && !keysBefore.Contains(k));
+    public bool GetKeyUp(Key k) => !frame.KeysHeld.Contains(k) && keysBefore.Contains(k);
+
+    public bool GetMouseButton(int b) => b is >= 0 and < 3 && frame.MouseHeld[b];
+    public bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && (frame.MousePressed[b] || (frame.MouseHeld[b] && !mouseBefore[b]));
+    public bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && (frame.MouseReleased[b] || (!frame.MouseHeld[b] && mouseBefore[b]));
+
+    public bool IsPadConnected(int pad) => pad is >= 0 and < 4 && frame.PadConnected[pad];
+    public float GetPadAxis(int pad, PadAxis axis) => pad is >= 0 and < 4 ? frame.PadAxes[pad, (int)axis] : 0f;
+    public bool GetPadButton(int pad, PadButton b) => frame.PadHeld.Contains((pad, b));
+    public bool GetPadButtonDown(int pad, PadButton b) => frame.PadHeld.Contains((pad, b)) && !padBefore.Contains((pad, b));
+
+    public IEnumerable<AxisBinding> Bindings => bindings.Values;
+
+    public void Bind(AxisBinding b)
+    {
+        bindings[b.Name] = b;
+        smoothed.TryAdd(b.Name, 0f);
+    }
+
+    public AxisBinding? GetBinding(string name) => bindings.GetValueOrDefault(name);
+
+    public bool HasAxis(string name) => bindings.ContainsKey(name);
+
+    /// <summary>Unsmoothed value in [-1, 1] (mouse axes: scaled motion, unbounded). An unknown name reads 0.</summary>
+    public float GetAxisRaw(string name) => bindings.TryGetValue(name, out var b) ? Raw(b) : 0f;
+
+    /// <summary>Value moved toward the raw one at the binding's sensitivity and gravity.</summary>
+    public float GetAxis(string name)
+    {
+        if (!bindings.TryGetValue(name, out var b)) return 0f;
+        if (b.Mouse is not null || b.PadAxis is not null) return Raw(b);
+        return smoothed.GetValueOrDefault(name);
+    }
+
+    public bool GetButton(string name) => buttonsHeld.Contains(name);
+    public bool GetButtonDown(string name) => buttonsHeld.Contains(name) && !buttonsBefore.Contains(name) || PressedThisFrame(name);
+    public bool GetButtonUp(string name) => !buttonsHeld.Contains(name) && buttonsBefore.Contains(name);
+
+    private bool PressedThisFrame(string name)
+    {
+        if (!bindings.TryGetValue(name, out var b)) return false;
+        foreach (var k in b.Positive) if (frame.KeysPressed.Contains(k)) return true;
+        return b.MouseButton is >= 0 and < 3 && frame.MousePressed[b.MouseButton];
+    }
+
+    private float Raw(AxisBinding b)
+    {
+        float v = 0f;
+        foreach (var k in b.Positive) if (frame.KeysHeld.Contains(k)) { v += 1f; break; }
+        foreach (var k in b.Negative) if (frame.KeysHeld.Contains(k)) { v -= 1f; break; }
+        if (b.MouseButton is >= 0 and < 3 && frame.MouseHeld[b.MouseButton]) v = 1f;
+        if (b.Mouse is { } m)
+            v += m switch { MouseAxis.X => frame.MouseDelta.X, MouseAxis.Y => -frame.MouseDelta.Y, _ => frame.MouseWheel } * (m == MouseAxis.Wheel ? 1f : b.MouseScale);
+        if (b.Pad >= 0 && b.PadAxis is { } pa && IsPadConnected(b.Pad))
+        {
+            float a = GetPadAxis(b.Pad, pa) * (b.InvertPadAxis ? -1f : 1f);
+            if (MathF.Abs(a) > b.DeadZone) v += a;
+        }
+        if (b.Pad >= 0)
+            foreach (var pb in b.PadButtons) if (frame.PadHeld.Contains((b.Pad, pb))) { v = 1f; break; }
+        return b.Mouse is null ? Math.Clamp(v, -1f, 1f) : v;
+    }
+
+    internal void BeginFrame(float unscaledDelta)
+    {
+        keysBefore.Clear();
+        keysBefore.UnionWith(frame.KeysHeld);
+        Array.Copy(frame.MouseHeld, mouseBefore, 3);
+        padBefore.Clear();
+        padBefore.UnionWith(frame.PadHeld);
+        buttonsBefore.Clear();
+        buttonsBefore.UnionWith(buttonsHeld);
+        frame.ClearTransient();
+        Source?.Poll(frame, unscaledDelta);
+        lastDelta = unscaledDelta;
+
+        buttonsHeld.Clear();
+        scratch.Clear();
+        scratch.AddRange(bindings.Keys);
+        foreach (var name in scratch)
+        {
+            var b = bindings[name];
+            float raw = Raw(b);
+            if (MathF.Abs(raw) > 0.5f && b.Mouse is null) buttonsHeld.Add(name);
+            float s = smoothed[name];
+            if (b.Snap && raw != 0f && MathF.Sign(raw) != MathF.Sign(s) && s != 0f) s = 0f;
+            float rate = raw != 0f ? b.Sensitivity : b.Gravity;
+            smoothed[name] = MathUtil.MoveTowards(s, raw, rate * lastDelta);
+        }
+        UpdatePointers();
+    }
+
+    private void UpdatePointers()
+    {
+        pointers.Clear();
+        if (frame.MousePresent && frame.Touches.Count == 0)
+        {
+            bool held = frame.MouseHeld[0];
+            bool before = pointerHeldBefore.GetValueOrDefault(-1);
+            bool pressed = frame.MousePressed[0] || (held && !before);
+            bool released = frame.MouseReleased[0] || (!held && before);
+            pointers.Add(new PointerState(-1, frame.MousePosition, frame.MouseDelta, held, pressed, released));
+            pointerHeldBefore[-1] = held;
+        }
+        foreach (var t in frame.Touches)
+        {
+            bool held = t.Phase != TouchPhase.Ended;
+            pointers.Add(new PointerState(t.Id, t.Position, t.Delta, held, t.Phase == TouchPhase.Began, t.Phase == TouchPhase.Ended));
+        }
+    }
+}
+
+/// <summary>A pointer (mouse id -1, touches by finger id) as the user interface reads it this frame.</summary>
+public readonly record struct PointerState(int Id, Vector2 Position, Vector2 Delta, bool Held, bool Pressed, bool Released);
