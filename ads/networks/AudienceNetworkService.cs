@@ -1,0 +1,23 @@
+using Rotorfall.Game.AdDisplay;
+
+namespace Rotorfall.Game.AdNetworks;
+
+/// <summary>Banner sizes of the Audience Network, in the order the network declares them.</summary>
+public enum FanBannerSize { BANNER_HEIGHT_50, BANNER_HEIGHT_90, RECTANGLE_HEIGHT_250 }
+
+public enum FanBannerPosition { TOP, BOTTOM }
+
+/// <summary>Our stand-in for the Audience Network: it hands out banner views, interstitials and rewarded videos.</summary>
+public sealed class AudienceNetworkService(StandInAdSettings settings, AdScreen screen) : StandInNetwork("Audience Network", settings, screen)
+{
+    public int InitializeCalls { get; private set; }
+
+    public void Initialize() => InitializeCalls++;
+
+    public static int HeightOf(FanBannerSize size) => size switch
+    {
+        FanBannerSize.BANNER_HEIGHT_90 => 90,
+        FanBannerSize.RECTANGLE_HEIGHT_250 => 250,
+        _ => 50,
+    };
+}
