@@ -23,6 +23,7 @@ public sealed class GameEngine : IDisposable
     [ThreadStatic] private static GameEngine? current;
 
     private readonly List<IEngineModule> modules = new();
+    private readonly Dictionary<Type, object> shared = new();
     private double physicsAccumulator;
     private bool disposed;
 
@@ -86,6 +87,16 @@ public sealed class GameEngine : IDisposable
         AddModule(m);
         return m;
     }
+
+    /// <summary>Keeps one value per type for the whole run (the host's run options, for instance).</summary>
+    public void SetShared<T>(T value) where T : class => shared[typeof(T)] = value;
+
+    public T? GetShared<T>() where T : class => shared.TryGetValue(typeof(T), out var v) ? (T)v : null;
+
+    /// <summary>Set once the game asked to end; hosts stop after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
 
     /// <summary>Makes an empty object in the running scene.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)
@@ -211,7 +222,7 @@ public sealed class GameEngine : IDisposable
         current = this;
         Clock.BeginFrame(realDelta);
         Input.BeginFrame(Clock.UnscaledDeltaTime);
-        MainThread.Drain(Log);
+        MainThread.Drain(this);
         Lifecycle.StartPass();
         RunPhysics();
         Lifecycle.StartPass();
@@ -219,9 +230,17 @@ public sealed class GameEngine : IDisposable
         InRoutinePass = true;
         Routines.FramePass();
         InRoutinePass = false;
-        foreach (var m in modules) Guard(m.AfterEveryFrame, "module");
+        for (int i = 0; i < modules.Count; i++)
+        {
+            try { modules[i].AfterEveryFrame(); }
+            catch (Exception e) { ReportException(e, $"after-every-frame of {modules[i].GetType().Name}"); }
+        }
         CallAll(Lifecycle.afterFrame, static c => c.AfterFrame(), "after frame");
-        foreach (var m in modules) Guard(m.FrameEnd, "module");
+        for (int i = 0; i < modules.Count; i++)
+        {
+            try { modules[i].FrameEnd(); }
+            catch (Exception e) { ReportException(e, $"frame end of {modules[i].GetType().Name}"); }
+        }
         Routines.EndOfFramePass();
         Lifecycle.RemovalPass();
         Scenes.ApplyPendingLoad();
@@ -243,12 +262,13 @@ public sealed class GameEngine : IDisposable
             try
             {
                 CallAll(Lifecycle.physicsStep, static c => c.PhysicsStep(), "physics step");
-                foreach (var m in modules) m.PhysicsStep(step);
+                // Each module on its own, so one failing module does not stop the others' step.
+                for (int i = 0; i < modules.Count; i++)
+                {
+                    try { modules[i].PhysicsStep(step); }
+                    catch (Exception e) { ReportException(e, $"physics step of {modules[i].GetType().Name}"); }
+                }
                 Routines.PhysicsPass();
-            }
-            catch (Exception e)
-            {
-                ReportException(e, "physics step");
             }
             finally
             {

@@ -14,14 +14,14 @@ public sealed class MainThreadQueue
 
     public int Pending => queue.Count;
 
-    internal void Drain(DiagnosticLog log)
+    internal void Drain(GameEngine engine)
     {
         // Only what was queued before this drain runs now; work posted meanwhile waits a frame.
         int n = queue.Count;
         for (int i = 0; i < n && queue.TryDequeue(out var work); i++)
         {
             try { work(); }
-            catch (Exception e) { log.Error($"Exception in main-thread work: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { engine.ReportException(e, "main-thread work"); }
         }
     }
 }

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Rotorfall.Engine;
+using Rotorfall.Engine.Window;
+using Rotorfall.Game;
+
+namespace Rotorfall.App;
+
+/// <summary>Builds the engine for a run, hands it to the headless runner or the window, and writes the report.</summary>
+public static class GameHost
+{
+    /// <param name="extraSetup">Runs after the game's own set-up (tests register scenes of their own here).</param>
+    public static int Run(HostOptions options, TextWriter output, TextWriter error, Action<GameEngine>? extraSetup = null)
+    {
+        if (!options.Headless && !HasDisplay())
+        {
+            error.WriteLine("rotorfall: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+            error.WriteLine("  Run without a window:   dotnet run --project app -- --headless --frames 600");
+            error.WriteLine("  Or under a virtual X:   xvfb-run -a dotnet run --project app");
+            return HostCommand.ExitUsage;
+        }
+
+        var wall = Stopwatch.StartNew();
+        var engine = new GameEngine(new EngineOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
+        int exit;
+        int hostExceptions = 0;
+        try
+        {
+            foreach (var (key, value) in options.PresetIntegers) engine.Prefs.SetInt(key, value);
+            GameSetup.Configure(engine, new RunOptions
+            {
+                Headless = options.Headless,
+                Autoplay = options.Autoplay,
+                AdsUrl = options.AdsUrl,
+                Seed = options.Seed,
+            });
+            extraSetup?.Invoke(engine);
+            var first = FirstScene(engine, options.Scene, error);
+            if (first is null)
+            {
+                exit = HostCommand.ExitUsage;
+            }
+            else
+            {
+                engine.Scenes.LoadNow(first);
+                exit = options.Headless
+                    ? HeadlessRunner.Run(engine, options.HeadlessFrameCount)
+                    : WindowHost.Run(engine, new WindowHostOptions
+                    {
+                        Frames = options.Frames ?? 0,
+                        Seconds = options.Seconds ?? 0f,
+                        ScreenshotPath = options.ScreenshotPath,
+                    });
+            }
+        }
+        catch (Exception e)
+        {
+            // Anything that escapes the engine's own guards ends the run but still gets a report.
+            hostExceptions++;
+            engine.Log.Error($"Unhandled exception: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            exit = HostCommand.ExitFailure;
+        }
+
+        try { engine.Dispose(); }
+        catch (Exception e)
+        {
+            hostExceptions++;
+            engine.Log.Error($"Unhandled exception at shutdown: {e.GetType().Name}: {e.Message}");
+        }
+        // Read after shutdown, so the last flush and any error it logged are in the report.
+        var summary = RunReport.From(engine, wall.Elapsed.TotalSeconds, hostExceptions);
+        if (summary.Exceptions > 0 && exit == HostCommand.ExitOk) exit = HostCommand.ExitFailure;
+        // A run refused for its options leaves no report, as if it had never started.
+        if (options.ReportPath is not null && exit != HostCommand.ExitUsage && !summary.TryWrite(options.ReportPath, out var why))
+        {
+            error.WriteLine($"rotorfall: could not write the report {options.ReportPath}: {why}");
+            if (exit == HostCommand.ExitOk) exit = HostCommand.ExitFailure;
+        }
+        if (summary.Exceptions > 0) error.WriteLine($"rotorfall: {summary.Exceptions} exception(s) during the run; see the log in {options.DataDirectory}.");
+        output.Flush();
+        return exit;
+    }
+
+    private static bool HasDisplay()
+        => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static string? FirstScene(GameEngine engine, string? asked, TextWriter error)
+    {
+        var names = engine.Scenes.Names;
+        if (asked is null)
+        {
+            if (names.Count > 0) return names[0];
+            error.WriteLine("rotorfall: the game registered no scenes.");
+            return null;
+        }
+        if (engine.Scenes.Has(asked)) return asked;
+        error.WriteLine($"rotorfall: no scene is called '{asked}'. Scenes: {string.Join(", ", names)}.");
+        return null;
+    }
+}

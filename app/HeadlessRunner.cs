@@ -1,0 +1,19 @@
+using Rotorfall.Engine;
+
+namespace Rotorfall.App;
+
+/// <summary>Runs frames on the simulated clock, with no window, no audio and no wall-clock waits.</summary>
+public static class HeadlessRunner
+{
+    public const int FramesPerSecond = 60;
+
+    /// <summary>Frames of a headless run that named no limit (ten simulated seconds).</summary>
+    public const int DefaultFrames = 600;
+
+    public static int Run(GameEngine engine, int frames)
+    {
+        const float frameSeconds = 1f / FramesPerSecond;
+        for (int i = 0; i < frames && !engine.QuitRequested; i++) engine.Frame(frameSeconds);
+        return HostCommand.ExitOk;
+    }
+}

@@ -1,0 +1,94 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Rotorfall.App;
+
+/// <summary>The command line of the one executable: reads the options, then runs headless or in a window.</summary>
+public static class HostCommand
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    /// <summary>Parses <paramref name="args"/> and runs the game; returns the process exit code.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without window or audio, 60 simulated frames a second." };
+        var scene = new Option<string?>("--scene") { Description = "Scene to start in (default: build index 0).", HelpName = "NAME" };
+        var frames = new Option<int>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
+        var seconds = new Option<float>("--seconds") { Description = "Stop after S seconds (simulated when headless).", HelpName = "S" };
+        var seed = new Option<int>("--seed") { Description = "Seed of the game's random source.", HelpName = "N", DefaultValueFactory = _ => 1 };
+        var dataDir = new Option<string?>("--data-dir") { Description = $"Folder for stored progress and the log (default: {DataFolder.Default()}).", HelpName = "DIR" };
+        var set = new Option<string[]>("--set") { Description = "Store an integer before the first frame (repeatable).", HelpName = "KEY=INT" };
+        var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run here at exit.", HelpName = "FILE" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play the mission." };
+        var adsUrl = new Option<string?>("--ads-url") { Description = "Address of the remote ad plan.", HelpName = "URL" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at exit (window only).", HelpName = "FILE" };
+
+        set.Validators.Add(r =>
+        {
+            foreach (var item in r.GetValueOrDefault<string[]>() ?? [])
+                if (!TryParsePreset(item, out _)) r.AddError($"--set expects KEY=INT (a 32-bit integer), got '{item}'.");
+        });
+
+        var root = new RootCommand("Rotorfall: a helicopter action game.")
+        {
+            headless, scene, frames, seconds, seed, dataDir, set, report, autoplay, adsUrl, screenshot,
+        };
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(frames) is not null && r.GetResult(seconds) is not null)
+                r.AddError("Give --frames or --seconds, not both.");
+        });
+
+        root.SetAction(parsed =>
+        {
+            // Range checks here: a validator would run before a value like "x" was known to be no number.
+            int? frameLimit = Given(parsed, frames) ? parsed.GetValue(frames) : null;
+            float? secondLimit = Given(parsed, seconds) ? parsed.GetValue(seconds) : null;
+            if (frameLimit is < 0) return Usage(error, "--frames must be 0 or more.");
+            if (secondLimit is { } s && (s < 0f || !float.IsFinite(s))) return Usage(error, "--seconds must be a number of 0 or more.");
+            var options = new HostOptions
+            {
+                Headless = parsed.GetValue(headless),
+                Scene = parsed.GetValue(scene),
+                Frames = frameLimit,
+                Seconds = secondLimit,
+                Seed = parsed.GetValue(seed),
+                DataDirectory = Path.GetFullPath(parsed.GetValue(dataDir) is { Length: > 0 } d ? d : DataFolder.Default()),
+                PresetIntegers = (parsed.GetValue(set) ?? []).Select(s => { TryParsePreset(s, out var kv); return kv; }).ToArray(),
+                ReportPath = parsed.GetValue(report),
+                Autoplay = parsed.GetValue(autoplay),
+                AdsUrl = parsed.GetValue(adsUrl),
+                ScreenshotPath = parsed.GetValue(screenshot),
+            };
+            return GameHost.Run(options, output, error);
+        });
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0) return Usage(error, result.Errors.Select(e => e.Message).ToArray());
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    private static bool Given(ParseResult parsed, Option option) => parsed.GetResult(option) is { Implicit: false };
+
+    private static int Usage(TextWriter error, params string[] problems)
+    {
+        foreach (var p in problems) error.WriteLine($"rotorfall: {p}");
+        error.WriteLine("Run with --help to see the options.");
+        return ExitUsage;
+    }
+
+    /// <summary>"KEY=INT" with a non-empty key; the value is a 32-bit integer.</summary>
+    public static bool TryParsePreset(string text, out KeyValuePair<string, int> preset)
+    {
+        preset = default;
+        int eq = text.IndexOf('=');
+        if (eq <= 0) return false;
+        var key = text[..eq].Trim();
+        if (key.Length == 0 || !int.TryParse(text.AsSpan(eq + 1).Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)) return false;
+        preset = new KeyValuePair<string, int>(key, value);
+        return true;
+    }
+}

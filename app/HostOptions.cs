@@ -1,0 +1,20 @@
+namespace Rotorfall.App;
+
+/// <summary>Everything the command line asked of this run.</summary>
+public sealed record HostOptions
+{
+    public bool Headless { get; init; }
+    public string? Scene { get; init; }
+    public int? Frames { get; init; }
+    public float? Seconds { get; init; }
+    public int Seed { get; init; } = 1;
+    public required string DataDirectory { get; init; }
+    public IReadOnlyList<KeyValuePair<string, int>> PresetIntegers { get; init; } = [];
+    public string? ReportPath { get; init; }
+    public bool Autoplay { get; init; }
+    public string? AdsUrl { get; init; }
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames a headless run makes: the limit asked for, or ten seconds' worth.</summary>
+    public int HeadlessFrameCount => Frames ?? (Seconds is { } s ? (int)MathF.Ceiling(s * HeadlessRunner.FramesPerSecond - 1e-3f) : HeadlessRunner.DefaultFrames);
+}

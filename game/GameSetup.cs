@@ -1,0 +1,34 @@
+using Rotorfall.Engine;
+
+namespace Rotorfall.Game;
+
+/// <summary>How this run was started, as the host read it from the command line.</summary>
+public sealed record RunOptions
+{
+    /// <summary>Run without window or audio, on the simulated 60 frames-a-second clock.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>A bot plays the mission instead of the player.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Address of the remote ad plan; null keeps the address the ad component was built with.</summary>
+    public string? AdsUrl { get; init; }
+
+    public int Seed { get; init; } = 1;
+}
+
+/// <summary>Registers the game's scenes with the engine before the first one loads.</summary>
+public static class GameSetup
+{
+    /// <summary>The placeholder scene at build index 0 until the game's own scenes take its place.</summary>
+    public const string EmptyScene = "Empty";
+
+    public static void Configure(GameEngine engine, RunOptions options)
+    {
+        engine.SetShared(options);
+        engine.Scenes.Register(EmptyScene, static _ => { });
+    }
+
+    /// <summary>The options of the run the engine belongs to (defaults when the host gave none, as in tests).</summary>
+    public static RunOptions OptionsOf(GameEngine engine) => engine.GetShared<RunOptions>() ?? new RunOptions();
+}

@@ -1,0 +1,56 @@
+#!/usr/bin/env bash
+# Builds the solution and runs every test project. The last line is always "N passed, N failed",
+# summed over the projects; the exit code is non-zero when anything failed or did not build.
+set -uo pipefail
+cd "$(dirname "$0")"
+
+results="$(mktemp -d "${TMPDIR:-/tmp}/rotorfall-tests.XXXXXX")"
+trap 'rm -rf "$results"' EXIT
+
+# Window tests need a display; borrow a virtual one when there is none.
+wrap=()
+if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+    wrap=(xvfb-run -a)
+fi
+
+if ! dotnet build Rotorfall.slnx -nologo; then
+    echo "Build failed."
+    echo "0 passed, 1 failed"
+    exit 1
+fi
+
+passed=0
+failed=0
+status=0
+# One run per test project, each with its own result file, so parallel runs never share a name.
+while IFS= read -r project; do
+    name="$(basename "$project" .csproj)"
+    echo "== $name"
+    "${wrap[@]}" dotnet test "$project" --no-build -nologo \
+        --logger "trx;LogFileName=$name.trx" --results-directory "$results/$name"
+    rc=$?
+    trx="$results/$name/$name.trx"
+    p=0; f=0
+    if [ -f "$trx" ]; then
+        counters="$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)"
+        p="$(printf '%s' "$counters" | grep -o ' passed="[0-9]*"' | grep -o '[0-9]*')"
+        f="$(printf '%s' "$counters" | grep -o ' failed="[0-9]*"' | grep -o '[0-9]*')"
+        e="$(printf '%s' "$counters" | grep -o ' error="[0-9]*"' | grep -o '[0-9]*')"
+        t="$(printf '%s' "$counters" | grep -o ' timeout="[0-9]*"' | grep -o '[0-9]*')"
+        p=${p:-0}; f=$(( ${f:-0} + ${e:-0} + ${t:-0} ))
+    fi
+    if [ "$rc" -ne 0 ]; then
+        status=1
+        # A crashed test host may leave no failures on record; never let that read as a pass.
+        if [ "$f" -eq 0 ]; then
+            echo "$name: the test run ended with exit code $rc and recorded no failure; counting it as one."
+            f=1
+        fi
+    fi
+    passed=$((passed + p))
+    failed=$((failed + f))
+done < <(find tests -name '*.csproj' -not -path '*/bin/*' -not -path '*/obj/*' | sort)
+
+[ "$failed" -gt 0 ] && status=1
+echo "$passed passed, $failed failed"
+exit "$status"
