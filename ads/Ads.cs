@@ -19,7 +19,10 @@ public sealed partial class Ads : Component
     /// <summary>The live ad component: the one created last.</summary>
     public static Ads? instance => current;
 
-    /// <summary>Web address of the ad document; empty reads the document shipped with the game.</summary>
+    /// <summary>
+    /// Web address of the ad document; empty reads the document shipped with the game. The settings file
+    /// and then the command line's <c>--ads-url</c> replace it when the component is created.
+    /// </summary>
     public string dataURL = "";
     /// <summary>Test mode handed to the vendor service's initialisation.</summary>
     public bool nimbusadsTestMode;
@@ -66,6 +69,7 @@ public sealed partial class Ads : Component
         current = this;
         sceneObject.SurviveSceneLoads();
         mainThread = Engine.MainThread;
+        AdsSettingsFile.ApplyTo(this, AdsSettingsFile.Read(Engine.Options.DataDirectory, Log), GameSetup.OptionsOf(Engine));
         _ = Screen;
         StartRoutine(GetText());
     }

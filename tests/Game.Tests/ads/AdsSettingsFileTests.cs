@@ -1,0 +1,37 @@
+using Rotorfall.Engine;
+using Rotorfall.Engine.Testing;
+
+namespace Rotorfall.Game.Tests.Ads;
+
+public class AdsSettingsFileTests
+{
+    [Fact]
+    public void The_command_line_address_wins_over_the_settings_file_and_the_file_sets_the_stand_ins()
+    {
+        using var fromFile = LocalAdServer.Serving(AdDocuments.With("1"));
+        using var fromCommandLine = LocalAdServer.Serving(AdDocuments.With("2"));
+        using var harness = new SceneHarness();
+        File.WriteAllText(Path.Combine(harness.DataDirectory!, AdsSettingsFile.FileName),
+            $$"""{ "AdsUrl": "{{fromFile.Url}}", "StandIn": { "FillRate": 1, "MinLoadSeconds": 0, "MaxLoadSeconds": 0, "RewardedSeconds": 2 } }""");
+
+        var fileOnly = harness.Create<Game.Ads>("Ads");
+        Assert.Equal(fromFile.Url, fileOnly.dataURL);
+        Assert.Equal(2f, fileOnly.networkSettings.RewardedSeconds);
+
+        harness.Engine.SetShared(new RunOptions { AdsUrl = fromCommandLine.Url });
+        var both = harness.Create<Game.Ads>("Ads 2");
+        Assert.Equal(fromCommandLine.Url, both.dataURL);
+        Assert.True(harness.FramesUntil(() => { Thread.Sleep(1); return both.Configured; }, 3000));
+        Assert.Equal(1, both.Fan.InitializeCalls);
+    }
+
+    [Fact]
+    public void A_broken_settings_file_is_ignored_with_one_warning()
+    {
+        using var harness = new SceneHarness();
+        File.WriteAllText(Path.Combine(harness.DataDirectory!, AdsSettingsFile.FileName), "{ \"AdsUrl\": 5 ");
+        var ads = harness.Create<Game.Ads>("Ads", a => a.networkSettings = AdNetworks.StandInAdSettings.Instant);
+        Assert.Single(harness.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(AdsSettingsFile.FileName));
+        Assert.Equal("", ads.dataURL);
+    }
+}
