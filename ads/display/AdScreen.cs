@@ -27,10 +27,13 @@ public sealed class AdScreen : Component
     public int FullScreenShows { get; private set; }
 
     /// <summary>Puts a banner up, replacing any other. Safe from any thread: banners finish loading on network threads.</summary>
-    public void ShowBanner(object owner, string network, string placement, int height)
+    public void ShowBanner(object owner, string network, string placement, int height, Action? clicked = null)
     {
-        lock (gate) banner = new BannerAd(owner, network, placement, height);
+        lock (gate) banner = new BannerAd(owner, network, placement, height, clicked);
     }
+
+    /// <summary>A click on the banner.</summary>
+    public void ClickBanner() => Banner?.Clicked?.Invoke();
 
     /// <summary>Takes the owner's banner down; another owner's banner stays.</summary>
     public void HideBanner(object owner)

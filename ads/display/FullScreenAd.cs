@@ -27,5 +27,5 @@ public sealed class FullScreenAd
     public float Remaining { get; internal set; }
 }
 
-/// <summary>A banner along the bottom of the screen.</summary>
-public sealed record BannerAd(object Owner, string Network, string Placement, int Height);
+/// <summary>A banner along the bottom of the screen; <paramref name="Clicked"/> runs on the main thread when it is clicked.</summary>
+public sealed record BannerAd(object Owner, string Network, string Placement, int Height, Action? Clicked = null);

@@ -35,12 +35,12 @@ public sealed class FanBannerView(AudienceNetworkService network, string placeme
     public bool Show(FanBannerPosition position)
     {
         if (!loaded || disposed) return false;
-        network.Screen.ShowBanner(this, network.DisplayName, PlacementId, AudienceNetworkService.HeightOf(Size));
+        network.Screen.ShowBanner(this, network.DisplayName, PlacementId, AudienceNetworkService.HeightOf(Size), Clicked);
         network.Lane.Deliver(() => AdViewWillLogImpression?.Invoke());
         return true;
     }
 
-    internal void RaiseClicked() => network.Lane.Deliver(() => AdViewDidClick?.Invoke());
+    private void Clicked() => network.Lane.Deliver(() => AdViewDidClick?.Invoke());
 
     public void Dispose()
     {
