@@ -81,7 +81,13 @@ public abstract class Component : EngineObject
 
     // Timed routines.
     public TimedRoutine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
-    public void StopRoutine(TimedRoutine? routine) => Engine.Routines.Stop(routine);
+    public void StopRoutine(TimedRoutine? routine) => owner?.Engine?.Routines.Stop(routine);
+
+    /// <summary>Starts this component's iterator method of that name, so it can later be stopped by name.</summary>
+    public TimedRoutine? StartRoutine(string methodName) => Engine.Routines.Start(this, methodName);
+
+    /// <summary>Stops every routine of this component whose iterator method has that name.</summary>
+    public void StopRoutine(string methodName) => owner?.Engine?.Routines.Stop(this, methodName);
     public void StopAllRoutines() => owner?.Engine?.Routines.StopAll(this);
 
     /// <summary>Runs the named method of this component after <paramref name="delay"/> seconds of game time.</summary>

@@ -33,11 +33,15 @@ public sealed class GameClock
 
     private double gameTime;
     private float GameTime => (float)gameTime;
-    internal double PreciseTime => inPhysicsStep ? FixedTime : gameTime;
+    internal double PreciseTime => inPhysicsStep ? fixedTime : gameTime;
     internal double PreciseUnscaledTime => unscaledTime;
     private double unscaledTime;
 
-    public float FixedTime { get; internal set; }
+    private double fixedTime;
+
+    public float FixedTime => (float)fixedTime;
+
+    internal void AdvanceFixedTime(float step) => fixedTime += step;
     public float UnscaledTime => (float)unscaledTime;
 
     /// <summary>Real seconds since start as the engine's host reported them.</summary>

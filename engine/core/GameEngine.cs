@@ -257,7 +257,7 @@ public sealed class GameEngine : IDisposable
         {
             physicsAccumulator -= step;
             steps++;
-            Clock.FixedTime += step;
+            Clock.AdvanceFixedTime(step);
             Clock.inPhysicsStep = true;
             try
             {

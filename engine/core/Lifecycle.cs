@@ -29,7 +29,7 @@ internal sealed class Lifecycle
 
     private void Register(SceneObject o)
     {
-        if (o.removed) return;
+        if (o.removed || o.InScene) return;
         o.Engine = engine;
         o.InScene = true;
         o.CachedActive = false;

@@ -7,8 +7,10 @@ namespace Rotorfall.Engine;
 /// <summary>
 /// Deep copy of an object tree. A copy keeps each original's name unchanged (the shop uses the name as a
 /// purchase key, so this rule must not change). Component fields are copied by value; references that point
-/// into the copied tree (objects, transforms, components) are remapped to their copies, also inside arrays
-/// and lists; references to anything outside stay shared.
+/// into the copied tree (objects, transforms, components) are remapped to their copies, also inside arrays,
+/// lists, dictionaries, sets, queues and stacks, which are copied so that no two copies share one. Instances
+/// of [Serializable] classes are copied field by field; delegates bound to a component of the tree are bound
+/// to its copy. References to anything else (assets, engine services, plain classes) stay shared.
 /// </summary>
 public static class ObjectCopier
 {
@@ -18,10 +20,12 @@ public static class ObjectCopier
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CloneTree(original, null, map);
+        // Copying fields adds records to the map, so walk a snapshot of the component pairs.
+        var pairs = new List<(Component from, Component to)>();
         foreach (var (from, to) in map)
-            if (from is Component src) CopyFields(src, (Component)to, map);
-        foreach (var (from, to) in map)
-            if (from is Component src) ((Component)to).CopiedFrom(src);
+            if (from is Component src) pairs.Add((src, (Component)to));
+        foreach (var (from, to) in pairs) CopyFields(from, to, map);
+        foreach (var (from, to) in pairs) to.CopiedFrom(from);
         return copy;
     }
 
@@ -88,8 +92,80 @@ public static class ObjectCopier
                 return nl;
             }
             case ICopyable c: return c.CopyWith(x => CopyValue(x, map));
-            default: return value;
+            case Delegate d: return Rebind(d, map);
         }
+        var type = value.GetType();
+        if (type.IsGenericType)
+        {
+            var def = type.GetGenericTypeDefinition();
+            if (def == typeof(Dictionary<,>))
+            {
+                var src = (IDictionary)value;
+                var comparer = type.GetProperty("Comparer")!.GetValue(value);
+                var nd = (IDictionary)Activator.CreateInstance(type, comparer)!;
+                foreach (DictionaryEntry e in src) nd[CopyValue(e.Key, map)!] = CopyValue(e.Value, map);
+                return nd;
+            }
+            if (def == typeof(HashSet<>) || def == typeof(Queue<>) || def == typeof(LinkedList<>))
+            {
+                var items = ((IEnumerable)value).Cast<object?>().Select(x => CopyValue(x, map)).ToArray();
+                return FillCollection(type, items, value);
+            }
+            if (def == typeof(Stack<>))
+            {
+                // A stack enumerates from the top; refilling pushes in reverse to keep the order.
+                var items = ((IEnumerable)value).Cast<object?>().Select(x => CopyValue(x, map)).Reverse().ToArray();
+                return FillCollection(type, items, value);
+            }
+        }
+        if (!type.IsValueType && IsGameSerializable(type))
+            return CopySerializable(value, type, map);
+        return value;
+    }
+
+    // Only the game's own record classes: the platform's [Serializable] types are services or immutable values.
+    private static bool IsGameSerializable(Type type)
+        => type.IsDefined(typeof(SerializableAttribute), inherit: false)
+        && type.Assembly.GetName().Name is { } a && !a.StartsWith("System", StringComparison.Ordinal) && !a.StartsWith("Microsoft", StringComparison.Ordinal)
+        && a != typeof(object).Assembly.GetName().Name;
+
+    private static object FillCollection(Type type, object?[] items, object original)
+    {
+        var elem = type.GetGenericArguments()[0];
+        var typed = Array.CreateInstance(elem, items.Length);
+        for (int i = 0; i < items.Length; i++) typed.SetValue(items[i], i);
+        var comparer = type.GetProperty("Comparer")?.GetValue(original);
+        return comparer is not null
+            ? Activator.CreateInstance(type, typed, comparer)!
+            : Activator.CreateInstance(type, typed)!;
+    }
+
+    /// <summary>A [Serializable] class instance belongs to its component: the copy gets its own, field by field.</summary>
+    private static object CopySerializable(object value, Type type, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var done)) return done;
+        var copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+        map[value] = copy; // before the fields, so cycles end here
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                f.SetValue(copy, CopyValue(f.GetValue(value), map));
+        return copy;
+    }
+
+    /// <summary>A delegate bound to a component of the tree calls that component's copy instead.</summary>
+    private static Delegate Rebind(Delegate d, Dictionary<object, object> map)
+    {
+        var parts = d.GetInvocationList();
+        bool changed = false;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (parts[i].Target is EngineObject target && map.TryGetValue(target, out var copy))
+            {
+                parts[i] = Delegate.CreateDelegate(d.GetType(), copy, parts[i].Method);
+                changed = true;
+            }
+        }
+        return changed ? Delegate.Combine(parts)! : d;
     }
 }
 

@@ -41,7 +41,7 @@ public sealed class SceneObject : EngineObject
             if (v == tag) return;
             var old = tag;
             tag = v;
-            if (InScene) Engine!.Tags.Retag(this, old);
+            if (InScene && !removed) Engine!.Tags.Retag(this, old);
         }
     }
 
@@ -85,7 +85,7 @@ public sealed class SceneObject : EngineObject
         components.Add(c);
     }
 
-    internal void RemoveComponentEntry(Component c) => components.Remove(c);
+    internal void RemoveComponentEntry(Component c) => components.RemoveReference(c);
 
     public T? GetComponent<T>() where T : class
     {

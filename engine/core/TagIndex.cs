@@ -9,7 +9,7 @@ public sealed class TagIndex
 
     internal void Remove(SceneObject o, string tag)
     {
-        if (byTag.TryGetValue(tag, out var list)) list.Remove(o);
+        if (byTag.TryGetValue(tag, out var list)) list.RemoveReference(o);
     }
 
     internal void Retag(SceneObject o, string oldTag)

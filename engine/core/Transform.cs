@@ -119,7 +119,7 @@ public sealed class Transform : EngineObject
         Vector3 wp = Position;
         Quaternion wr = Rotation;
         Vector3 ws = LossyScale;
-        parent?.children.Remove(this);
+        parent?.children.RemoveReference(this);
         parent = newParent;
         newParent?.children.Add(this);
         if (keepWorldPose)
@@ -145,7 +145,7 @@ public sealed class Transform : EngineObject
     public void SetSiblingIndex(int index)
     {
         if (parent is null) return;
-        parent.children.Remove(this);
+        parent.children.RemoveReference(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
     }
 
@@ -194,6 +194,15 @@ public sealed class Transform : EngineObject
 
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
+    /// <summary>A local vector to world space with rotation and scale but no translation.</summary>
+    public Vector3 TransformVector(Vector3 local) => Vector3.TransformNormal(local, LocalToWorld);
+
+    public Vector3 InverseTransformVector(Vector3 world)
+    {
+        Matrix4x4.Invert(LocalToWorld, out var inv);
+        return Vector3.TransformNormal(world, inv);
+    }
+
     /// <summary>Direct child by name, or a slash-separated path of names.</summary>
     public Transform? Find(string path)
     {
@@ -231,7 +240,7 @@ public sealed class Transform : EngineObject
     /// <summary>Hangs this transform under a parent with the given local pose, without any engine calls.</summary>
     internal void AttachSilently(Transform? newParent)
     {
-        parent?.children.Remove(this);
+        parent?.children.RemoveReference(this);
         parent = newParent;
         newParent?.children.Add(this);
         Changed();
@@ -239,7 +248,7 @@ public sealed class Transform : EngineObject
 
     internal void DetachForRemoval()
     {
-        parent?.children.Remove(this);
+        parent?.children.RemoveReference(this);
         parent = null;
     }
 

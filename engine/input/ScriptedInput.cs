@@ -17,6 +17,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly float[,] padAxes = new float[4, 6];
     private readonly HashSet<(int, PadButton)> padHeld = new();
     private readonly bool[] padConnected = new bool[4];
+    private readonly List<int> touchIds = new();
     private Vector2 mouse;
     private Vector2 mouseDelta;
     private float wheel;
@@ -94,7 +95,9 @@ public sealed class ScriptedInput : IInputSource
         wheel = 0f;
         frame.Touches.Clear();
         foreach (var (id, t) in touches) frame.Touches.Add(new TouchPoint(id, t.pos, t.phase, t.delta));
-        foreach (var id in touches.Keys.ToArray())
+        touchIds.Clear();
+        touchIds.AddRange(touches.Keys);
+        foreach (var id in touchIds)
         {
             var t = touches[id];
             if (t.phase == TouchPhase.Ended) touches.Remove(id);

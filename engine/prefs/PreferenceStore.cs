@@ -23,6 +23,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly string? path;
     private FileStream? lockHandle;
     private bool dirty;
+    private bool writeFailing;
 
     public PreferenceStore(string? dataDirectory, DiagnosticLog log)
     {
@@ -71,6 +72,7 @@ public sealed class PreferenceStore : IDisposable
 
     public void SetString(string key, string value)
     {
+        value ??= ""; // a null would be written as JSON null, which the next start reads as damage
         ints.Remove(key); floats.Remove(key);
         if (strings.TryGetValue(key, out var old) && old == value) return;
         strings[key] = value;
@@ -114,11 +116,14 @@ public sealed class PreferenceStore : IDisposable
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path!, overwrite: true);
+            if (writeFailing) log.Info($"Preferences: {path} is written again.");
+            writeFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             dirty = true; // try again at the next frame's end
-            log.Error($"Preferences: could not write {path}: {e.Message}");
+            if (!writeFailing) log.Error($"Preferences: could not write {path}: {e.Message}; retrying every frame.");
+            writeFailing = true;
         }
     }
 
@@ -128,7 +133,8 @@ public sealed class PreferenceStore : IDisposable
         {
             ["version"] = 1,
             ["ints"] = ToObject(ints, v => JsonValue.Create(v)),
-            ["floats"] = ToObject(floats, v => JsonValue.Create(v)),
+            // JSON has no NaN or infinities; those are written as their names in a string.
+            ["floats"] = ToObject(floats, v => float.IsFinite(v) ? JsonValue.Create(v) : JsonValue.Create(v.ToString(CultureInfo.InvariantCulture))),
             ["strings"] = ToObject(strings, v => JsonValue.Create(v)),
         };
         return JsonSerializer.SerializeToUtf8Bytes(root, new JsonSerializerOptions { WriteIndented = true });
@@ -174,15 +180,21 @@ public sealed class PreferenceStore : IDisposable
         {
             var root = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("not a JSON object");
             ReadSection(root, "ints", n => n.GetValue<int>(), ints);
-            ReadSection(root, "floats", n => n.GetValue<float>(), floats);
+            ReadSection(root, "floats", ReadFloat, floats);
             ReadSection(root, "strings", n => n.GetValue<string>(), strings);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Whatever the parser makes of a damaged file (bad JSON, wrong types, duplicate keys), start afresh.
             ints.Clear(); floats.Clear(); strings.Clear();
             SetAside($"damaged ({e.Message})");
         }
     }
+
+    private static float ReadFloat(JsonNode n)
+        => n.GetValueKind() == JsonValueKind.String
+            ? float.Parse(n.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)
+            : n.GetValue<float>();
 
     private static void ReadSection<T>(JsonObject root, string name, Func<JsonNode, T> read, Dictionary<string, T> into)
     {
@@ -199,7 +211,12 @@ public sealed class PreferenceStore : IDisposable
         for (int i = 1; File.Exists(aside); i++) aside = $"{path}.damaged-{i}";
         try
         {
-            if (Durable) File.Move(path!, aside);
+            if (!Durable)
+            {
+                log.Error($"Preferences: {path} is {why}; another copy holds the folder, so it is left as it is; starting from defaults.");
+                return;
+            }
+            File.Move(path!, aside);
             log.Error($"Preferences: {path} is {why}; kept as {aside}, starting from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

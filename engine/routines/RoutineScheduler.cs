@@ -40,6 +40,29 @@ public sealed class RoutineScheduler
         return r;
     }
 
+    /// <summary>Starts the component's iterator method of this name (no parameters); null and a warning if it has none.</summary>
+    public TimedRoutine? Start(Component owner, string methodName)
+    {
+        MethodInfo? m = null;
+        for (var t = owner.GetType(); m is null && t is not null && t != typeof(Component); t = t.BaseType)
+            m = t.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+        if (m is null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+        {
+            engine.Log.Warning($"Routine {methodName}: {owner.GetType().Name} has no routine method of that name.");
+            return null;
+        }
+        IEnumerator body;
+        try { body = (IEnumerator)m.Invoke(owner, null)!; }
+        catch (TargetInvocationException e) when (e.InnerException is not null)
+        {
+            engine.ReportException(e.InnerException, $"routine {methodName} on '{owner.Owner?.Name}'");
+            return null;
+        }
+        var r = Start(owner, body);
+        r.MethodName = methodName;
+        return r;
+    }
+
     public void Stop(TimedRoutine? r)
     {
         if (r is null) return;
@@ -49,7 +72,7 @@ public sealed class RoutineScheduler
     public void Stop(Component owner, string methodName)
     {
         foreach (var r in active)
-            if (r.owner == owner && r.MethodName == methodName) r.IsRunning = false;
+            if (ReferenceEquals(r.owner, owner) && r.MethodName == methodName) r.IsRunning = false;
     }
 
     public void StopAll(Component owner)

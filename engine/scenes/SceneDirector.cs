@@ -72,7 +72,8 @@ public sealed class SceneDirector
         ActiveSceneName = name;
         LoadCount++;
         engine.Log.Info($"Scene '{name}' loaded.");
-        scenes[IndexOf(name)].build(engine);
+        try { scenes[IndexOf(name)].build(engine); }
+        catch (Exception e) { engine.ReportException(e, $"building scene '{name}'"); }
     }
 
     internal void ApplyPendingLoad()
