@@ -102,4 +102,71 @@ public class CallOrderTests
         Assert.True(r2 == null);
         Assert.Null(h.Find("r2"));
     }
+
+    private sealed class Remover : Component
+    {
+        public EngineObject? Target;
+        protected internal override void EveryFrame()
+        {
+            RemoveNow(Target);
+            Target = null;
+        }
+    }
+
+    [Fact]
+    public void Removing_a_parent_takes_its_children_and_an_object_removed_mid_frame_gets_no_more_calls()
+    {
+        using var h = new SceneHarness(persistent: false);
+        var parent = h.Create<Recorder>("parent");
+        var child = h.Create<Recorder>("child", parent: parent.transform);
+        h.Frame();
+        var remover = h.Create<Remover>("remover", r => r.Target = parent.sceneObject);
+        child.Calls.Clear();
+        h.Frame(); // the remover runs after the parent in the list, so the parent got this frame's call
+        Assert.True(parent.IsRemoved && child.IsRemoved);
+        Assert.Null(h.Find("child"));
+        Assert.Equal(["disabled", "removed"], child.Calls.Where(c => c is "disabled" or "removed"));
+        Assert.DoesNotContain("after", child.Calls);
+        Assert.Empty(parent.sceneObject.Transform.Children);
+
+        // A component alone can be removed; its object stays.
+        var host = h.Create<Recorder>("host");
+        var extra = host.sceneObject.AddComponent<Recorder>();
+        Component.Remove(extra);
+        Assert.Same(extra, host.sceneObject.GetComponents<Recorder>()[1]);
+        h.Frame();
+        Assert.Same(host, Assert.Single(host.sceneObject.GetComponents<Recorder>()));
+        Assert.False(host.sceneObject.IsRemoved);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.5f, 29, 31)]
+    [InlineData(0.5f, 0.5f, 59, 61)] // a delay runs on scaled game time
+    public void Delayed_removal_waits_its_seconds_of_game_time(float timeScale, float delay, int aliveAfter, int goneAfter)
+    {
+        using var h = new SceneHarness(persistent: false);
+        h.Clock.TimeScale = timeScale;
+        var r = h.Create<Recorder>("r");
+        Component.Remove(r.sceneObject, delay);
+        h.Frames(aliveAfter);
+        Assert.False(r.sceneObject.IsRemoved);
+        h.Frames(goneAfter - aliveAfter);
+        Assert.True(r.sceneObject.IsRemoved);
+    }
+
+    [Fact]
+    public void Removed_objects_compare_as_empty_but_stay_distinct_from_live_ones()
+    {
+        using var h = new SceneHarness(persistent: false);
+        var a = h.Create("a");
+        var b = h.Create("b");
+        var slot = a;
+        Component.RemoveNow(a);
+        Assert.True(slot == null);
+        Assert.False(slot);
+        Assert.True(b != slot);
+        Assert.True(b);
+        Component.RemoveNow(b); // the engine's own lists remove by identity, so each leaves exactly once
+        Assert.DoesNotContain(h.Engine.Objects, o => !o.IsRemoved);
+    }
 }
