@@ -222,6 +222,7 @@ public sealed class GameEngine : IDisposable
         current = this;
         Clock.BeginFrame(realDelta);
         Input.BeginFrame(Clock.UnscaledDeltaTime);
+        foreach (var m in modules) Guard(m.InputRead, "module");
         MainThread.Drain(this);
         Lifecycle.StartPass();
         RunPhysics();

@@ -6,6 +6,9 @@ namespace Rotorfall.Engine;
 /// </summary>
 public interface IEngineModule
 {
+    /// <summary>Right after the frame's input was read, before any component runs (pointer events).</summary>
+    void InputRead() { }
+
     /// <summary>One fixed step, after the components' physics-step calls.</summary>
     void PhysicsStep(float dt) { }
 
