@@ -1,0 +1,23 @@
+namespace Rotorfall.Engine.Rendering;
+
+/// <summary>The game's low-poly colours, so scenes built in code share one look.</summary>
+public static class Palette
+{
+    public static readonly Color SkyTop = Color.FromHex("#4A7BC8");
+    public static readonly Color SkyHorizon = Color.FromHex("#BFD9EE");
+    public static readonly Color Ground = Color.FromHex("#6B7A5A");
+    public static readonly Color Grass = Color.FromHex("#7DA453");
+    public static readonly Color Concrete = Color.FromHex("#A7A39A");
+    public static readonly Color Steel = Color.FromHex("#5E6C78");
+    public static readonly Color Rust = Color.FromHex("#B5653A");
+    public static readonly Color Sand = Color.FromHex("#D8C38E");
+    public static readonly Color Wood = Color.FromHex("#8A5A3B");
+    public static readonly Color Enemy = Color.FromHex("#C0392B");
+    public static readonly Color Friend = Color.FromHex("#2E86C1");
+    public static readonly Color Accent = Color.FromHex("#F5B041");
+    public static readonly Color Glass = Color.FromHex("#A9D6E5").WithAlpha(0.45f);
+    public static readonly Color Panel = Color.FromHex("#1C2430").WithAlpha(0.85f);
+    public static readonly Color PanelLight = Color.FromHex("#34495E");
+    public static readonly Color Text = Color.FromHex("#F4F6F7");
+    public static readonly Color TextDim = Color.FromHex("#AAB7B8");
+}

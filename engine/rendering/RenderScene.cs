@@ -1,0 +1,39 @@
+namespace Rotorfall.Engine.Rendering;
+
+/// <summary>
+/// What the window draws for one engine: the enabled cameras, renderers and lights, kept up to date by
+/// the components themselves, plus scene-wide light settings. Works the same with no window.
+/// </summary>
+public sealed class RenderScene : IEngineModule
+{
+    internal readonly List<Camera> cameras = new();
+    internal readonly List<Renderer> renderers = new();
+    internal readonly List<Light> lights = new();
+
+    public static RenderScene Of(GameEngine engine) => engine.RequireModule(static _ => new RenderScene());
+
+    /// <summary>The render scene of the engine on this thread, or null with none.</summary>
+    public static RenderScene? Current => GameEngine.Current is { } e ? Of(e) : null;
+
+    public IReadOnlyList<Camera> Cameras => cameras;
+    public IReadOnlyList<Renderer> Renderers => renderers;
+    public IReadOnlyList<Light> Lights => lights;
+
+    /// <summary>Light that reaches every surface from no direction.</summary>
+    public Color AmbientLight { get; set; } = new(0.38f, 0.4f, 0.46f);
+
+    /// <summary>Drawn behind cameras that clear to the sky.</summary>
+    public SkyMaterial Sky { get; set; } = new();
+
+    /// <summary>Cameras in drawing order: lower depth first.</summary>
+    public IEnumerable<Camera> CamerasInDepthOrder()
+    {
+        // A stable sort keeps equal depths in the order they were enabled.
+        return cameras.OrderBy(c => c.Depth);
+    }
+
+    internal static void Register<T>(List<T> list, T item)
+    {
+        if (!list.Contains(item)) list.Add(item);
+    }
+}

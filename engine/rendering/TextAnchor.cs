@@ -1,0 +1,18 @@
+namespace Rotorfall.Engine.Rendering;
+
+/// <summary>Where text sits in its box (UI text) or around its origin (3D text).</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+public static class TextAnchorExtensions
+{
+    /// <summary>0, 0.5 or 1 across (left to right).</summary>
+    public static float Horizontal(this TextAnchor a) => (int)a % 3 * 0.5f;
+
+    /// <summary>0, 0.5 or 1 down (top to bottom).</summary>
+    public static float Vertical(this TextAnchor a) => (int)a / 3 * 0.5f;
+}

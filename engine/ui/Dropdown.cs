@@ -1,0 +1,99 @@
+using System.Numerics;
+using Rotorfall.Engine.Rendering;
+
+namespace Rotorfall.Engine.UI;
+
+/// <summary>
+/// A choice among options: a click opens the list below the control, a click on an entry selects it and
+/// closes the list, a press anywhere else closes it.
+/// </summary>
+public sealed class Dropdown : Selectable, IPointerClickHandler
+{
+    public List<string> Options = new();
+    public UiEvent<int> OnValueChanged = new();
+    /// <summary>Shows the selected option's text.</summary>
+    public Text? Caption;
+    public float ItemFontSize = 22f;
+    public Color ListColor = Palette.Panel;
+    public Color ItemTextColor = Palette.Text;
+    public Color SelectedItemColor = Palette.PanelLight;
+
+    private int value;
+
+    public bool IsExpanded { get; private set; }
+
+    public int Value
+    {
+        get => value;
+        set => Set(value, notify: true);
+    }
+
+    public string? SelectedText => value >= 0 && value < Options.Count ? Options[value] : null;
+
+    public void SetWithoutNotify(int v) => Set(v, notify: false);
+
+    public void Show()
+    {
+        if (Interactable && Options.Count > 0) IsExpanded = true;
+    }
+
+    public void Hide() => IsExpanded = false;
+
+    /// <summary>Screen rectangle of an entry of the open list.</summary>
+    public PixelRect ItemRect(int index)
+    {
+        var r = ScreenRect;
+        return new PixelRect(r.X, r.Y + r.Height * (index + 1), r.Width, r.Height);
+    }
+
+    /// <summary>The entry of the open list under a screen point, or -1.</summary>
+    public int ItemAt(Vector2 p)
+    {
+        if (!IsExpanded) return -1;
+        for (int i = 0; i < Options.Count; i++)
+            if (ItemRect(i).Contains(p)) return i;
+        return -1;
+    }
+
+    public override bool HitTest(Vector2 p) => base.HitTest(p) || ItemAt(p) >= 0;
+
+    public void PointerClick(PointerEvent e)
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        int i = ItemAt(e.Position);
+        if (i >= 0)
+        {
+            IsExpanded = false;
+            Value = i;
+        }
+        else if (IsExpanded) Hide();
+        else Show();
+    }
+
+    /// <summary>Rewrites the caption after the options list changed.</summary>
+    public void RefreshShownValue()
+    {
+        if (Caption is not null) Caption.Value = SelectedText ?? "";
+    }
+
+    protected internal override void Created()
+    {
+        if (value >= Options.Count) value = Math.Max(0, Options.Count - 1);
+        RefreshShownValue();
+    }
+
+    protected internal override void OnDisabled()
+    {
+        base.OnDisabled();
+        IsExpanded = false;
+    }
+
+    private void Set(int v, bool notify)
+    {
+        v = Options.Count == 0 ? 0 : Math.Clamp(v, 0, Options.Count - 1);
+        bool changed = v != value;
+        value = v;
+        RefreshShownValue();
+        if (changed && notify) OnValueChanged.Invoke(v);
+    }
+}
