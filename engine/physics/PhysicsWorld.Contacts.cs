@@ -1,0 +1,281 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Rotorfall.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private sealed class ContactPair
+    {
+        public required Collider A, B;
+        public Collision? ForA, ForB;
+        public int SeenStep;
+        public bool Entered;
+        public bool HasImpactVelocity;
+        public Vector3 VelocityOfBRelativeToA;
+        public float Impulse;
+        public readonly List<ContactPoint> PointsForB = new();
+    }
+
+    private sealed class TriggerPair
+    {
+        public required Collider A, B;
+        public int SeenStep;
+        public bool Entered;
+    }
+
+    private readonly Dictionary<(int, int), ContactPair> contactPairs = new();
+    private readonly List<ContactPair> contactOrder = new();
+    private readonly Dictionary<(int, int), TriggerPair> triggerPairs = new();
+    private readonly List<TriggerPair> triggerOrder = new();
+    private readonly List<(ContactKind kind, ContactPair? contact, TriggerPair? trigger)> events = new();
+    private readonly List<IDynamicTreeProxy> overlapScratch = new();
+    private int stepStamp;
+
+    /// <summary>Any component of the collider's object or of its body's object takes contact calls.</summary>
+    private static bool Listens(Collider c)
+    {
+        if (ObjectListens(c.sceneObject)) return true;
+        var b = c.AttachedBody;
+        return b is not null && !ReferenceEquals(b.sceneObject, c.sceneObject) && ObjectListens(b.sceneObject);
+    }
+
+    private static bool ObjectListens(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].typeInfo is { Contacts: true }) return true;
+        return false;
+    }
+
+    private (Collider?, Collider?) CollidersOf(Arbiter a)
+    {
+        ref var cd = ref a.Handle.Data;
+        var c1 = shapeIds.GetValueOrDefault(cd.Key.Key1);
+        var c2 = shapeIds.GetValueOrDefault(cd.Key.Key2);
+        if (c1 is null || c2 is null) return (null, null);
+        // Order them as the arbiter's bodies, so normals and velocities read from body 1 to body 2.
+        if (c1.Host?.Rigid != a.Body1) (c1, c2) = (c2, c1);
+        return (c1, c2);
+    }
+
+    private ContactPair PairFor(Collider c1, Collider c2)
+    {
+        var key = CollisionFilter.PairKey(c1.Id, c2.Id);
+        if (!contactPairs.TryGetValue(key, out var pair))
+        {
+            var (a, b) = c1.Id < c2.Id ? (c1, c2) : (c2, c1);
+            pair = new ContactPair { A = a, B = b };
+            contactPairs[key] = pair;
+            contactOrder.Add(pair);
+        }
+        return pair;
+    }
+
+    /// <summary>The impact speed is only readable as the contact begins; the solver has removed it by the step's end.</summary>
+    private void OnBeginCollide(Arbiter a)
+    {
+        var (c1, c2) = CollidersOf(a);
+        if (c1 is null || c2 is null || (!Listens(c1) && !Listens(c2))) return;
+        var pair = PairFor(c1, c2);
+        if (pair.Entered || pair.HasImpactVelocity) return;
+        var rel = RelativeVelocity(a);
+        pair.VelocityOfBRelativeToA = ReferenceEquals(pair.A, c1) ? rel : -rel;
+        pair.HasImpactVelocity = true;
+    }
+
+    /// <summary>Velocity of body 2 relative to body 1 at the arbiter's first contact point.</summary>
+    private static Vector3 RelativeVelocity(Arbiter a)
+    {
+        ref var cd = ref a.Handle.Data;
+        var b1 = a.Body1; var b2 = a.Body2;
+        JVector r1 = JVector.Zero, r2 = JVector.Zero;
+        if (((cd.UsageMask | cd.UsageMask >> 4) & ContactData.MaskContact0) != 0) { r1 = cd.Contact0.RelativePosition1; r2 = cd.Contact0.RelativePosition2; }
+        var v1 = b1.Velocity + JVector.Cross(b1.AngularVelocity, r1);
+        var v2 = b2.Velocity + JVector.Cross(b2.AngularVelocity, r2);
+        return (v2 - v1).ToN();
+    }
+
+    private void ReportContacts()
+    {
+        stepStamp++;
+        foreach (var h in hosts)
+        {
+            if (h.Removed || !h.IsDynamic || !h.Rigid.IsActive) continue;
+            foreach (var arbiter in h.Rigid.Contacts)
+            {
+                // An arbiter between two awake dynamic bodies shows up on both; read it from body 1.
+                if (arbiter.Body1 != h.Rigid && arbiter.Body1.MotionType == MotionType.Dynamic && arbiter.Body1.IsActive) continue;
+                ref var cd = ref arbiter.Handle.Data;
+                // Bits 4-7 mark slots the last solve used; the step may have dropped them from 0-3 right after.
+                uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & ContactData.MaskContactAll;
+                if (used == 0) continue;
+                var (c1, c2) = CollidersOf(arbiter);
+                if (c1 is null || c2 is null || (!Listens(c1) && !Listens(c2))) continue;
+                var pair = PairFor(c1, c2);
+                if (pair.SeenStep != stepStamp)
+                {
+                    pair.SeenStep = stepStamp;
+                    pair.PointsForB.Clear();
+                    pair.Impulse = 0f;
+                    if (!pair.HasImpactVelocity)
+                    {
+                        var rel = RelativeVelocity(arbiter);
+                        pair.VelocityOfBRelativeToA = ReferenceEquals(pair.A, c1) ? rel : -rel;
+                    }
+                }
+                bool aIsBody1 = ReferenceEquals(pair.A, c1);
+                var p1 = arbiter.Body1.Position;
+                AddPoint(pair, ref cd.Contact0, used & ContactData.MaskContact0, p1, aIsBody1);
+                AddPoint(pair, ref cd.Contact1, used & ContactData.MaskContact1, p1, aIsBody1);
+                AddPoint(pair, ref cd.Contact2, used & ContactData.MaskContact2, p1, aIsBody1);
+                AddPoint(pair, ref cd.Contact3, used & ContactData.MaskContact3, p1, aIsBody1);
+            }
+        }
+
+        events.Clear();
+        for (int i = 0; i < contactOrder.Count; i++)
+        {
+            var pair = contactOrder[i];
+            if (pair.SeenStep == stepStamp)
+            {
+                events.Add((pair.Entered ? ContactKind.ContactStay : ContactKind.ContactEnter, pair, null));
+                pair.Entered = true;
+                continue;
+            }
+            if (pair.Entered && BothResting(pair.A, pair.B)) continue;   // asleep together: still touching
+            if (pair.Entered) events.Add((ContactKind.ContactExit, pair, null));
+            contactPairs.Remove(CollisionFilter.PairKey(pair.A.Id, pair.B.Id));
+            contactOrder.RemoveAt(i--);
+        }
+        foreach (var (kind, pair, _) in events) DispatchContact(kind, pair!);
+        foreach (var (kind, pair, _) in events)
+            if (kind != ContactKind.ContactExit) pair!.HasImpactVelocity = false;
+    }
+
+    private static void AddPoint(ContactPair pair, ref ContactData.Contact c, uint used, JVector body1Position, bool aIsBody1)
+    {
+        if (used == 0) return;
+        var point = (body1Position + c.RelativePosition1).ToN();
+        var normal12 = c.Normal.ToN();
+        // Stored as seen by B: the normal points from A toward B.
+        pair.PointsForB.Add(new ContactPoint(point, aIsBody1 ? normal12 : -normal12, pair.B, pair.A));
+        pair.Impulse += c.Impulse;
+    }
+
+    private bool BothResting(Collider a, Collider b) => Resting(a) && Resting(b);
+
+    private bool Resting(Collider c) => c.World == this && c.Host is { Removed: false } h && (!h.IsDynamic || !h.Rigid.IsActive);
+
+    private void DispatchContact(ContactKind kind, ContactPair pair)
+    {
+        pair.ForA ??= new Collision(pair.B, Vector3.Zero, []);
+        pair.ForB ??= new Collision(pair.A, Vector3.Zero, []);
+        int n = kind == ContactKind.ContactExit ? 0 : pair.PointsForB.Count;
+        if (pair.ForA.Contacts.Length != n) pair.ForA.Contacts = new ContactPoint[n];
+        if (pair.ForB.Contacts.Length != n) pair.ForB.Contacts = new ContactPoint[n];
+        for (int i = 0; i < n; i++)
+        {
+            var p = pair.PointsForB[i];
+            pair.ForB.Contacts[i] = p;
+            pair.ForA.Contacts[i] = new ContactPoint(p.Point, -p.Normal, pair.A, pair.B);
+        }
+        pair.ForA.RelativeVelocity = pair.VelocityOfBRelativeToA;
+        pair.ForB.RelativeVelocity = -pair.VelocityOfBRelativeToA;
+        pair.ForA.Impulse = pair.ForB.Impulse = pair.Impulse;
+        Send(pair.A, kind, pair.ForA, null);
+        Send(pair.B, kind, pair.ForB, null);
+    }
+
+    /// <summary>The call reaches the collider's object and, when it sits on a child, the body's object too.</summary>
+    private static void Send(Collider receiver, ContactKind kind, Collision? collision, Collider? other)
+    {
+        var o = receiver.sceneObject;
+        o.DispatchContact(kind, collision, other);
+        var b = receiver.AttachedBody;
+        if (b is not null && !ReferenceEquals(b.sceneObject, o)) b.sceneObject.DispatchContact(kind, collision, other);
+    }
+
+    /// <summary>
+    /// Trigger overlaps are found here rather than by the solver, so a body asleep inside a trigger stays
+    /// inside and kinematic or static pairs report too (at least one side must carry a body).
+    /// </summary>
+    private void ReportTriggers()
+    {
+        if (Filter.Triggers.Count == 0 && triggerOrder.Count == 0) return;
+        int stamp = stepStamp;
+        for (int ci = 0; ci < colliders.Count; ci++)
+        {
+            var t = colliders[ci];
+            if (!t.IsTrigger || t.Host is null || t.Shapes.Count == 0) continue;
+            foreach (var ts in t.Shapes)
+            {
+                overlapScratch.Clear();
+                var box = ts.WorldBoundingBox;
+                Jitter.DynamicTree.Query(overlapScratch, box);
+                foreach (var proxy in overlapScratch)
+                {
+                    if (proxy is not RigidBodyShape os || ReferenceEquals(os, ts)) continue;
+                    var other = ColliderOf(os);
+                    if (other is null || ReferenceEquals(other, t) || ReferenceEquals(other.Host, t.Host) || other.Host is null) continue;
+                    if (other.IsTrigger && other.Id < t.Id) continue;    // two triggers: handled once
+                    if (t.Host.Body is null && other.Host.Body is null) continue;
+                    if (!Filter.Allows(t, other)) continue;
+                    var key = CollisionFilter.PairKey(t.Id, other.Id);
+                    if (triggerPairs.TryGetValue(key, out var known) && known.SeenStep == stamp) continue;
+                    var ra = ts.RigidBody; var rb = os.RigidBody;
+                    if (ra is null || rb is null) continue;
+                    if (!NarrowPhase.Overlap(ts, os, ra.Orientation, rb.Orientation, ra.Position, rb.Position)) continue;
+                    if (known is null)
+                    {
+                        known = new TriggerPair { A = t, B = other };
+                        triggerPairs[key] = known;
+                        triggerOrder.Add(known);
+                    }
+                    known.SeenStep = stamp;
+                }
+            }
+        }
+        events.Clear();
+        for (int i = 0; i < triggerOrder.Count; i++)
+        {
+            var pair = triggerOrder[i];
+            if (pair.SeenStep == stamp)
+            {
+                events.Add((pair.Entered ? ContactKind.TriggerStay : ContactKind.TriggerEnter, null, pair));
+                pair.Entered = true;
+                continue;
+            }
+            events.Add((ContactKind.TriggerExit, null, pair));
+            triggerPairs.Remove(CollisionFilter.PairKey(pair.A.Id, pair.B.Id));
+            triggerOrder.RemoveAt(i--);
+        }
+        foreach (var (kind, _, pair) in events)
+        {
+            Send(pair!.A, kind, null, pair.B);
+            Send(pair.B, kind, null, pair.A);
+        }
+    }
+
+    /// <summary>A collider leaving the world ends its pairs without calls.</summary>
+    private void ForgetPairsOf(Collider c)
+    {
+        for (int i = contactOrder.Count - 1; i >= 0; i--)
+        {
+            var p = contactOrder[i];
+            if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
+            contactPairs.Remove(CollisionFilter.PairKey(p.A.Id, p.B.Id));
+            contactOrder.RemoveAt(i);
+        }
+        for (int i = triggerOrder.Count - 1; i >= 0; i--)
+        {
+            var p = triggerOrder[i];
+            if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
+            triggerPairs.Remove(CollisionFilter.PairKey(p.A.Id, p.B.Id));
+            triggerOrder.RemoveAt(i);
+        }
+    }
+}
