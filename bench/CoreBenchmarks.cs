@@ -57,6 +57,76 @@ public class CoreBenchmarks
     public int CountEnemies() => engine.Tags.CountActive(Tags.Enemy);
 }
 
+/// <summary>A steady-state frame touching every engine path a mission uses each frame, to show it allocates nothing.</summary>
+[MemoryDiagnoser]
+public class SteadyStateFrameBenchmarks
+{
+    private GameEngine engine = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        engine = new GameEngine(new EngineOptions { LogToConsole = false });
+        var input = new ScriptedInput();
+        input.Hold(Key.W);
+        input.TouchDown(1, new System.Numerics.Vector2(100, 100));
+        engine.Input.Source = input;
+        engine.AddModule(new IdleModule());
+        for (int i = 0; i < 100; i++)
+        {
+            var o = engine.CreateObject("busy" + i);
+            o.Tag = Tags.Enemy;
+            o.AddComponent<Mover>();
+            o.AddComponent<Busy>();
+        }
+        engine.Run(120);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => engine.Dispose();
+
+    /// <summary>100 objects: every-frame, physics-step and after-frame calls, a routine each, input, tag count, messages.</summary>
+    [Benchmark]
+    public void MissionLikeFrame() => engine.Frame(1f / 60f);
+}
+
+public sealed class IdleModule : IEngineModule
+{
+    public int Steps;
+    public void PhysicsStep(float dt) => Steps++;
+    public void AfterEveryFrame() { }
+    public void FrameEnd() { }
+}
+
+public sealed class Busy : Component
+{
+    private static readonly WaitSeconds Pause = new(0.1f);
+    public int Count;
+
+    protected internal override void FirstFrame() => StartRoutine(Loop());
+
+    private System.Collections.IEnumerator Loop()
+    {
+        while (true)
+        {
+            yield return null;
+            yield return Pause;
+            yield return WaitEndOfFrame.Instance;
+        }
+    }
+
+    protected internal override void EveryFrame()
+    {
+        Count += Engine.Tags.CountActive(Tags.Enemy) + (Input.GetButton("Vertical") ? 1 : 0) + (int)Input.GetAxis("Vertical");
+        SendMessage("Ping", Count);
+    }
+
+    protected internal override void PhysicsStep() => Count++;
+    protected internal override void AfterFrame() => Count--;
+
+    public void Ping(int value) => Count ^= value & 1;
+}
+
 public sealed class Mover : Component
 {
     public float Speed = 1f;

@@ -18,7 +18,15 @@ public static class FrameAllocationProbe
         bench.Broadcast10000();
         long sendBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         bench.Cleanup();
+
+        var mission = new SteadyStateFrameBenchmarks();
+        mission.Setup();
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) mission.MissionLikeFrame();
+        long missionBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        mission.Cleanup();
         Console.WriteLine($"frame with 1,000 every-frame components: {frameBytes / (double)frames:F1} bytes allocated per frame over {frames} frames");
+        Console.WriteLine($"mission-like frame (100 objects, routines, input, module): {missionBytes / (double)frames:F1} bytes allocated per frame over {frames} frames");
         Console.WriteLine($"10,000 sends of a message with an int: {sendBytes} bytes allocated");
     }
 }

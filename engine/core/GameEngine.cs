@@ -221,8 +221,13 @@ public sealed class GameEngine : IDisposable
         if (disposed) throw new ObjectDisposedException(nameof(GameEngine));
         current = this;
         Clock.BeginFrame(realDelta);
-        Input.BeginFrame(Clock.UnscaledDeltaTime);
-        foreach (var m in modules) Guard(m.InputRead, "module");
+        try { Input.BeginFrame(Clock.UnscaledDeltaTime); }
+        catch (Exception e) { ReportException(e, "input source"); }
+        for (int i = 0; i < modules.Count; i++)
+        {
+            try { modules[i].InputRead(); }
+            catch (Exception e) { ReportException(e, $"input read of {modules[i].GetType().Name}"); }
+        }
         MainThread.Drain(this);
         Lifecycle.StartPass();
         RunPhysics();
@@ -315,12 +320,20 @@ public sealed class GameEngine : IDisposable
 
     internal void ModulesObjectRemoved(SceneObject o)
     {
-        foreach (var m in modules) m.ObjectRemoved(o);
+        foreach (var m in modules)
+        {
+            try { m.ObjectRemoved(o); }
+            catch (Exception e) { ReportException(e, $"object removal in {m.GetType().Name}"); }
+        }
     }
 
     internal void ModulesComponentRemoved(Component c)
     {
-        foreach (var m in modules) m.ComponentRemoved(c);
+        foreach (var m in modules)
+        {
+            try { m.ComponentRemoved(c); }
+            catch (Exception e) { ReportException(e, $"component removal in {m.GetType().Name}"); }
+        }
     }
 
     /// <summary>Runs frames of a fixed length, as the headless runner and tests do.</summary>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Rotorfall.Engine;
@@ -82,15 +83,13 @@ internal static class MessageDispatcher
         if (ps[0].ParameterType == typeof(T))
             return (Action<Component, T>)typeof(MessageDispatcher).GetMethod(nameof(OpenArg), BindingFlags.NonPublic | BindingFlags.Static)!
                 .MakeGenericMethod(m.DeclaringType!, typeof(T)).Invoke(null, [m])!;
-        // Argument needs a conversion (an int sent to a float receiver, a subclass to its base).
+        // Argument needs a conversion (an int sent to a float receiver, a value to an object parameter):
+        // a compiled call converts as a cast would, without boxing or reflection on every send.
         var target = ps[0].ParameterType;
-        return (c, a) => m.Invoke(c, [ConvertArg(a, target)]);
-    }
-
-    private static object? ConvertArg(object? a, Type target)
-    {
-        if (a is null || target.IsInstanceOfType(a)) return a;
-        return Convert.ChangeType(a, target, System.Globalization.CultureInfo.InvariantCulture);
+        var c = Expression.Parameter(typeof(Component), "c");
+        var a = Expression.Parameter(typeof(T), "a");
+        var call = Expression.Call(Expression.Convert(c, m.DeclaringType!), m, Expression.Convert(a, target));
+        return Expression.Lambda<Action<Component, T>>(call, c, a).Compile();
     }
 
     private static MethodInfo? Find(Type type, string name, Type? argType)

@@ -112,12 +112,12 @@ public sealed class InputState
     internal void BeginFrame(float unscaledDelta)
     {
         keysBefore.Clear();
-        keysBefore.UnionWith(frame.KeysHeld);
+        keysBefore.AddAll(frame.KeysHeld);
         Array.Copy(frame.MouseHeld, mouseBefore, 3);
         padBefore.Clear();
-        padBefore.UnionWith(frame.PadHeld);
+        padBefore.AddAll(frame.PadHeld);
         buttonsBefore.Clear();
-        buttonsBefore.UnionWith(buttonsHeld);
+        buttonsBefore.AddAll(buttonsHeld);
         frame.ClearTransient();
         Source?.Poll(frame, unscaledDelta);
         lastDelta = unscaledDelta;

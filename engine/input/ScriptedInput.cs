@@ -75,8 +75,8 @@ public sealed class ScriptedInput : IInputSource
     public void Poll(InputFrame frame, float unscaledDelta)
     {
         frame.KeysHeld.Clear();
-        frame.KeysHeld.UnionWith(held);
-        frame.KeysPressed.UnionWith(taps);
+        frame.KeysHeld.AddAll(held);
+        frame.KeysPressed.AddAll(taps);
         taps.Clear();
         for (int i = 0; i < 3; i++)
         {
@@ -104,7 +104,7 @@ public sealed class ScriptedInput : IInputSource
             else touches[id] = (t.pos, TouchPhase.Stationary, Vector2.Zero);
         }
         frame.PadHeld.Clear();
-        frame.PadHeld.UnionWith(padHeld);
+        frame.PadHeld.AddAll(padHeld);
         for (int p = 0; p < 4; p++)
         {
             frame.PadConnected[p] = padConnected[p];

@@ -123,7 +123,16 @@ public sealed class RoutineScheduler
             var r = active[i];
             if (!r.IsRunning) continue;
             if (!Alive(r)) { r.IsRunning = false; continue; }
-            if (Ready(r, now, real)) Advance(r);
+            bool ready;
+            try { ready = Ready(r, now, real); }
+            catch (Exception e)
+            {
+                // A wait condition that throws ends its routine like an exception in the routine itself.
+                r.IsRunning = false;
+                engine.ReportException(e, $"wait condition of routine {r.MethodName} on '{r.owner.Owner?.Name}'");
+                continue;
+            }
+            if (ready) Advance(r);
         }
         for (int i = 0; i < delayed.Count; i++)
         {
@@ -223,8 +232,15 @@ public sealed class RoutineScheduler
                     return;
                 case RoutineWait w:
                     r.wait = w;
-                    if (w is WaitUntil u && u.Condition()) continue;
-                    if (w is WaitWhile ww && !ww.Condition()) continue;
+                    bool passed;
+                    try { passed = w is WaitUntil u ? u.Condition() : w is WaitWhile ww && !ww.Condition(); }
+                    catch (Exception e)
+                    {
+                        r.IsRunning = false;
+                        engine.ReportException(e, $"wait condition of routine {r.MethodName} on '{r.owner.Owner?.Name}'");
+                        return;
+                    }
+                    if (passed) continue;
                     return;
                 default:
                     // Anything else waits one frame: resume in the next frame's pass, never the current one.

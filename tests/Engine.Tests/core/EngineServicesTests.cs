@@ -72,6 +72,20 @@ public class EngineServicesTests
         Assert.True(h.Logged("callback failed", LogLevel.Error));
     }
 
+    private sealed class BrokenSource : IInputSource
+    {
+        public void Poll(InputFrame frame, float unscaledDelta) => throw new InvalidOperationException("bot failed");
+    }
+
+    [Fact]
+    public void A_failing_input_source_counts_as_an_exception_and_the_frame_goes_on()
+    {
+        using var h = new SceneHarness(persistent: false);
+        h.Engine.Input.Source = new BrokenSource();
+        h.Frames(2);
+        Assert.Equal((2, 2), (h.Engine.ExceptionCount, h.Clock.FrameCount));
+    }
+
     [Fact]
     public void Frame_time_game_time_and_unscaled_time_follow_the_time_scale()
     {

@@ -25,6 +25,14 @@ public class MessageTests
 
     private sealed class Bystander : Component { }
 
+    private sealed class Converting : Component
+    {
+        public float Factor;
+        public object? Boxed;
+        public void SetNewSpeed(float factor) => Factor = factor;
+        public void Anything(object? value) => Boxed = value;
+    }
+
     private static (SceneHarness h, SceneObject root, SceneObject mid, SceneObject leaf) Tree()
     {
         var h = new SceneHarness(persistent: false);
@@ -80,6 +88,22 @@ public class MessageTests
     }
 
     [Fact]
+    public void Arguments_convert_to_the_receivers_parameter_type()
+    {
+        var (h, _, _, leaf) = Tree();
+        using var _h = h;
+        var c = leaf.AddComponent<Converting>();
+        leaf.SendMessage("SetNewSpeed", 2);        // int to float
+        Assert.Equal(2f, c.Factor);
+        leaf.SendMessage("SetNewSpeed", 0.5);      // double to float
+        Assert.Equal(0.5f, c.Factor);
+        leaf.SendMessage("Anything", 7);
+        Assert.Equal(7, c.Boxed);
+        leaf.SendMessage("Anything", "text");
+        Assert.Equal("text", c.Boxed);
+    }
+
+    [Fact]
     public void Inactive_objects_get_no_messages_and_disabled_components_still_do()
     {
         var (h, _, mid, leaf) = Tree();
@@ -99,6 +123,7 @@ public class MessageTests
         using var _h = h;
         leaf.AddComponent<Health>();
         leaf.AddComponent<Bystander>();
+        leaf.AddComponent<Converting>();
         mid.AddComponent<Listener>();
         void Burst()
         {
@@ -108,6 +133,7 @@ public class MessageTests
                 leaf.SendMessage("BulletPos", Vector3.One);
                 leaf.SendMessageUpwards("EnemyDead");
                 leaf.SendMessage("NobodyHasThis");
+                leaf.SendMessage("SetNewSpeed", 3);
             }
         }
         Burst(); // fills the method caches

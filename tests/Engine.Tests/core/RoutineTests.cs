@@ -163,17 +163,29 @@ public class RoutineTests
             yield return null;
             throw new InvalidOperationException("routine failed");
         }
+
+        public bool Armed;
+        public IEnumerator BadCondition()
+        {
+            yield return new WaitUntil(() => Armed ? throw new InvalidOperationException("condition failed") : false);
+        }
     }
 
     [Fact]
-    public void A_failing_routine_ends_and_counts_as_an_exception()
+    public void A_failing_routine_or_wait_condition_ends_the_routine_and_counts_as_an_exception()
     {
         using var h = new SceneHarness(persistent: false);
         var f = h.Create<Faulty>("f");
         var r = f.StartRoutine(f.Throws());
+        var waiting = f.StartRoutine(f.BadCondition());
         h.Frames(2);
         Assert.False(r.IsRunning);
         Assert.Equal(1, h.Engine.ExceptionCount);
         Assert.True(h.Logged("routine failed", LogLevel.Error));
+        f.Armed = true;
+        h.Frame();
+        Assert.False(waiting.IsRunning);
+        Assert.Equal(2, h.Engine.ExceptionCount);
+        h.Frame(); // the frame loop goes on
     }
 }
