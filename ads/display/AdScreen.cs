@@ -58,6 +58,11 @@ public sealed class AdScreen : Component
     /// <summary>The close button of the full-screen ad.</summary>
     public void CloseFullScreen() => End(FullScreenEnd.Closed);
 
+    protected override void Created()
+    {
+        if (GetComponent<AdScreenView>() is null) sceneObject.AddComponent<AdScreenView>();
+    }
+
     /// <summary>A click on the ad itself, outside its close button.</summary>
     public void ClickFullScreen() => fullScreen?.Clicked?.Invoke();
 
