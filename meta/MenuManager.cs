@@ -1,0 +1,69 @@
+using System.Collections;
+using System.Globalization;
+using Rotorfall.Engine;
+using Rotorfall.Engine.UI;
+using Rotorfall.Game.Meta.Platform;
+
+namespace Rotorfall.Game.Meta;
+
+/// <summary>The main menu: loading overlay, stored mission and balance, and the ways out of the menu.</summary>
+public sealed class MenuManager : Component
+{
+    public SceneObject? loading;
+    public string RateUsUrl = "";
+    public string MoreGamesURL = "";
+    public Text? CurrentLevelText;
+    public Text? Totalcoins;
+    public string Subject = "";
+    public string Body = "";
+
+    private int CurrentLevel;
+
+    protected override void FirstFrame() => StartRoutine(WaitLoading());
+
+    protected override void EveryFrame()
+    {
+        CurrentLevel = Prefs.GetInt("Level", 0);
+        MetaLook.SetText(CurrentLevelText, "MISSION: " + (CurrentLevel + 1).ToString(CultureInfo.InvariantCulture));
+        MetaLook.SetText(Totalcoins, "$" + Prefs.GetInt("COINS", 0).ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void LoadLevel() => Scenes.Load("Game");
+
+    public void Restart() => Scenes.Load("Game");
+
+    public void Home() => Scenes.Load("Menu");
+
+    public void Shop() => Scenes.Load("Shop");
+
+    public void RateUs()
+    {
+        MetaPlatform.Of(Engine).Pages.Open(RateUsUrl);
+        MetaAds.Interstitial();
+    }
+
+    public void MoreGames()
+    {
+        MetaPlatform.Of(Engine).Pages.Open(MoreGamesURL);
+        MetaAds.Interstitial();
+    }
+
+    public void ShareClick()
+    {
+        StartRoutine(StartShare());
+        MetaAds.Interstitial();
+    }
+
+    private IEnumerator WaitLoading()
+    {
+        loading?.SetActive(true);
+        yield return new WaitSeconds(2f);
+        loading?.SetActive(false);
+    }
+
+    private IEnumerator StartShare()
+    {
+        yield return WaitEndOfFrame.Instance;
+        MetaPlatform.Of(Engine).Share.Share(Subject, Body);
+    }
+}

@@ -1,0 +1,19 @@
+using Rotorfall.Engine;
+
+namespace Rotorfall.Game.Meta;
+
+/// <summary>Ad requests of the screens: through the live ad layer, after the screen's own work; no ad layer, no ad.</summary>
+internal static class MetaAds
+{
+    public static void Interstitial()
+    {
+        var ads = Ads.instance;
+        if (EngineObject.IsAlive(ads)) ads!.ShowInterstitialAd();
+    }
+
+    public static void Reward()
+    {
+        var ads = Ads.instance;
+        if (EngineObject.IsAlive(ads)) ads!.ShowRewardAd();
+    }
+}

@@ -1,0 +1,42 @@
+using System.Globalization;
+using Rotorfall.Engine;
+using Rotorfall.Engine.UI;
+
+namespace Rotorfall.Game.Meta;
+
+/// <summary>The win and lose screens: the mission just played and the balance, and the ways on.</summary>
+public sealed class UIManager : Component
+{
+    public Text? CurrentLevelText;
+    public Text? Totalcoins;
+
+    private int CurrentLevel;
+
+    protected override void FirstFrame()
+    {
+        Input.CursorLocked = false;
+        CurrentLevel = Prefs.GetInt("Level", 0);
+        // On the win screen the mission manager has already counted the mission won.
+        int n = Scenes.ActiveSceneName == "GameWin" ? CurrentLevel : CurrentLevel + 1;
+        MetaLook.SetText(CurrentLevelText, "MISSION: " + n.ToString(CultureInfo.InvariantCulture));
+        MetaLook.SetText(Totalcoins, "$" + Prefs.GetInt("COINS", 0).ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void LoadMenu()
+    {
+        Scenes.Load("Menu");
+        MetaAds.Interstitial();
+    }
+
+    public void Shop()
+    {
+        Scenes.Load("Shop");
+        MetaAds.Interstitial();
+    }
+
+    public void Restart()
+    {
+        Scenes.Load("Game");
+        MetaAds.Interstitial();
+    }
+}
