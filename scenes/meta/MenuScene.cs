@@ -1,0 +1,99 @@
+using System.Numerics;
+using Brimo;
+using Rotorfall.Engine;
+using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.UI;
+
+namespace Rotorfall.Game.Meta.Scenes;
+
+/// <summary>The main menu: mission and balance, play, shop, settings, the outside pages, share, and the two sound switches.</summary>
+internal static class MenuScene
+{
+    public const string Name = "Menu";
+    public const string RateUsUrl = "https://rotorfall.example.org/rate";
+    public const string MoreGamesUrl = "https://rotorfall.example.org/games";
+
+    public static void Build(GameEngine engine)
+    {
+        MetaSingletons.Place(engine);
+        StageSet.Build(engine, new Vector3(-1.6f, 1.7f, 7.5f), new Vector3(-1.6f, 1.1f, 0));
+        ShowChosenCharacter(engine);
+
+        var canvas = MetaUi.Canvas(engine, "Menu Canvas");
+        var menu = canvas.AddComponent<MenuManager>();
+        menu.RateUsUrl = RateUsUrl;
+        menu.MoreGamesURL = MoreGamesUrl;
+        menu.Subject = "Rotorfall";
+        menu.Body = "Ride the gunship down the tower and clear every floor. Play Rotorfall: " + MoreGamesUrl;
+
+        var side = MetaUi.Panel(canvas, "Side", new Vector2(0, 0.5f), new Vector2(480, 720), MetaUi.PanelColor, corner: 0f).sceneObject;
+        MetaUi.Label(side, "Title", "ROTORFALL", 64, new Vector2(0.5f, 0), new Vector2(440, 90), new Vector2(0, 40), color: MetaUi.Play);
+        MetaUi.Label(side, "Tagline", "clear the tower, floor by floor", 20, new Vector2(0.5f, 0), new Vector2(440, 30), new Vector2(0, 118), color: Palette.TextDim);
+        menu.CurrentLevelText = MetaUi.Label(side, "Mission", "MISSION: 1", 34, new Vector2(0.5f, 0), new Vector2(440, 50), new Vector2(0, 170));
+
+        MetaUi.Button(side, "Play", "PLAY", new Vector2(0.5f, 0), new Vector2(360, 86), MetaUi.Play, menu.LoadLevel, new Vector2(0, 240), 40);
+        MetaUi.Button(side, "Shop", "SHOP", new Vector2(0.5f, 0), new Vector2(360, 64), MetaUi.Blue, menu.Shop, new Vector2(0, 346), 28);
+        MetaUi.Button(side, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(360, 64), MetaUi.Neutral, () => engine.Scenes.Load(SettingsScene.Name), new Vector2(0, 426), 28);
+
+        MetaUi.Button(side, "Rate", "RATE", new Vector2(0.5f, 0), new Vector2(112, 52), MetaUi.Neutral, menu.RateUs, new Vector2(-124, 512), 20);
+        MetaUi.Button(side, "MoreGames", "MORE GAMES", new Vector2(0.5f, 0), new Vector2(124, 52), MetaUi.Neutral, menu.MoreGames, new Vector2(0, 512), 18);
+        MetaUi.Button(side, "Share", "SHARE", new Vector2(0.5f, 0), new Vector2(112, 52), MetaUi.Neutral, menu.ShareClick, new Vector2(124, 512), 20);
+
+        var sound = SoundManager.Instance;
+        bool soundOn = !EngineObject.IsAlive(sound) || !sound!.IsMuted();
+        bool musicOn = !EngineObject.IsAlive(sound) || !sound!.IsMusicOff();
+        MetaUi.Switch(side, "SoundSwitch", "SOUND", soundOn, new Vector2(0.5f, 1), new Vector2(-118, -40), _ => SoundManager.Instance?.ToggleMute());
+        MetaUi.Switch(side, "MusicSwitch", "MUSIC", musicOn, new Vector2(0.5f, 1), new Vector2(118, -40), _ => SoundManager.Instance?.ToggleMusic());
+
+        var wallet = MetaUi.Panel(canvas, "Balance", new Vector2(1, 0), new Vector2(220, 60), MetaUi.PanelColor, new Vector2(-24, 24), 0.5f).sceneObject;
+        MetaUi.Coin(wallet, "CoinIcon", new Vector2(0, 0.5f), 38, new Vector2(14, 0));
+        menu.Totalcoins = MetaUi.Label(wallet, "Coins", "$0", 30, new Vector2(1, 0.5f), new Vector2(150, 50), new Vector2(-16, 0), TextAnchor.MiddleRight, MetaUi.Gold);
+
+        var overlay = MetaUi.Canvas(engine, "Loading", sortOrder: 40);
+        MetaUi.Fill(overlay, "Cover", Color.FromHex("#0B1119"), blocksPointer: true);
+        MetaUi.Label(overlay, "Title", "ROTORFALL", 72, MetaUi.Center, new Vector2(800, 100), new Vector2(0, -40), color: MetaUi.Play);
+        MetaUi.Label(overlay, "Loading", "LOADING...", 28, MetaUi.Center, new Vector2(800, 50), new Vector2(0, 50), color: Palette.TextDim);
+        overlay.AddComponent<LoadingBar>();
+        menu.loading = overlay;
+    }
+
+    /// <summary>The character last chosen in the shop stands on the pedestal, turning slowly.</summary>
+    private static void ShowChosenCharacter(GameEngine engine)
+    {
+        var catalogue = CharacterCatalogue.Characters;
+        int i = Math.Clamp(engine.Prefs.GetInt("Player", 0), 0, catalogue.Count - 1);
+        var model = engine.Add(catalogue[i].BuildModel());
+        model.Transform.Position = new Vector3(0, 0.1f, 0);
+        model.Transform.Rotation = MathUtil.Euler(0, 200f, 0);
+        model.AddComponent<Turntable>();
+    }
+}
+
+/// <summary>Turns its object slowly about the vertical axis.</summary>
+internal sealed class Turntable : Component
+{
+    public float degreesPerSecond = 20f;
+
+    protected override void EveryFrame() => transform.Rotate(0, degreesPerSecond * Time.DeltaTime, 0);
+}
+
+/// <summary>A bar that fills over the loading overlay's two seconds.</summary>
+internal sealed class LoadingBar : Component
+{
+    private Image? fill;
+    private float shownAt;
+
+    protected override void OnEnabled()
+    {
+        shownAt = sceneObject.Engine?.Clock.Time ?? 0f;
+        if (fill is not null) return;
+        var bar = MetaUi.Panel(sceneObject, "Bar", MetaUi.Center, new Vector2(420, 14), MetaUi.Neutral, new Vector2(0, 100), 0.5f);
+        fill = MetaUi.Panel(bar.sceneObject, "Fill", new Vector2(0, 0.5f), new Vector2(420, 14), MetaUi.Play, corner: 0.5f);
+        fill.FillAmount = 0f;
+    }
+
+    protected override void EveryFrame()
+    {
+        if (fill is not null) fill.FillAmount = Math.Clamp((Time.Time - shownAt) / 2f, 0f, 1f);
+    }
+}

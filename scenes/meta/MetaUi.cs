@@ -1,0 +1,153 @@
+using System.Numerics;
+using Rotorfall.Engine;
+using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.UI;
+
+namespace Rotorfall.Game.Meta.Scenes;
+
+/// <summary>The look of the menus in one place: a canvas, panels, labels and buttons built in a line each.</summary>
+internal static class MetaUi
+{
+    public static readonly Color Backdrop = Color.FromHex("#0E1621").WithAlpha(0.92f);
+    public static readonly Color PanelColor = Color.FromHex("#16202C").WithAlpha(0.88f);
+    public static readonly Color Play = Color.FromHex("#F39C12");
+    public static readonly Color Good = Color.FromHex("#27AE60");
+    public static readonly Color Neutral = Color.FromHex("#2E4053");
+    public static readonly Color Blue = Color.FromHex("#2874A6");
+    public static readonly Color Locked = Color.FromHex("#566573");
+    public static readonly Color Gold = Color.FromHex("#F7DC6F");
+    public static readonly Color Warn = Color.FromHex("#C0392B");
+
+    public static Vector2 Center => new(0.5f, 0.5f);
+
+    public static SceneObject Canvas(GameEngine engine, string name, int sortOrder = 0)
+    {
+        var o = engine.CreateObject(name);
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        return o;
+    }
+
+    public static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default, Vector2? pivot = null)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<UiRect>().Pin(anchor, size, offset, pivot);
+        o.Transform.SetParent(parent.Transform, false);
+        return o;
+    }
+
+    public static Image Panel(SceneObject parent, string name, Vector2 anchor, Vector2 size, Color color, Vector2 offset = default, float corner = 0.08f)
+    {
+        var o = Node(parent, name, anchor, size, offset);
+        var img = o.AddComponent<Image>();
+        img.Color = color;
+        img.CornerRadius = corner;
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A panel that covers its whole parent.</summary>
+    public static Image Fill(SceneObject parent, string name, Color color, bool blocksPointer = false)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<UiRect>().Stretch();
+        o.Transform.SetParent(parent.Transform, false);
+        var img = o.AddComponent<Image>();
+        img.Color = color;
+        img.RaycastTarget = blocksPointer;
+        return img;
+    }
+
+    public static Text Label(SceneObject parent, string name, string value, float size, Vector2 anchor, Vector2 box,
+        Vector2 offset = default, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
+    {
+        var o = Node(parent, name, anchor, box, offset);
+        var t = o.AddComponent<Text>();
+        t.Value = value;
+        t.FontSize = size;
+        t.Alignment = align;
+        if (color is { } c) t.Color = c;
+        return t;
+    }
+
+    /// <summary>A rounded button with a centred caption; <paramref name="onClick"/> may be left out and bound later.</summary>
+    public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 size, Color color,
+        Action? onClick = null, Vector2 offset = default, float fontSize = 26f)
+    {
+        var o = Node(parent, name, anchor, size, offset);
+        var img = o.AddComponent<Image>();
+        img.Color = color;
+        img.CornerRadius = 0.3f;
+        var b = o.AddComponent<Button>();
+        b.Target = img;
+        var label = new SceneObject(name + " Text");
+        label.AddComponent<UiRect>().Stretch();
+        label.Transform.SetParent(o.Transform, false);
+        var t = label.AddComponent<Text>();
+        t.Value = caption;
+        t.FontSize = fontSize;
+        t.Alignment = TextAnchor.MiddleCenter;
+        t.WordWrap = false;
+        if (onClick is not null) b.OnClick.AddListener(onClick);
+        return b;
+    }
+
+    /// <summary>A labelled switch: a rounded track with a knob that shows while on.</summary>
+    public static Toggle Switch(SceneObject parent, string name, string caption, bool isOn, Vector2 anchor, Vector2 offset, Action<bool> changed)
+    {
+        var row = Node(parent, name, anchor, new Vector2(230, 48), offset);
+        var track = Node(row, name + " Track", new Vector2(1, 0.5f), new Vector2(76, 38));
+        var img = track.AddComponent<Image>();
+        img.Color = Neutral;
+        img.CornerRadius = 0.5f;
+        var knobNode = Node(track, name + " Knob", new Vector2(0.74f, 0.5f), new Vector2(30, 30), pivot: Center);
+        var knob = knobNode.AddComponent<Image>();
+        knob.Color = Good;
+        knob.CornerRadius = 0.5f;
+        knob.RaycastTarget = false;
+        var toggle = track.AddComponent<Toggle>();
+        toggle.Target = img;
+        toggle.Checkmark = knob;
+        toggle.SetWithoutNotify(isOn);
+        toggle.OnValueChanged.AddListener(changed);
+        Label(row, name + " Label", caption, 22, new Vector2(0, 0.5f), new Vector2(150, 40), align: TextAnchor.MiddleLeft);
+        return toggle;
+    }
+
+    public static Slider Slider(SceneObject parent, string name, float min, float max, float value, Vector2 anchor, Vector2 size, Vector2 offset, Action<float> changed)
+    {
+        var o = Node(parent, name, anchor, size, offset);
+        var track = o.AddComponent<Image>();
+        track.Color = Neutral;
+        track.CornerRadius = 0.5f;
+        var fillNode = new SceneObject(name + " Fill");
+        fillNode.AddComponent<UiRect>().Stretch();
+        fillNode.Transform.SetParent(o.Transform, false);
+        var fill = fillNode.AddComponent<Image>();
+        fill.Color = Play;
+        fill.CornerRadius = 0.5f;
+        fill.RaycastTarget = false;
+        var handle = Node(o, name + " Handle", new Vector2(0, 0.5f), new Vector2(26, 26) + new Vector2(0, size.Y * 0.3f), pivot: Center);
+        var knob = handle.AddComponent<Image>();
+        knob.Color = Color.White;
+        knob.CornerRadius = 0.5f;
+        knob.RaycastTarget = false;
+        var s = o.AddComponent<Slider>();
+        s.Target = track;
+        s.MinValue = min;
+        s.MaxValue = max;
+        s.FillImage = fill;
+        s.Handle = handle.GetComponent<UiRect>();
+        s.SetWithoutNotify(value);
+        s.OnValueChanged.AddListener(changed);
+        return s;
+    }
+
+    /// <summary>A coin: a gold disc with a darker ring.</summary>
+    public static Image Coin(SceneObject parent, string name, Vector2 anchor, float size, Vector2 offset = default)
+    {
+        var disc = Panel(parent, name, anchor, new Vector2(size, size), Gold, offset, 0.5f);
+        var ring = Panel(disc.sceneObject, name + " Ring", Center, new Vector2(size * 0.62f, size * 0.62f), Color.FromHex("#D4AC0D"), corner: 0.5f);
+        ring.Outline = Math.Max(2f, size * 0.08f);
+        return disc;
+    }
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Rotorfall.Engine;
+using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.UI;
+
+namespace Rotorfall.Game.Meta.Scenes;
+
+/// <summary>The win and lose screens: the mission just played, the balance, and next mission, menu and shop.</summary>
+internal static class ResultScene
+{
+    public const string WinName = "GameWin";
+    public const string LoseName = "GameOver";
+
+    public static void BuildWin(GameEngine engine) => Build(engine, won: true);
+
+    public static void BuildLose(GameEngine engine) => Build(engine, won: false);
+
+    private static void Build(GameEngine engine, bool won)
+    {
+        MetaSingletons.Place(engine);
+        var camera = StageSet.Build(engine, new Vector3(0, 1.8f, 7f), new Vector3(0, 1.1f, 0));
+        if (!won)
+        {
+            camera.Clear = CameraClear.SolidColor;
+            camera.Background = Color.FromHex("#1B1F27");
+        }
+        var canvas = MetaUi.Canvas(engine, won ? "Win Canvas" : "Lose Canvas");
+        var ui = canvas.AddComponent<UIManager>();
+        MetaUi.Fill(canvas, "Shade", Color.Black.WithAlpha(won ? 0.25f : 0.45f));
+
+        var card = MetaUi.Panel(canvas, "Card", MetaUi.Center, new Vector2(620, 520), MetaUi.PanelColor, corner: 0.06f).sceneObject;
+        var accent = won ? MetaUi.Good : MetaUi.Warn;
+        MetaUi.Panel(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(620, 110), accent, corner: 0.06f);
+        MetaUi.Label(card, "Headline", won ? "MISSION COMPLETE" : "MISSION FAILED", 48, new Vector2(0.5f, 0), new Vector2(600, 110));
+        ui.CurrentLevelText = MetaUi.Label(card, "Mission", "MISSION: 1", 36, new Vector2(0.5f, 0), new Vector2(560, 50), new Vector2(0, 130));
+        MetaUi.Label(card, "Message", won ? "Every floor is clear." : "Your gunship went down.", 22, new Vector2(0.5f, 0), new Vector2(560, 36), new Vector2(0, 182), color: Palette.TextDim);
+
+        var balance = MetaUi.Node(card, "Balance", new Vector2(0.5f, 0), new Vector2(240, 56), new Vector2(0, 228));
+        MetaUi.Coin(balance, "CoinIcon", new Vector2(0, 0.5f), 40, new Vector2(20, 0));
+        ui.Totalcoins = MetaUi.Label(balance, "Coins", "$0", 34, new Vector2(1, 0.5f), new Vector2(170, 50), new Vector2(-10, 0), TextAnchor.MiddleRight, MetaUi.Gold);
+
+        MetaUi.Button(card, "Next", won ? "NEXT MISSION" : "TRY AGAIN", new Vector2(0.5f, 1), new Vector2(420, 80), MetaUi.Play, ui.Restart, new Vector2(0, -120), 34);
+        MetaUi.Button(card, "Menu", "MENU", new Vector2(0.5f, 1), new Vector2(200, 64), MetaUi.Neutral, ui.LoadMenu, new Vector2(-110, -32), 26);
+        MetaUi.Button(card, "Shop", "SHOP", new Vector2(0.5f, 1), new Vector2(200, 64), MetaUi.Blue, ui.Shop, new Vector2(110, -32), 26);
+    }
+}

@@ -1,0 +1,107 @@
+using System.Globalization;
+using System.Numerics;
+using Rotorfall.Engine;
+using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.UI;
+
+namespace Rotorfall.Game.Meta.Scenes;
+
+/// <summary>The mission's settings (control scheme, look sensitivity, volume, fullscreen) and the key table.</summary>
+internal static class SettingsScene
+{
+    public const string Name = "Settings";
+
+    public static void Build(GameEngine engine)
+    {
+        MetaSingletons.Place(engine);
+        StageSet.Build(engine, new Vector3(0, 1.8f, 7f), new Vector3(0, 1.1f, 0));
+        var prefs = engine.Prefs;
+        var canvas = MetaUi.Canvas(engine, "Settings Canvas");
+        MetaUi.Fill(canvas, "Shade", Color.Black.WithAlpha(0.35f));
+        var card = MetaUi.Panel(canvas, "Card", MetaUi.Center, new Vector2(1040, 600), MetaUi.PanelColor, corner: 0.04f).sceneObject;
+        MetaUi.Label(card, "Title", "SETTINGS", 44, new Vector2(0.5f, 0), new Vector2(600, 70), new Vector2(0, 16));
+
+        var left = MetaUi.Node(card, "Options", new Vector2(0, 0), new Vector2(500, 470), new Vector2(30, 100));
+        Row(left, "Controls", 0);
+        var scheme = DropdownRow(left, GameSettings.GetControlScheme(prefs) == ControlScheme.Touch ? 1 : 0);
+        scheme.OnValueChanged.AddListener(v => GameSettings.SetControlScheme(prefs, v == 1 ? ControlScheme.Touch : ControlScheme.LockedMouse));
+
+        Row(left, "Look sensitivity", 1);
+        var sensitivityValue = ValueLabel(left, 1, GameSettings.GetSensitivity(prefs).ToString("0.0", CultureInfo.InvariantCulture));
+        MetaUi.Slider(left, "Sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, GameSettings.GetSensitivity(prefs),
+            new Vector2(0, 0), new Vector2(200, 22), new Vector2(200, 1 * 90 + 24), v =>
+            {
+                GameSettings.SetSensitivity(prefs, v);
+                sensitivityValue.Value = GameSettings.GetSensitivity(prefs).ToString("0.0", CultureInfo.InvariantCulture);
+            });
+
+        Row(left, "Volume", 2);
+        var volumeValue = ValueLabel(left, 2, Percent(GameSettings.GetVolume(prefs)));
+        MetaUi.Slider(left, "Volume", 0f, 1f, GameSettings.GetVolume(prefs), new Vector2(0, 0), new Vector2(200, 22), new Vector2(200, 2 * 90 + 24), v =>
+        {
+            GameSettings.SetVolume(prefs, v);
+            AudioSystem.Of(engine).Volume = GameSettings.GetVolume(prefs);
+            volumeValue.Value = Percent(GameSettings.GetVolume(prefs));
+        });
+
+        Row(left, "Fullscreen", 3);
+        MetaUi.Switch(left, "Fullscreen", "", GameSettings.GetFullscreen(prefs), new Vector2(0, 0), new Vector2(200, 3 * 90 + 10),
+            on => GameSettings.SetFullscreen(prefs, on));
+
+        var right = MetaUi.Panel(card, "Keys", new Vector2(1, 0), new Vector2(440, 400), MetaUi.Neutral.WithAlpha(0.6f), new Vector2(-30, 100), 0.05f).sceneObject;
+        MetaUi.Label(right, "KeysTitle", "KEYS", 28, new Vector2(0.5f, 0), new Vector2(400, 50), new Vector2(0, 10));
+        var rows = KeyTable(engine.Input);
+        for (int i = 0; i < rows.Count; i++)
+        {
+            MetaUi.Label(right, "Action" + i, rows[i].action, 21, new Vector2(0, 0), new Vector2(170, 40), new Vector2(24, 70 + i * 46), TextAnchor.MiddleLeft, Palette.TextDim);
+            MetaUi.Label(right, "Keys" + i, rows[i].keys, 21, new Vector2(0, 0), new Vector2(230, 40), new Vector2(190, 70 + i * 46), TextAnchor.MiddleLeft);
+        }
+
+        MetaUi.Button(card, "Back", "BACK", new Vector2(0.5f, 1), new Vector2(260, 64), MetaUi.Play, () => engine.Scenes.Load(MenuScene.Name), new Vector2(0, -24), 28);
+    }
+
+    private static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    private static void Row(SceneObject parent, string caption, int row)
+        => MetaUi.Label(parent, caption, caption, 24, new Vector2(0, 0), new Vector2(190, 48), new Vector2(0, row * 90 + 10), TextAnchor.MiddleLeft);
+
+    private static Text ValueLabel(SceneObject parent, int row, string value)
+        => MetaUi.Label(parent, "Value" + row, value, 22, new Vector2(0, 0), new Vector2(80, 48), new Vector2(420, row * 90 + 10), TextAnchor.MiddleRight, MetaUi.Gold);
+
+    private static Dropdown DropdownRow(SceneObject parent, int value)
+    {
+        var o = MetaUi.Node(parent, "ControlScheme", new Vector2(0, 0), new Vector2(290, 48), new Vector2(200, 10));
+        var img = o.AddComponent<Image>();
+        img.Color = MetaUi.Neutral;
+        img.CornerRadius = 0.25f;
+        var d = o.AddComponent<Dropdown>();
+        d.Target = img;
+        d.Options.AddRange(["Mouse look (locked)", "Touch: drag and fire button"]);
+        var caption = MetaUi.Label(o, "Caption", "", 20, new Vector2(0, 0.5f), new Vector2(270, 44), new Vector2(12, 0), TextAnchor.MiddleLeft);
+        d.Caption = caption;
+        d.SetWithoutNotify(value);
+        d.RefreshShownValue();
+        return d;
+    }
+
+    /// <summary>What each input of the mission does, with the keys bound to it now.</summary>
+    internal static List<(string action, string keys)> KeyTable(InputState input)
+    {
+        string Keys(string binding, string mouse)
+        {
+            var b = input.GetBinding(binding);
+            var names = new List<string>();
+            if (!string.IsNullOrEmpty(mouse)) names.Add(mouse);
+            if (b is not null) names.AddRange(b.Positive.Select(k => k.ToString()));
+            return names.Count == 0 ? "-" : string.Join(", ", names.Distinct());
+        }
+        return
+        [
+            ("Look", "Mouse (touch: drag)"),
+            ("Fire", Keys("Fire1", "Left mouse")),
+            ("Secondary", Keys("Fire2", "Right mouse")),
+            ("Pause / back", Keys("Cancel", "")),
+        ];
+    }
+}
