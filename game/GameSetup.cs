@@ -20,12 +20,14 @@ public sealed record RunOptions
 /// <summary>Registers the game's scenes with the engine before the first one loads.</summary>
 public static class GameSetup
 {
-    /// <summary>The placeholder scene at build index 0 until the game's own scenes take its place.</summary>
+    /// <summary>An empty scene for tests and tools; the game's own scenes come before it.</summary>
     public const string EmptyScene = "Empty";
 
     public static void Configure(GameEngine engine, RunOptions options)
     {
         engine.SetShared(options);
+        // The menus come first: "Boot" at build index 0 is where a plain run starts.
+        Meta.Scenes.MetaScenes.Register(engine);
         engine.Scenes.Register(EmptyScene, static _ => { });
     }
 

@@ -25,7 +25,7 @@ public sealed class HeadlessHostTests : IDisposable
     public void Empty_scene_runs_600_frames_and_reports_scene_time_and_preset_integers()
     {
         var report = Path.Combine(dir, "out", "r.json");
-        var (exit, stderr) = Run("--headless", "--frames", "600", "--report", report, "--set", "Level=3", "--set", "COINS=-20");
+        var (exit, stderr) = Run("--headless", "--scene", "Empty", "--frames", "600", "--report", report, "--set", "Level=3", "--set", "COINS=-20");
         Assert.True(exit == 0, stderr);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
@@ -39,7 +39,7 @@ public sealed class HeadlessHostTests : IDisposable
         Assert.Equal(-20, root.GetProperty("integers").GetProperty("COINS").GetInt32());
 
         // The preset reached the disk, so the next run starts from it.
-        Run("--headless", "--frames", "1", "--report", report);
+        Run("--headless", "--scene", "Empty", "--frames", "1", "--report", report);
         using var again = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal(3, again.RootElement.GetProperty("integers").GetProperty("Level").GetInt32());
     }
