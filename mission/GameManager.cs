@@ -1,0 +1,157 @@
+using System.Collections;
+using System.Numerics;
+using Rotorfall.Engine;
+using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.UI;
+
+namespace Rotorfall.Game.Mission;
+
+/// <summary>
+/// Runs one mission: reads the stored mission and rig, places the building, lifts the helicopter,
+/// and after a short delay counts the living enemies every frame to end the mission.
+/// </summary>
+public sealed class GameManager : Component
+{
+    /// <summary>Lives at the start of every mission.</summary>
+    public const int StartLives = 10;
+
+    /// <summary>Coins paid for every kill.</summary>
+    public const int KillReward = 10;
+
+    /// <summary>Height of one floor; also the helicopter's step down per turn.</summary>
+    public const float FloorHeight = 2.5f;
+
+    /// <summary>Seconds between the first frame and the first enemy count.</summary>
+    public const float CountDelay = 2.5f;
+
+    // Per thread, like the engine: each engine (and each test) sees its own manager.
+    [ThreadStatic] public static GameManager? instance;
+
+    public int targets;
+    public bool GameEnd;
+    public int life;
+    public Animator? DamageVFX;
+    public int coins;
+    public Text? Health;
+    public Text? level;
+    public Text? CoinText;
+    public SceneObject? Helicopter;
+    public bool started;
+    public int CurrentLevel;
+    public SceneObject?[] players = [];
+    public Template?[] Level = [];
+
+    /// <summary>Index of the building placed for this mission (the stored mission, clamped to the buildings there are).</summary>
+    public int BuildingIndex { get; private set; }
+
+    /// <summary>The placed copy of this mission's building.</summary>
+    public SceneObject? Building { get; private set; }
+
+    protected override void Created()
+    {
+        if (instance == null)
+        {
+            instance = this;
+            return;
+        }
+        if (!ReferenceEquals(instance, this)) RemoveNow(sceneObject);
+    }
+
+    protected override void OnRemoved()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void FirstFrame()
+    {
+        started = false;
+        CurrentLevel = Prefs.GetInt("Level", 0);
+        SetText(level, "MISSION " + (CurrentLevel + 1));
+
+        var rig = Clamped(players, Prefs.GetInt("Player", 0), "Player", "player rig");
+        if (rig >= 0) players[rig]?.SetActive(true);
+
+        life = StartLives;
+        SetText(Health, life.ToString());
+        GameEnd = false;
+        coins = 0;
+        SetText(CoinText, "+$" + coins);
+
+        BuildingIndex = Clamped(Level, CurrentLevel, "Level", "building");
+        var template = BuildingIndex >= 0 ? Level[BuildingIndex] : null;
+        if (template is not null)
+        {
+            Building = Place(template);
+            int n = template.Transform.ChildCount;
+            if (Helicopter != null) Helicopter.Transform.Position = new Vector3(0f, (n - 2) * FloorHeight + 1.5f, 0f);
+        }
+
+        StartRoutine(DelayStart());
+    }
+
+    /// <summary>
+    /// A stored index outside the array would crash the set-up; it is clamped with one warning,
+    /// as the shop clamps its carousel index. -1 when the array is empty.
+    /// </summary>
+    private int Clamped<T>(T[] array, int stored, string key, string what)
+    {
+        if (array.Length == 0)
+        {
+            Log.Warning($"GameManager: no {what} is set up; none is used.");
+            return -1;
+        }
+        int index = Math.Clamp(stored, 0, array.Length - 1);
+        if (index != stored) Log.Warning($"GameManager: stored \"{key}\" {stored} has no {what}; using {what} {index}.");
+        return index;
+    }
+
+    private static void SetText(Text? text, string value)
+    {
+        if (text != null) text.Value = value;
+    }
+
+    public IEnumerator DelayStart()
+    {
+        yield return new WaitSeconds(CountDelay);
+        started = true;
+    }
+
+    protected override void EveryFrame()
+    {
+        if (!started) return;
+        targets = Engine.Tags.CountActive(Tags.Enemy);
+        if (targets == 0 && !GameEnd)
+        {
+            GameEnd = true;
+            GameWin();
+        }
+        if (life <= 0)
+        {
+            GameOver();
+            GameEnd = true;
+        }
+    }
+
+    public void GameWin()
+    {
+        Prefs.SetInt("Level", CurrentLevel + 1);
+        Scenes.Load("GameWin");
+    }
+
+    public void GameOver() => Scenes.Load("GameOver");
+
+    public void Score()
+    {
+        life--;
+        DamageVFX?.SetTrigger("Hit");
+        SetText(Health, life.ToString());
+        if (life == 1) DamageVFX?.SetBool("Die", true);
+    }
+
+    public void AddMoney()
+    {
+        coins += KillReward;
+        Prefs.SetInt("COINS", Prefs.GetInt("COINS", 0) + KillReward);
+        SetText(CoinText, "$" + coins);
+    }
+}

@@ -1,0 +1,34 @@
+using System.Collections;
+using Rotorfall.Engine;
+using Rotorfall.Engine.Animation;
+
+namespace Rotorfall.Game.Mission;
+
+/// <summary>A target soldier: one hit plays a random death and removes the object 2 s later.</summary>
+public sealed class TargetEnemy : Component
+{
+    public const float RemoveDelay = 2f;
+
+    private static readonly string[] DeathNames = ["Death1", "Death2", "Death3", "Death4"];
+
+    public bool isHit;
+    public Animator? Anim;
+    public int randomDeath;
+
+    protected override void FirstFrame() => Anim = GetComponent<Animator>();
+
+    protected override void EveryFrame()
+    {
+        if (!isHit) return;
+        randomDeath = Random.Range(1, 5);
+        Anim?.SetBool(DeathNames[randomDeath - 1], true);
+        StartRoutine(DelayTimer());
+        isHit = false;
+    }
+
+    public IEnumerator DelayTimer()
+    {
+        yield return new WaitSeconds(RemoveDelay);
+        Remove(sceneObject);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Collections;
+using Rotorfall.Engine;
+using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.Audio;
+
+namespace Rotorfall.Game.Mission;
+
+/// <summary>A pop-up practice target: knocked down by blasts, it stays down a random time and comes back up.</summary>
+public sealed class TargetScript : Component
+{
+    public const string DownClip = "target_down";
+    public const string UpClip = "target_up";
+
+    public float randomTime;
+    public bool routineStarted;
+    public bool isHit;
+    public float minTime;
+    public float maxTime;
+    public AudioClip? upSound;
+    public AudioClip? downSound;
+    public AudioSource? audioSource;
+
+    protected override void EveryFrame()
+    {
+        randomTime = Random.Range(minTime, maxTime);
+        if (!isHit || routineStarted) return;
+        GetComponent<ClipPlayer>()?.Play(DownClip);
+        PlaySound(downSound);
+        StartRoutine(DelayTimer());
+        routineStarted = true;
+    }
+
+    public IEnumerator DelayTimer()
+    {
+        yield return new WaitSeconds(randomTime);
+        GetComponent<ClipPlayer>()?.Play(UpClip);
+        PlaySound(upSound);
+        routineStarted = false;
+        isHit = false;
+    }
+
+    private void PlaySound(AudioClip? clip)
+    {
+        if (audioSource == null) return;
+        audioSource.Clip = clip;
+        audioSource.Play();
+    }
+}
