@@ -47,7 +47,7 @@ public sealed class Tweens : IEngineModule
             }
             m.Elapsed += dt;
             float t = Math.Clamp(m.Elapsed / m.Duration, 0f, 1f);
-            m.Target.Position = Vector3.Lerp(m.From, m.To, EaseInOutExpo(t));
+            m.Target.Position = t >= 1f ? m.To : Vector3.Lerp(m.From, m.To, EaseInOutExpo(t));
             if (t >= 1f) moves.RemoveAt(i--);
         }
     }
