@@ -51,6 +51,11 @@ internal sealed class MissionRig : IDisposable
         LevelText = e.CreateObject("level").AddComponent<Text>();
         CoinText = e.CreateObject("CoinText").AddComponent<Text>();
         DamageVFX = e.CreateObject("DamageVFX").AddComponent<Animator>();
+        var flash = new AnimatorController("DamageVFX");
+        flash.AddTrigger("Hit");
+        flash.AddBool("Die");
+        flash.AddState("Idle");
+        DamageVFX.Controller = flash;
         var o = new SceneObject("GameManager");
         Manager = o.AddComponent<GameManager>();
         Manager.Health = Health;

@@ -14,7 +14,10 @@ public class TargetTests
     private static TargetEnemy Soldier(SceneHarness h, out SceneObject enemy)
     {
         var root = new SceneObject("Soldier") { Tag = "Target" };
-        root.AddComponent<Animator>();
+        var controller = new AnimatorController("Soldier");
+        foreach (var d in Deaths) controller.AddBool(d);
+        controller.AddState("Idle");
+        root.AddComponent<Animator>().Controller = controller;
         var target = root.AddComponent<TargetEnemy>();
         enemy = new SceneObject("Body") { Tag = Tags.Enemy };
         enemy.Transform.SetParent(root.Transform, false);
@@ -66,10 +69,10 @@ public class TargetTests
     private static TargetScript PopUp(SceneHarness h, float min, float max)
         => h.Create<TargetScript>("PopUp", t =>
         {
-            t.sceneObject.AddComponent<ClipPlayer>();
+            t.sceneObject.AddComponent<ClipPlayer>().AddClip(new AnimationClip("target_down")).AddClip(new AnimationClip("target_up"));
             t.audioSource = t.sceneObject.AddComponent<AudioSource>();
-            t.upSound = new AudioClip("up");
-            t.downSound = new AudioClip("down");
+            t.upSound = Synth.Silence("up", 0.1f);
+            t.downSound = Synth.Silence("down", 0.1f);
             t.minTime = min;
             t.maxTime = max;
         });
