@@ -49,6 +49,7 @@ public sealed class CharacterScroller : Component
     [NotCopied] private bool isCurrentCharacterRotating;
     [NotCopied] private bool hasMoved;
     [NotCopied] private bool ready;
+    [NotCopied] private bool pressOnUi;
     [NotCopied] private int shownCoins = int.MinValue;
 
     public IReadOnlyList<SceneObject> Characters => listCharacter;
@@ -104,9 +105,15 @@ public sealed class CharacterScroller : Component
         float now = Time.Time;
         if (p.Pressed)
         {
+            // A press on a button belongs to the button, not to the row behind it.
+            pressOnUi = UiEventSystem.Of(Engine).IsPointerOverUi(p.Id);
             startPos = p.Position;
             startTime = now;
             hasMoved = false;
+        }
+        else if (pressOnUi)
+        {
+            return;
         }
         else if (p.Held)
         {

@@ -10,8 +10,8 @@ public sealed class MetaPlatform : IEngineModule
 {
     private MetaPlatform(GameEngine engine)
     {
-        Pages = new LoggingPageOpener(engine.Log);
-        Clipboard = new MemoryClipboard();
+        Pages = new WindowAwarePageOpener(engine.Log);
+        Clipboard = new DesktopClipboard();
         Network = SystemNetworkReachability.Shared;
         Push = new PushService(engine);
         Share = new SharePanelSheet(engine);

@@ -67,3 +67,16 @@ public sealed class DesktopPageOpener(DiagnosticLog log) : IPageOpener
     internal static string OpenerProgram() =>
         OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 }
+
+/// <summary>The desktop's opener while the game window is open; headless runs and tests only log the address.</summary>
+public sealed class WindowAwarePageOpener(DiagnosticLog log) : IPageOpener
+{
+    private readonly LoggingPageOpener headless = new(log);
+    private readonly DesktopPageOpener desktop = new(log);
+
+    public void Open(string url)
+    {
+        if (GameWindow.IsOpen) desktop.Open(url);
+        else headless.Open(url);
+    }
+}

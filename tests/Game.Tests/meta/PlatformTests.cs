@@ -63,4 +63,22 @@ public class PlatformTests
         Assert.False(push.PromptShowing);
         Assert.True(h.Logged("OneSignal_promptForPushNotificationsResponse: True"));
     }
+
+    [Fact]
+    public void TheMenusShareButtonOpensThePanelAfterTheFrameAndItsCopyButtonFillsTheClipboard()
+    {
+        using var h = new SceneHarness();
+        GameSetup.Configure(h.Engine, new RunOptions { Headless = true });
+        var platform = MetaPlatform.Of(h.Engine);
+        platform.Clipboard = new MemoryClipboard();
+        h.LoadScene("Menu");
+        h.Frame();
+        var menu = h.Engine.FindFirst<MenuManager>()!;
+        menu.ShareClick();
+        Assert.Null(h.Find(SharePanelSheet.ObjectName));
+        h.Frame();
+        Assert.NotNull(h.Find(SharePanelSheet.ObjectName));
+        h.Find("Copy")!.GetComponent<Rotorfall.Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.Equal(menu.Subject + "\n" + menu.Body, platform.Clipboard.Text);
+    }
 }
