@@ -25,14 +25,5 @@ public sealed class CharacterManager : Component
         }
     }
 
-    protected override void Created()
-    {
-        if (IsAlive(instance))
-        {
-            RemoveNow(sceneObject);
-            return;
-        }
-        instance = this;
-        sceneObject.SurviveSceneLoads();
-    }
+    protected override void Created() => RunSingleton.Claim(ref instance, this);
 }

@@ -1,4 +1,5 @@
 using Rotorfall.Engine;
+using Rotorfall.Game.Meta;
 
 namespace Brimo;
 
@@ -26,16 +27,7 @@ public sealed class CoinManager : Component
 
     public int Coins { get; private set; }
 
-    protected override void Created()
-    {
-        if (IsAlive(instance))
-        {
-            RemoveNow(sceneObject);
-            return;
-        }
-        instance = this;
-        sceneObject.SurviveSceneLoads();
-    }
+    protected override void Created() => RunSingleton.Claim(ref instance, this);
 
     protected override void FirstFrame() => Reset();
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
+using Rotorfall.Game.Meta;
 
 namespace Brimo;
 
@@ -59,13 +60,7 @@ public sealed class SoundManager : Component
 
     protected override void Created()
     {
-        if (IsAlive(instance))
-        {
-            RemoveNow(sceneObject);
-            return;
-        }
-        instance = this;
-        sceneObject.SurviveSceneLoads();
+        if (!RunSingleton.Claim(ref instance, this)) return;
         audioSource = GetComponent<AudioSource>();
         if (audioSource is null)
         {
