@@ -11,6 +11,7 @@ public sealed class AnimationClip
     private readonly List<ClipTrack> tracks = new();
     private readonly List<ClipEvent> events = new();
     private float? length;
+    private float lastKeyTime = -1f;
 
     public AnimationClip(string name, bool looping = false)
     {
@@ -21,7 +22,10 @@ public sealed class AnimationClip
     public string Name { get; }
     public bool Looping { get; set; }
 
-    /// <summary>Seconds; the last key of any track unless set. Never below a tiny positive length.</summary>
+    /// <summary>
+    /// Seconds; unless set, the last key of the tracks as they were added (keys added to a track's curves
+    /// later do not lengthen it). Never below a tiny positive length.
+    /// </summary>
     public float Length
     {
         get
@@ -47,6 +51,7 @@ public sealed class AnimationClip
     public AnimationClip AddTrack(ClipTrack track)
     {
         tracks.Add(track);
+        lastKeyTime = -1f;
         return this;
     }
 
@@ -163,8 +168,9 @@ public sealed class AnimationClip
 
     private float LastKeyTime()
     {
+        if (lastKeyTime >= 0f) return lastKeyTime;
         float end = 0f;
         foreach (var t in tracks) end = MathF.Max(end, t.EndTime);
-        return end;
+        return lastKeyTime = end;
     }
 }

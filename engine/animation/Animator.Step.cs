@@ -63,16 +63,21 @@ public sealed partial class Animator
     {
         var target = l.InTransition ? l.Next.State : l.Current.State;
         // From any state first; these may cut into a running cross-fade (a death, a hit).
-        foreach (var t in l.Layer.AnyStateTransitions)
+        // Index loops: the hot path must not box list enumerators.
+        var anyState = l.Layer.AnyStateTransitions;
+        for (int i = 0; i < anyState.Count; i++)
         {
+            var t = anyState[i];
             if (ReferenceEquals(t.Destination, target) && !t.CanTransitionToSelf) continue;
             if (!Passes(t, l)) continue;
             Fire(l, t);
             return;
         }
         if (l.InTransition) return;
-        foreach (var t in l.Current.State!.Transitions)
+        var own = l.Current.State!.Transitions;
+        for (int i = 0; i < own.Count; i++)
         {
+            var t = own[i];
             if (!Passes(t, l)) continue;
             Fire(l, t);
             return;
@@ -83,8 +88,9 @@ public sealed partial class Animator
     {
         if (!t.HasExitTime && t.Conditions.Count == 0) return false;
         if (t.HasExitTime && !ExitReached(t.ExitTime, l.Current)) return false;
-        foreach (var c in t.Conditions)
-            if (!Holds(c)) return false;
+        var conditions = t.Conditions;
+        for (int i = 0; i < conditions.Count; i++)
+            if (!Holds(conditions[i])) return false;
         return true;
     }
 
@@ -123,9 +129,10 @@ public sealed partial class Animator
     private void Fire(LayerPlayback l, StateTransition t)
     {
         // The transition that uses a trigger consumes it.
-        foreach (var c in t.Conditions)
+        var conditions = t.Conditions;
+        for (int k = 0; k < conditions.Count; k++)
         {
-            int i = controller!.ParameterIndexOf(c.Parameter);
+            int i = controller!.ParameterIndexOf(conditions[k].Parameter);
             if (i >= 0 && controller.Parameters[i].Kind == ParameterKind.Trigger) ints[i] = 0;
         }
         StartState(l, t.Destination, t.Duration, t.Offset);

@@ -60,7 +60,10 @@ public sealed class Curve
         keys = shrunk;
     }
 
-    /// <summary>Gives every key slopes that pass smoothly through its neighbours (flat at both ends).</summary>
+    /// <summary>
+    /// Gives every key slopes that pass smoothly through its neighbours; a key that is a peak, a dip or the
+    /// edge of a plateau stays flat, so holds do not overshoot.
+    /// </summary>
     public Curve SmoothTangents()
     {
         for (int i = 0; i < keys.Length; i++)
@@ -68,8 +71,14 @@ public sealed class Curve
             float slope = 0f;
             if (i > 0 && i < keys.Length - 1)
             {
-                float dt = keys[i + 1].Time - keys[i - 1].Time;
-                slope = dt > 0f ? (keys[i + 1].Value - keys[i - 1].Value) / dt : 0f;
+                float d0 = Slope(keys[i - 1], keys[i]), d1 = Slope(keys[i], keys[i + 1]);
+                if (d0 * d1 > 0f)
+                {
+                    float dt = keys[i + 1].Time - keys[i - 1].Time;
+                    slope = (keys[i + 1].Value - keys[i - 1].Value) / dt;
+                    float limit = 3f * MathF.Min(MathF.Abs(d0), MathF.Abs(d1));
+                    slope = Math.Clamp(slope, -limit, limit);
+                }
             }
             keys[i] = keys[i] with { InTangent = slope, OutTangent = slope };
         }
