@@ -1,3 +1,9 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.UI;
+
 namespace Rotorfall.Engine.Window;
 
 /// <summary>Settings of the window host.</summary>
@@ -12,15 +18,159 @@ public sealed record WindowHostOptions
     public float Seconds { get; init; }
     /// <summary>PNG written from the last frame at exit.</summary>
     public string? ScreenshotPath { get; init; }
+    public string Title { get; init; } = "Rotorfall";
+    public bool VSync { get; init; } = true;
+    /// <summary>Frame cap (0: none). It also keeps the rate sane where vsync does nothing (virtual displays).</summary>
+    public int TargetFps { get; init; } = 144;
+    /// <summary>Open the sound device (false keeps the game silent, as headless).</summary>
+    public bool Audio { get; init; } = true;
+    /// <summary>Input from a script or bot instead of the window's devices.</summary>
+    public IInputSource? Input { get; init; }
+    /// <summary>Called after each frame is shown, while the window is open (tests read pixels here).</summary>
+    public Action<WindowFrame>? AfterFrame { get; init; }
 }
 
-/// <summary>Runs the engine's frames in a native window, driven by real time.</summary>
+/// <summary>What a frame callback may do with the window.</summary>
+public sealed class WindowFrame
+{
+    internal WindowFrame() { }
+    public int Index { get; internal set; }
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Saves the frame just shown as a PNG; false (and a log line) when it could not be written.</summary>
+    public bool SaveScreenshot(string path, DiagnosticLog log) => WindowHost.SaveScreenshot(path, log);
+
+    /// <summary>The pixels of the frame just shown, row 0 at the top.</summary>
+    public unsafe Rendering.Color[] ReadPixels()
+    {
+        var img = Raylib.LoadImageFromScreen();
+        var colors = Raylib.LoadImageColors(img);
+        var result = new Rendering.Color[img.Width * img.Height];
+        for (int i = 0; i < result.Length; i++)
+            result[i] = Rendering.Color.FromBytes(colors[i].R, colors[i].G, colors[i].B, colors[i].A);
+        Raylib.UnloadImageColors(colors);
+        Raylib.UnloadImage(img);
+        return result;
+    }
+
+    /// <summary>Sets the window size (as a player dragging its border).</summary>
+    public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
+}
+
+/// <summary>
+/// Runs the engine's frames in a native window, driven by real time: F11 fullscreen, F3 frame statistics,
+/// F12 a screenshot into the data folder; Esc is left to the game.
+/// </summary>
 public static class WindowHost
 {
     /// <summary>Opens the window and runs until it closes or the frame/second limit; returns the exit code.</summary>
     public static int Run(GameEngine engine, WindowHostOptions options)
     {
-        engine.Log.Error("This build has no window host yet; run with --headless.");
-        return 2;
+        if (!DisplayCheck.IsReachable(out var why))
+        {
+            engine.Log.Error($"{why}. Run with --headless, or under a virtual display: xvfb-run -a <command>.");
+            return 2;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            engine.Log.Error("The window could not be opened.");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        var previousSource = engine.Input.Source;
+        var audio = AudioSystem.Of(engine);
+        var previousBackend = audio.Backend;
+        if (options.Audio)
+        {
+            // raylib's own warning would be a second line; ours says it once.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            audio.Backend = new RaylibAudioBackend(engine.Log);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+        engine.Input.Source = options.Input ?? new RaylibInput(engine.Input);
+        new InputKeyTable(engine).Load();
+
+        var cache = new GpuCache();
+        var fonts = new FontSet(engine.Log);
+        var scene = new SceneRenderer(cache, fonts);
+        var ui = new UiRenderer(cache, fonts);
+        var stats = new FrameStats();
+        var frameInfo = new WindowFrame();
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        int frames = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                double now = clock.Elapsed.TotalSeconds;
+                float dt = frames == 0 ? 1f / 60f : (float)(now - last);
+                last = now;
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
+                bool shot = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+                engine.Frame(dt);
+
+                int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+                var work = Stopwatch.StartNew();
+                Raylib.BeginDrawing();
+                scene.Draw(RenderScene.Of(engine), w, h);
+                ui.Draw(UiEventSystem.Of(engine));
+                stats.Draw(fonts, scene, dt);
+                Raylib.EndDrawing();
+                stats.Add(dt);
+                frames++;
+
+                if (shot) SaveScreenshot(Path.Combine(engine.Options.DataDirectory ?? ".", $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"), engine.Log);
+                frameInfo.Index = frames;
+                options.AfterFrame?.Invoke(frameInfo);
+
+                bool done = engine.QuitRequested
+                    || (options.Frames > 0 && frames >= options.Frames)
+                    || (options.Seconds > 0 && clock.Elapsed.TotalSeconds >= options.Seconds);
+                if (done) break;
+            }
+            if (options.ScreenshotPath is { } path) SaveScreenshot(path, engine.Log);
+        }
+        finally
+        {
+            engine.Input.Source = previousSource;
+            audio.Backend = previousBackend;
+            scene.Dispose();
+            fonts.Dispose();
+            cache.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 0;
+    }
+
+    internal static bool SaveScreenshot(string path, DiagnosticLog log)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Error($"Screenshot {path}: {e.Message}");
+            return false;
+        }
+        var img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, Path.GetFullPath(path));
+        Raylib.UnloadImage(img);
+        if (ok) log.Info($"Screenshot saved: {path}");
+        else log.Error($"Screenshot {path} could not be written.");
+        return ok;
     }
 }

@@ -1,0 +1,51 @@
+using Raylib_cs;
+
+namespace Rotorfall.Engine.Window;
+
+/// <summary>
+/// The UI font: DejaVu Sans from the system when it is installed (fonts-dejavu-core), else raylib's
+/// built-in font. Loaded large with mipmaps so text stays sharp from small labels to big titles.
+/// </summary>
+internal sealed class FontSet : IDisposable
+{
+    public static readonly string[] SearchPaths =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+    ];
+
+    private const int BaseSize = 96;
+    private readonly bool owned;
+
+    public FontSet(DiagnosticLog log)
+    {
+        var path = SearchPaths.FirstOrDefault(File.Exists);
+        if (path is not null)
+        {
+            string chars = string.Concat(Enumerable.Range(32, 95).Select(i => (char)i)) + "€£°±×÷äöüÄÖÜßéèêàâçñõ✓…–—·•←→↑↓";
+            var cps = chars.EnumerateRunes().Select(r => r.Value).ToArray();
+            var f = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
+            if (Raylib.IsFontValid(f))
+            {
+                Raylib.GenTextureMipmaps(ref f.Texture);
+                Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+                Main = f;
+                owned = true;
+                return;
+            }
+        }
+        log.Info("DejaVu Sans not found (package fonts-dejavu-core); using the built-in font.");
+        Main = Raylib.GetFontDefault();
+    }
+
+    public Font Main { get; }
+
+    /// <summary>Spacing between letters for a size (the built-in font wants a tenth of the size).</summary>
+    public float Spacing(float size) => owned ? size / 48f : size / 10f;
+
+    public void Dispose()
+    {
+        if (owned) Raylib.UnloadFont(Main);
+    }
+}

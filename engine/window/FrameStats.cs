@@ -1,0 +1,33 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Rotorfall.Engine.Window;
+
+/// <summary>The F3 overlay: frames per second and frame time over the last second, and the draw counts.</summary>
+internal sealed class FrameStats
+{
+    private readonly float[] times = new float[120];
+    private int count, next;
+
+    public bool Visible { get; set; }
+
+    public void Add(float dt)
+    {
+        times[next] = dt;
+        next = (next + 1) % times.Length;
+        count = Math.Min(count + 1, times.Length);
+    }
+
+    public float AverageSeconds => count == 0 ? 0 : times.AsSpan(0, count).ToArray().Average();
+
+    public void Draw(FontSet fonts, SceneRenderer scene, float dt)
+    {
+        if (!Visible) return;
+        float avg = Math.Max(AverageSeconds, 1e-6f);
+        float worst = count == 0 ? 0 : times.AsSpan(0, count).ToArray().Max();
+        var text = $"{1f / avg:0} fps  {avg * 1000:0.0} ms (worst {worst * 1000:0.0})\n{scene.DrawnObjects} objects, {scene.DrawCalls} draw calls";
+        float size = 18;
+        Raylib.DrawRectangle(8, 8, 360, 56, new Raylib_cs.Color(0, 0, 0, 170));
+        Raylib.DrawTextEx(fonts.Main, text, new Vector2(16, 14), size, fonts.Spacing(size), Raylib_cs.Color.White);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Raylib_cs;
+using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.UI;
+using EColor = Rotorfall.Engine.Rendering.Color;
+using UiImage = Rotorfall.Engine.UI.Image;
+using UiText = Rotorfall.Engine.UI.Text;
+
+namespace Rotorfall.Engine.Window;
+
+/// <summary>
+/// Draws the canvases over the 3D view in their sort order, each element at its pixel rectangle for the
+/// current window size (text is laid out at its final pixel size, so it stays sharp when the window grows).
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly GpuCache cache;
+    private readonly FontSet fonts;
+    private readonly List<UiElement> elements = new();
+    private readonly Dictionary<UiImage, EColor> tints = new();
+    private readonly List<string> lines = new();
+
+    public UiRenderer(GpuCache cache, FontSet fonts)
+    {
+        this.cache = cache;
+        this.fonts = fonts;
+    }
+
+    public void Draw(UiEventSystem ui)
+    {
+        var open = new List<Dropdown>();
+        foreach (var canvas in ui.CanvasesInDrawOrder())
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            elements.Clear();
+            UiEventSystem.CollectDrawOrder(canvas, elements);
+            tints.Clear();
+            foreach (var e in elements)
+                if (e is Selectable s && s.TargetImage is { } img) tints[img] = s.CurrentTint;
+            float scale = canvas.Scale;
+            foreach (var e in elements)
+            {
+                switch (e)
+                {
+                    case UiImage img: Image(img, scale); break;
+                    case UiText t: Text(t, scale); break;
+                }
+                if (e is Dropdown { IsExpanded: true } d) open.Add(d);
+            }
+        }
+        foreach (var d in open) DropdownList(d, d.Rect.Canvas?.Scale ?? 1f);
+    }
+
+    private void Image(UiImage img, float scale)
+    {
+        var r = img.ScreenRect;
+        var color = img.Color * tints.GetValueOrDefault(img, EColor.White);
+        if (color.A <= 0f || r.Width <= 0 || r.Height <= 0) return;
+        float fill = Math.Clamp(img.FillAmount, 0f, 1f);
+        if (fill <= 0f) return;
+        var rc = SceneRenderer.ToRaylib(color);
+        var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        if (fill < 1f && img.Fill == FillMethod.Radial)
+        {
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+            var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            Raylib.DrawCircleSector(c, MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2, -90, -90 + 360 * fill, 48, rc);
+            Raylib.EndScissorMode();
+            return;
+        }
+        if (fill < 1f)
+        {
+            if (img.Fill == FillMethod.Horizontal) rect.Width *= fill;
+            else { rect.Y += rect.Height * (1 - fill); rect.Height *= fill; }
+        }
+        if (img.Sprite is { } sprite)
+        {
+            var tex = cache.Texture(sprite);
+            var src = new Rectangle(0, 0, sprite.Width * (img.Fill == FillMethod.Horizontal ? fill : 1), sprite.Height);
+            if (img.Fill == FillMethod.Vertical && fill < 1f) src = new Rectangle(0, sprite.Height * (1 - fill), sprite.Width, sprite.Height * fill);
+            Raylib.DrawTexturePro(tex, src, rect, Vector2.Zero, 0, rc);
+            return;
+        }
+        float roundness = Math.Clamp(img.CornerRadius * 2, 0f, 1f);
+        if (img.Outline > 0)
+        {
+            float thick = Math.Max(1f, img.Outline * scale);
+            if (roundness > 0) Raylib.DrawRectangleRoundedLinesEx(rect, roundness, 12, thick, rc);
+            else Raylib.DrawRectangleLinesEx(rect, thick, rc);
+        }
+        else if (roundness > 0) Raylib.DrawRectangleRounded(rect, roundness, 12, rc);
+        else Raylib.DrawRectangleRec(rect, rc);
+    }
+
+    private void Text(UiText t, float scale)
+    {
+        if (string.IsNullOrEmpty(t.Value) || t.Color.A <= 0f) return;
+        var r = t.ScreenRect;
+        float size = MathF.Max(1f, MathF.Round(t.FontSize * scale));
+        DrawTextIn(t.Value, new PixelRect(r.X, r.Y, r.Width, r.Height), size, t.Alignment, t.Color, t.WordWrap, t.Shadow);
+    }
+
+    private void DrawTextIn(string text, PixelRect r, float size, TextAnchor align, EColor color, bool wrap, bool shadow)
+    {
+        var font = fonts.Main;
+        float spacing = fonts.Spacing(size);
+        Layout(text, size, spacing, wrap ? r.Width : float.PositiveInfinity);
+        float lineHeight = size * 1.15f;
+        float total = lineHeight * lines.Count;
+        float y = r.Y + (r.Height - total) * align.Vertical();
+        var rc = SceneRenderer.ToRaylib(color);
+        var shade = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(rc.A * 0.55f));
+        float off = MathF.Max(1f, MathF.Round(size / 18f));
+        foreach (var line in lines)
+        {
+            float w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            // Whole pixels keep the glyph edges crisp.
+            var pos = new Vector2(MathF.Round(r.X + (r.Width - w) * align.Horizontal()), MathF.Round(y + (lineHeight - size) / 2));
+            if (shadow) Raylib.DrawTextEx(font, line, pos + new Vector2(off, off), size, spacing, shade);
+            Raylib.DrawTextEx(font, line, pos, size, spacing, rc);
+            y += lineHeight;
+        }
+    }
+
+    private void Layout(string text, float size, float spacing, float maxWidth)
+    {
+        lines.Clear();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (float.IsInfinity(maxWidth) || Raylib.MeasureTextEx(fonts.Main, paragraph, size, spacing).X <= maxWidth)
+            {
+                lines.Add(paragraph);
+                continue;
+            }
+            var current = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Raylib.MeasureTextEx(fonts.Main, candidate, size, spacing).X > maxWidth)
+                {
+                    lines.Add(current);
+                    current = word;
+                }
+                else current = candidate;
+            }
+            lines.Add(current);
+        }
+    }
+
+    private void DropdownList(Dropdown d, float scale)
+    {
+        float size = MathF.Round(d.ItemFontSize * scale);
+        for (int i = 0; i < d.Options.Count; i++)
+        {
+            var r = d.ItemRect(i);
+            var bg = i == d.Value ? d.SelectedItemColor : d.ListColor;
+            Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), SceneRenderer.ToRaylib(bg));
+            float pad = 12 * scale;
+            DrawTextIn(d.Options[i], new PixelRect(r.X + pad, r.Y, r.Width - 2 * pad, r.Height), size, TextAnchor.MiddleLeft, d.ItemTextColor, false, false);
+        }
+    }
+}

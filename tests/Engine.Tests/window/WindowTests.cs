@@ -1,0 +1,169 @@
+using System.Numerics;
+using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.Testing;
+using Rotorfall.Engine.UI;
+using Rotorfall.Engine.Window;
+
+namespace Rotorfall.Engine.Tests.Window;
+
+/// <summary>
+/// Opens the real window (under xvfb-run when there is no display). Without a reachable display these
+/// tests return at once: opening a window there would end the test process.
+/// </summary>
+[Collection("window")]
+public class WindowTests
+{
+    private static readonly Color Background = Color.FromBytes(20, 30, 70);
+    private static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "rotorfall-window-tests");
+
+    private static bool HaveDisplay => DisplayCheck.IsReachable(out _);
+
+    private static Camera AddCamera(SceneHarness h, string name, Vector3 position, Vector3 euler, ViewportRect? rect = null)
+    {
+        var cam = h.Create<Camera>(name, c =>
+        {
+            c.Clear = CameraClear.SolidColor;
+            c.Background = Background;
+            if (rect is { } r) c.Rect = r;
+        });
+        cam.transform.Position = position;
+        cam.transform.EulerAngles = euler;
+        return cam;
+    }
+
+    private static MeshRenderer AddBox(SceneHarness h, string name, Vector3 position, Color color, float size = 1f)
+    {
+        var r = h.Create<MeshRenderer>(name, m => { m.Mesh = Mesh.Box(); m.Color = color; });
+        r.transform.Position = position;
+        r.transform.LocalScale = new Vector3(size);
+        return r;
+    }
+
+    private static void AddSun(SceneHarness h)
+    {
+        var sun = h.Create<Light>("sun", l => l.Intensity = 0.9f);
+        sun.transform.EulerAngles = new Vector3(40, 20, 0);
+    }
+
+    private static Color Pixel(Color[] pixels, int width, int x, int y) => pixels[y * width + x];
+
+    private static void AssertNear(Color expected, Color actual, float tolerance, string where)
+    {
+        float d = MathF.Max(MathF.Abs(expected.R - actual.R), MathF.Max(MathF.Abs(expected.G - actual.G), MathF.Abs(expected.B - actual.B)));
+        Assert.True(d <= tolerance, $"{where}: expected {expected}, got {actual}");
+    }
+
+    [Fact]
+    public void Lit_box_text_and_button_show_and_a_scripted_click_reaches_the_button()
+    {
+        if (!HaveDisplay) return;
+        using var h = new SceneHarness(persistent: false);
+        AddCamera(h, "Main Camera", new Vector3(0, 0, -5), Vector3.Zero).sceneObject.Tag = Tags.MainCamera;
+        AddSun(h);
+        AddBox(h, "red", Vector3.Zero, new Color(0.85f, 0.15f, 0.1f), 1.5f);
+        AddBox(h, "green", new Vector3(2.2f, 0, 0), new Color(0.1f, 0.8f, 0.2f), 0.8f); // right of the red box on screen
+        var canvas = Ui.Canvas(h.Engine);
+        var title = Ui.Text(canvas.transform, "Title", "Rotorfall", 48);
+        title.Rect.Pin(Vector2.Zero, new Vector2(400, 80), new Vector2(20, 20));
+        var button = Ui.Button(canvas.transform, "Play", "PLAY");
+        button.Rect.Pin(Vector2.One, new Vector2(240, 80), new Vector2(-20, -20)); // 1020..1260 x 620..700
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        Color[]? pixels = null;
+        int width = 0;
+        var script = new ScriptedInput();
+        var shot = Path.Combine(ShotDir, "lit-box.png");
+        int code = WindowHost.Run(h.Engine, new WindowHostOptions
+        {
+            Frames = 6,
+            Audio = false,
+            Input = script,
+            ScreenshotPath = shot,
+            AfterFrame = f =>
+            {
+                if (f.Index == 2)
+                {
+                    pixels = f.ReadPixels();
+                    width = f.Width;
+                    script.MoveMouseTo(new Vector2(1140, 660));
+                    script.Click();
+                }
+            },
+        });
+
+        Assert.Equal(0, code);
+        Assert.True(File.Exists(shot));
+        Assert.NotNull(pixels);
+        Assert.Equal(1280, width);
+        var centre = Pixel(pixels!, width, 640, 360);
+        Assert.True(centre.R > 0.55f && centre.G < 0.25f && centre.B < 0.25f, $"red box at the centre, got {centre}");
+        var right = Pixel(pixels!, width, 640 + 250, 360);
+        Assert.True(right.G > 0.45f && right.R < 0.3f, $"green box to the right (X right, looking along +Z), got {right}");
+        AssertNear(Background, Pixel(pixels!, width, 100, 500), 0.02f, "background");
+        AssertNear(Background, Pixel(pixels!, width, 1200, 100), 0.02f, "background");
+        // The button's panel colour in its corner area, and light text pixels in the title's box.
+        AssertNear(Palette.PanelLight, Pixel(pixels!, width, 1040, 690), 0.04f, "button panel");
+        int bright = 0;
+        for (int y = 20; y < 100; y++)
+            for (int x = 20; x < 300; x++)
+                if (Pixel(pixels!, width, x, y).G > 0.8f) bright++;
+        Assert.True(bright > 200, $"title text drawn ({bright} bright pixels)");
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Four_cameras_draw_four_views_into_their_quarters()
+    {
+        if (!HaveDisplay) return;
+        using var h = new SceneHarness(persistent: false);
+        AddSun(h);
+        // Four boxes far apart, one camera on each; quarters with the origin at the bottom-left.
+        var colors = new[] { new Color(0.9f, 0.1f, 0.1f), new Color(0.1f, 0.85f, 0.1f), new Color(0.1f, 0.2f, 0.9f), new Color(0.9f, 0.85f, 0.1f) };
+        var rects = new[] { new ViewportRect(0, 0.5f, 0.5f, 0.5f), new ViewportRect(0.5f, 0.5f, 0.5f, 0.5f), new ViewportRect(0, 0, 0.5f, 0.5f), new ViewportRect(0.5f, 0, 0.5f, 0.5f) };
+        for (int i = 0; i < 4; i++)
+        {
+            var at = new Vector3(i * 100, 0, 0);
+            AddBox(h, $"box{i}", at, colors[i]);
+            AddCamera(h, $"cam{i}", at + new Vector3(0, 0, -4), Vector3.Zero, rects[i]);
+        }
+        // A box on a layer the first camera leaves out, right in front of it.
+        var hidden = AddBox(h, "hidden", new Vector3(0, 0, -2), Color.White, 0.5f);
+        hidden.sceneObject.Layer = 9;
+        h.Engine.FindAll<Camera>().First(c => c.name == "cam0").CullingMask = ~(1 << 9);
+
+        Color[]? pixels = null;
+        var shot = Path.Combine(ShotDir, "split.png");
+        WindowHost.Run(h.Engine, new WindowHostOptions
+        {
+            Frames = 3,
+            Audio = false,
+            Input = new ScriptedInput(),
+            ScreenshotPath = shot,
+            AfterFrame = f => { if (f.Index == 2) pixels = f.ReadPixels(); },
+        });
+
+        Assert.NotNull(pixels);
+        var centres = new[] { (320, 180), (960, 180), (320, 540), (960, 540) };
+        for (int i = 0; i < 4; i++)
+        {
+            var (x, y) = centres[i];
+            var c = Pixel(pixels!, 1280, x, y);
+            var want = colors[i];
+            Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(c.R, c.G, c.B)), Vector3.Normalize(new Vector3(want.R, want.G, want.B))) < 0.2f,
+                $"quarter {i} shows box {i}: got {c}");
+            AssertNear(Background, Pixel(pixels!, 1280, x - 250, y - 150), 0.02f, $"quarter {i} background");
+        }
+        // A square box stays square in a 640x360 pane: as wide as it is tall.
+        int Run(Func<int, Color> at, int from, int to)
+        {
+            int n = 0;
+            for (int k = from; k < to; k++) if (at(k).B > 0.5f && at(k).R < 0.4f) n++;
+            return n;
+        }
+        int wide = Run(k => Pixel(pixels!, 1280, k, 540), 0, 640);
+        int tall = Run(k => Pixel(pixels!, 1280, 320, k), 360, 720);
+        Assert.InRange(wide / (float)tall, 0.95f, 1.05f);
+    }
+}
