@@ -14,6 +14,7 @@ public static class Program
         ("frame-allocation", FrameAllocationProbe.Run),
         ("animation", AnimationBenchmark.Run),
         ("physics-step", PhysicsStepBenchmark.Run),
+        ("navigation", NavigationBenchmark.Run),
     ];
 
     public static int Main(string[] args)

@@ -55,6 +55,9 @@ public sealed partial class PhysicsWorld : IEngineModule
 
     internal Collider? ColliderOf(RigidBodyShape shape) => shapeOwners.GetValueOrDefault(shape);
 
+    /// <summary>Every collider in the world, in the order they came.</summary>
+    internal IReadOnlyList<Collider> Colliders => colliders;
+
     // ---------------------------------------------------------------- registration
 
     internal void Register(Collider c)

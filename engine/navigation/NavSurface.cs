@@ -1,0 +1,78 @@
+using System.Diagnostics;
+using System.Numerics;
+using Rotorfall.Engine.Physics;
+
+namespace Rotorfall.Engine.Navigation;
+
+/// <summary>
+/// A walkable area baked at run time from the colliders within its box (<see cref="Center"/> and <see cref="Size"/>
+/// in the object's frame, kept upright). Each floor of a building has its own; they never connect to each other.
+/// Colliders on moving (non-kinematic) bodies, triggers and agents are left out of the bake.
+/// </summary>
+public sealed class NavSurface : Component
+{
+    public Vector3 Center;
+    public Vector3 Size = new(10f, 4f, 10f);
+    public float AgentRadius = 0.5f;
+    public float AgentHeight = 2f;
+    public float StepHeight = 0.4f;
+    public float MaxSlope = 45f;
+    public float CellSize = 0.2f;
+    public int LayerMask = Layers.Everything;
+
+    [NotCopied] internal NavGrid? Grid;
+    [NotCopied] internal NavigationModule? Module;
+
+    public bool IsBaked => Grid is not null;
+
+    /// <summary>How long the last bake took, in milliseconds.</summary>
+    public double LastBakeMilliseconds { get; private set; }
+
+    /// <summary>Number of walkable cells and of region polygons after the last bake or carve.</summary>
+    public int WalkableCells => Grid?.NodeCount ?? 0;
+    public int Polygons => Grid?.Rects.Count ?? 0;
+
+    public Bounds WorldBounds
+    {
+        get
+        {
+            var size = Vector3.Abs(Size) * Vector3.Abs(transform.LossyScale);
+            return Bounds.FromCenterSize(transform.TransformPoint(Center), size);
+        }
+    }
+
+    protected internal override void OnEnabled() => NavigationModule.Of(Engine).Register(this);
+
+    protected internal override void OnDisabled() => Module?.Unregister(this);
+
+    /// <summary>Bakes the walkable area now; it is ready when this returns.</summary>
+    public void Bake()
+    {
+        var started = Stopwatch.GetTimestamp();
+        var module = NavigationModule.Of(Engine);
+        module.Register(this);
+        var bounds = WorldBounds;
+        var gather = new Bounds(bounds.Min, bounds.Max + new Vector3(0f, AgentHeight, 0f));
+        var triangles = new List<Vector3>();
+        foreach (var c in PhysicsWorld.Of(Engine).Colliders)
+        {
+            if (c.IsTrigger || (LayerMask & (1 << (c.sceneObject.Layer & 31))) == 0) continue;
+            if (c.GetComponentInParent<PhysicsBody>() is { IsKinematic: false }) continue;
+            if (c.GetComponentInParent<NavAgent>() is not null) continue;
+            if (!c.Bounds.Intersects(gather)) continue;
+            c.AppendTriangles(triangles);
+        }
+        var settings = new NavBakeSettings(bounds.Min, bounds.Max, CellSize, MathF.Max(0f, AgentRadius), MathF.Max(0.01f, AgentHeight), MathF.Max(0f, StepHeight), MaxSlope);
+        Grid = NavBaker.Bake(settings, triangles);
+        module.CarveSurface(this);
+        LastBakeMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (Grid.NodeCount == 0) Log.Warning($"NavSurface on '{name}' found no walkable ground in its box.");
+    }
+
+    /// <summary>A path over this surface only.</summary>
+    public NavPathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        if (Grid is null) { corners.Clear(); return NavPathStatus.Invalid; }
+        return Grid.FindPath(from, to, corners, NavigationModule.SnapDistance(Grid));
+    }
+}
