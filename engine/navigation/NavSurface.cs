@@ -25,6 +25,9 @@ public sealed class NavSurface : Component
 
     public bool IsBaked => Grid is not null;
 
+    /// <summary>How many times this surface was baked.</summary>
+    public int BakeCount { get; private set; }
+
     /// <summary>How long the last bake took, in milliseconds.</summary>
     public double LastBakeMilliseconds { get; private set; }
 
@@ -66,6 +69,7 @@ public sealed class NavSurface : Component
         Grid = NavBaker.Bake(settings, triangles);
         module.CarveSurface(this);
         LastBakeMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        BakeCount++;
         if (Grid.NodeCount == 0) Log.Warning($"NavSurface on '{name}' found no walkable ground in its box.");
     }
 
