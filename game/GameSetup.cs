@@ -28,6 +28,7 @@ public static class GameSetup
         engine.SetShared(options);
         // The menus come first: "Boot" at build index 0 is where a plain run starts.
         Meta.Scenes.MetaScenes.Register(engine);
+        Mission.Scenes.GameScene.Register(engine);
         engine.Scenes.Register(EmptyScene, static _ => { });
     }
 

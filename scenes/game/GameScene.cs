@@ -1,0 +1,65 @@
+using System.Numerics;
+using Rotorfall.Engine;
+using Rotorfall.Engine.Rendering;
+using Rotorfall.Game.Meta.Scenes;
+
+namespace Rotorfall.Game.Mission.Scenes;
+
+/// <summary>
+/// The scene "Game": ground and light, the helicopter rig with the player rigs in its door, the mission's
+/// screen, the pause menu and the mission manager holding every mission's building.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+
+    private static readonly Lazy<Template[]> buildings = new(() =>
+        Enumerable.Range(0, BuildingPlan.Missions).Select(BuildingGenerator.Build).ToArray());
+
+    /// <summary>One building per mission, made once per run and shared by every load of the scene.</summary>
+    public static Template[] Buildings => buildings.Value;
+
+    public static void Register(GameEngine engine) => engine.Scenes.Register(Name, Build);
+
+    public static void Build(GameEngine engine)
+    {
+        MetaSingletons.Place(engine);
+        World(engine);
+        var (heli, door) = HelicopterRig.Build(engine);
+        var rigs = PlayerRigs.Build(engine, door);
+        var hud = MissionHud.Build(engine);
+        PauseMenu.Build(engine);
+
+        var manager = new SceneObject("GameManager");
+        var gm = manager.AddComponent<GameManager>();
+        gm.Helicopter = heli;
+        gm.players = rigs;
+        gm.Level = Buildings;
+        gm.level = hud.Level;
+        gm.Health = hud.Health;
+        gm.CoinText = hud.Coins;
+        gm.DamageVFX = hud.DamageVFX;
+        engine.Add(manager);
+    }
+
+    private static void World(GameEngine engine)
+    {
+        var sun = engine.CreateObject("Sun");
+        sun.Transform.Rotation = MathUtil.Euler(50f, -30f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Intensity = 1.15f;
+        light.Color = Color.FromHex("#FFF1DC");
+
+        var ground = engine.CreateObject("Ground");
+        var t = ground.Transform;
+        MissionLook.Block(t, "Field", new Vector3(0, -0.55f, 0), new Vector3(160f, 1f, 160f), MissionLook.Dirt, "Dirt");
+        MissionLook.Block(t, "Yard", new Vector3(0, -0.04f, 0), new Vector3(18f, 0.1f, 18f), MissionLook.DarkConcrete, "Concrete");
+        // A ring of low walls and containers gives the circling view something to pass.
+        for (int i = 0; i < 10; i++)
+        {
+            var at = Vector3.Transform(new Vector3(0, 0, 24f + (i % 3) * 5f), MathUtil.Euler(0, i * 36f + 10f, 0));
+            var box = MissionLook.Block(t, "Container", at + new Vector3(0, 1.2f, 0), new Vector3(2.4f, 2.4f, 6f), i % 2 == 0 ? MissionLook.Rust : MissionLook.Steel, "Metal");
+            box.Transform.LocalRotation = MathUtil.Euler(0, i * 36f + 90f, 0);
+        }
+    }
+}

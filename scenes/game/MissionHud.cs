@@ -1,0 +1,80 @@
+using System.Numerics;
+using Rotorfall.Engine;
+using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.UI;
+using Rotorfall.Game.Meta.Scenes;
+
+namespace Rotorfall.Game.Mission.Scenes;
+
+/// <summary>The mission's screen: texts, damage effect, crosshair, the look area and the fire button.</summary>
+internal sealed class MissionHud
+{
+    public const string LookAreaName = "CameraLook";
+    public const string FireButtonName = "FireButton";
+
+    public required SceneObject Canvas { get; init; }
+    public required Text Level { get; init; }
+    public required Text Health { get; init; }
+    public required Text Coins { get; init; }
+    public required Animator DamageVFX { get; init; }
+    public required SceneObject LookArea { get; init; }
+    public required SceneObject FireButton { get; init; }
+
+    public static MissionHud Build(GameEngine engine)
+    {
+        var canvas = MetaUi.Canvas(engine, "Mission Canvas");
+
+        // The look area lies under everything else, so the buttons take their own presses.
+        var look = new SceneObject(LookAreaName);
+        look.AddComponent<UiRect>().Stretch();
+        look.Transform.SetParent(canvas.Transform, false);
+        look.AddComponent<Image>().Color = Color.Clear;
+
+        var damage = new SceneObject("DamageVFX");
+        damage.AddComponent<UiRect>().Stretch();
+        damage.Transform.SetParent(canvas.Transform, false);
+        var flash = MetaUi.Fill(damage, "Flash", Color.FromHex("#C0392B").WithAlpha(0f));
+        var edge = MetaUi.Fill(damage, "Edge", Color.FromHex("#C0392B").WithAlpha(0f));
+        edge.Color = edge.Color.WithAlpha(0f);
+        edge.Outline = 36f;
+        var warning = MetaUi.Label(damage, "Warning", "CRITICAL DAMAGE", 30, new Vector2(0.5f, 0), new Vector2(500, 44), new Vector2(0, 96), color: MetaUi.Warn);
+        warning.sceneObject.SetActive(false);
+        var animator = damage.AddComponent<Animator>();
+        animator.Controller = DamageFlash.CreateController();
+        var fx = damage.AddComponent<DamageFlash>();
+        fx.flash = flash;
+        fx.edge = edge;
+        fx.warning = warning;
+
+        Crosshair(canvas);
+
+        var levelPanel = MetaUi.Panel(canvas, "Mission Panel", new Vector2(0, 0), new Vector2(250, 56), MetaUi.PanelColor, new Vector2(24, 20), 0.3f).sceneObject;
+        var level = MetaUi.Label(levelPanel, "level", "MISSION 1", 28, MetaUi.Center, new Vector2(240, 50));
+
+        var status = MetaUi.Panel(canvas, "Status Panel", new Vector2(1, 0), new Vector2(300, 56), MetaUi.PanelColor, new Vector2(-24, 20), 0.3f).sceneObject;
+        MetaUi.Panel(status, "Heart", new Vector2(0, 0.5f), new Vector2(30, 30), MetaUi.Warn, new Vector2(18, 0), 0.5f);
+        var health = MetaUi.Label(status, "Health", "10", 28, new Vector2(0, 0.5f), new Vector2(70, 50), new Vector2(56, 0), TextAnchor.MiddleLeft);
+        MetaUi.Coin(status, "Coin", new Vector2(0, 0.5f), 30, new Vector2(140, 0));
+        var coins = MetaUi.Label(status, "CoinText", "+$0", 28, new Vector2(0, 0.5f), new Vector2(110, 50), new Vector2(178, 0), TextAnchor.MiddleLeft, MetaUi.Gold);
+
+        var fire = MetaUi.Button(canvas, FireButtonName, "FIRE", new Vector2(1, 1), new Vector2(150, 150), MetaUi.Warn.WithAlpha(0.8f), offset: new Vector2(-60, -60), fontSize: 34);
+        fire.GetComponent<Image>()!.CornerRadius = 0.5f;
+
+        return new MissionHud
+        {
+            Canvas = canvas, Level = level, Health = health, Coins = coins, DamageVFX = animator,
+            LookArea = look, FireButton = fire.sceneObject,
+        };
+    }
+
+    private static void Crosshair(SceneObject canvas)
+    {
+        var c = MetaUi.Node(canvas, "Crosshair", MetaUi.Center, new Vector2(40, 40));
+        var white = Color.White.WithAlpha(0.85f);
+        MetaUi.Panel(c, "H Left", new Vector2(0, 0.5f), new Vector2(12, 3), white, new Vector2(2, 0), 0f);
+        MetaUi.Panel(c, "H Right", new Vector2(1, 0.5f), new Vector2(12, 3), white, new Vector2(-2, 0), 0f);
+        MetaUi.Panel(c, "V Top", new Vector2(0.5f, 0), new Vector2(3, 12), white, new Vector2(0, 2), 0f);
+        MetaUi.Panel(c, "V Bottom", new Vector2(0.5f, 1), new Vector2(3, 12), white, new Vector2(0, -2), 0f);
+    }
+}

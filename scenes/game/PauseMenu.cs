@@ -1,0 +1,125 @@
+using System.Globalization;
+using System.Numerics;
+using Rotorfall.Engine;
+using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.UI;
+using Rotorfall.Game.Meta.Scenes;
+
+namespace Rotorfall.Game.Mission.Scenes;
+
+/// <summary>
+/// Esc stops the mission's clock and frees the cursor; the panel offers resume, the look sensitivity,
+/// the control scheme and the volume (the same stored settings as the menu's settings screen) and quitting to the menu.
+/// </summary>
+public sealed class PauseMenu : Component
+{
+    public const string MenuScene = "Menu";
+
+    public SceneObject? panel;
+    public Text? schemeText;
+
+    private float timeScaleBefore = 1f;
+    private bool cursorLockedBefore;
+
+    public bool IsOpen { get; private set; }
+
+    protected override void FirstFrame() => panel?.SetActive(false);
+
+    protected override void EveryFrame()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (IsOpen) Resume();
+        else Open();
+    }
+
+    public void Open()
+    {
+        if (IsOpen) return;
+        IsOpen = true;
+        timeScaleBefore = Time.TimeScale;
+        cursorLockedBefore = Input.CursorLocked;
+        Time.TimeScale = 0f;
+        Input.CursorLocked = false;
+        ShowScheme();
+        panel?.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        Time.TimeScale = timeScaleBefore;
+        // Relock only if the player still uses the locked-mouse scheme.
+        Input.CursorLocked = cursorLockedBefore && GameSettings.GetControlScheme(Prefs) == ControlScheme.LockedMouse;
+        panel?.SetActive(false);
+    }
+
+    public void ToggleScheme()
+    {
+        var next = GameSettings.GetControlScheme(Prefs) == ControlScheme.Touch ? ControlScheme.LockedMouse : ControlScheme.Touch;
+        GameSettings.SetControlScheme(Prefs, next);
+        cursorLockedBefore = next == ControlScheme.LockedMouse;
+        ShowScheme();
+    }
+
+    public void QuitToMenu()
+    {
+        Time.TimeScale = 1f;
+        Input.CursorLocked = false;
+        IsOpen = false;
+        Scenes.Load(MenuScene);
+    }
+
+    private void ShowScheme()
+    {
+        if (schemeText != null)
+            schemeText.Value = GameSettings.GetControlScheme(Prefs) == ControlScheme.Touch ? "CONTROLS: TOUCH" : "CONTROLS: MOUSE";
+    }
+
+    protected override void OnRemoved()
+    {
+        // Leaving the scene while paused must not leave the next one frozen.
+        if (IsOpen && sceneObject.Engine is { } e) e.Clock.TimeScale = 1f;
+    }
+
+    /// <summary>The pause panel on its own canvas, above the mission's screen.</summary>
+    internal static PauseMenu Build(GameEngine engine)
+    {
+        var canvas = MetaUi.Canvas(engine, "Pause Canvas", sortOrder: 10);
+        var menu = canvas.AddComponent<PauseMenu>();
+        var prefs = engine.Prefs;
+        var shade = MetaUi.Fill(canvas, "Pause Shade", Color.Black.WithAlpha(0.55f), blocksPointer: true).sceneObject;
+        menu.panel = shade;
+        var card = MetaUi.Panel(shade, "Pause Card", MetaUi.Center, new Vector2(560, 560), MetaUi.PanelColor, corner: 0.05f).sceneObject;
+        MetaUi.Label(card, "Pause Title", "PAUSED", 44, new Vector2(0.5f, 0), new Vector2(500, 70), new Vector2(0, 16));
+        MetaUi.Button(card, "Resume", "RESUME", new Vector2(0.5f, 0), new Vector2(380, 70), MetaUi.Play, menu.Resume, new Vector2(0, 100), 30);
+
+        MetaUi.Label(card, "Sensitivity Label", "LOOK SENSITIVITY", 20, new Vector2(0, 0), new Vector2(240, 36), new Vector2(40, 196), TextAnchor.MiddleLeft);
+        var sensitivityValue = MetaUi.Label(card, "Sensitivity Value", Number(GameSettings.GetSensitivity(prefs)), 20, new Vector2(1, 0), new Vector2(70, 36), new Vector2(-40, 196), TextAnchor.MiddleRight);
+        MetaUi.Slider(card, "Sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, GameSettings.GetSensitivity(prefs),
+            new Vector2(0.5f, 0), new Vector2(460, 22), new Vector2(0, 240), v =>
+            {
+                GameSettings.SetSensitivity(prefs, v);
+                sensitivityValue.Value = Number(GameSettings.GetSensitivity(prefs));
+            });
+
+        MetaUi.Label(card, "Volume Label", "VOLUME", 20, new Vector2(0, 0), new Vector2(240, 36), new Vector2(40, 280), TextAnchor.MiddleLeft);
+        var volumeValue = MetaUi.Label(card, "Volume Value", Percent(GameSettings.GetVolume(prefs)), 20, new Vector2(1, 0), new Vector2(70, 36), new Vector2(-40, 280), TextAnchor.MiddleRight);
+        MetaUi.Slider(card, "Volume", 0f, 1f, GameSettings.GetVolume(prefs), new Vector2(0.5f, 0), new Vector2(460, 22), new Vector2(0, 324), v =>
+        {
+            GameSettings.SetVolume(prefs, v);
+            AudioSystem.Of(engine).Volume = GameSettings.GetVolume(prefs);
+            volumeValue.Value = Percent(GameSettings.GetVolume(prefs));
+        });
+
+        var scheme = MetaUi.Button(card, "Control Scheme", "CONTROLS: MOUSE", new Vector2(0.5f, 0), new Vector2(380, 60), MetaUi.Blue, menu.ToggleScheme, new Vector2(0, 372), 24);
+        menu.schemeText = scheme.GetComponentInChildren<Text>();
+        MetaUi.Button(card, "Quit", "QUIT TO MENU", new Vector2(0.5f, 1), new Vector2(380, 64), MetaUi.Neutral, menu.QuitToMenu, new Vector2(0, -30), 26);
+        return menu;
+    }
+
+    private static string Number(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+
+    private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+}

@@ -1,0 +1,136 @@
+using Rotorfall.Engine;
+using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.Testing;
+using Rotorfall.Game.Mission;
+using Rotorfall.Game.Mission.Scenes;
+
+namespace Rotorfall.Game.Tests.Mission;
+
+public class GameSceneTests
+{
+    private static SceneHarness Game(int? level = null, int? player = null)
+    {
+        var h = new SceneHarness();
+        GameSetup.Configure(h.Engine, new RunOptions { Headless = true });
+        if (level is { } l) h.Prefs.SetInt("Level", l);
+        if (player is { } p) h.Prefs.SetInt("Player", p);
+        h.LoadScene(GameScene.Name);
+        h.Frame();
+        return h;
+    }
+
+    [Theory]
+    [InlineData(null, null, 0, 0)]
+    [InlineData(9, 3, 9, 3)]
+    [InlineData(49, 5, 49, 5)]
+    [InlineData(500, 99, 49, 5)]
+    public void The_mission_places_its_building_lifts_the_helicopter_and_switches_on_one_rig(int? level, int? player, int building, int rig)
+    {
+        using var h = Game(level, player);
+        var gm = GameManager.instance!;
+        Assert.Equal(building, gm.BuildingIndex);
+        var plan = BuildingPlan.For(building);
+        Assert.Equal(plan.Floors + 1, gm.Level[building]!.Transform.ChildCount);
+        Assert.Equal((plan.Floors - 1) * 2.5f + 1.5f, gm.Helicopter!.Transform.Position.Y, 4);
+        Assert.Equal([rig], gm.players.Select((r, i) => (r, i)).Where(x => x.r!.ActiveSelf).Select(x => x.i));
+        Assert.Equal($"MISSION {(level ?? 0) + 1}", gm.level!.Value);
+        Assert.Equal(0, h.ErrorCount);
+        Assert.Equal(level > building || player > rig, h.Logged("GameManager: stored", LogLevel.Warning));
+        Assert.NotNull(h.Find(MissionHud.LookAreaName));
+        Assert.NotNull(h.Find(MissionHud.FireButtonName));
+    }
+
+    [Fact]
+    public void Later_missions_have_more_floors_and_more_soldiers_standing_further_back()
+    {
+        var plans = new[] { 0, 9, 49 }.Select(BuildingPlan.For).ToArray();
+        for (int i = 1; i < plans.Length; i++)
+        {
+            Assert.True(plans[i].Floors > plans[i - 1].Floors);
+            Assert.True(plans[i].SoldiersPerFloor > plans[i - 1].SoldiersPerFloor);
+            Assert.True(plans[i].Cover > plans[i - 1].Cover);
+        }
+        Assert.Equal(BuildingPlan.For(BuildingPlan.Missions - 1), BuildingPlan.For(int.MaxValue));
+        Assert.Equal(BuildingPlan.For(0), BuildingPlan.For(-4));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(20)]
+    [InlineData(49)]
+    public void Every_floor_holds_switched_off_target_soldiers_that_carry_the_counted_enemy(int mission)
+    {
+        var plan = BuildingPlan.For(mission);
+        var building = BuildingGenerator.Build(mission).Root;
+        var floors = building.GetComponentsInChildren<FloorManager>(includeInactive: true);
+        Assert.Equal(plan.Floors, floors.Length);
+        int soldiers = 0;
+        foreach (var floor in floors)
+        {
+            Assert.NotNull(floor.nm);
+            Assert.False(floor.Enemies!.ActiveSelf);
+            foreach (var target in floor.Enemies.GetComponentsInChildren<TargetEnemy>(includeInactive: true))
+            {
+                soldiers++;
+                Assert.Equal("Target", target.sceneObject.Tag);
+                var anim = target.GetComponent<Animator>()!;
+                foreach (var d in new[] { "Death1", "Death2", "Death3", "Death4" }) Assert.True(anim.HasParameter(d), d);
+                Assert.Single(target.sceneObject.Transform.Children, c => c.SceneObject.Tag == Tags.Enemy);
+                Assert.NotNull(target.GetComponent<Rotorfall.Engine.Physics.Collider>());
+            }
+        }
+        Assert.Equal(plan.Soldiers, soldiers);
+        var surfaces = building.GetComponentsInChildren<Rotorfall.Engine.Physics.Collider>(includeInactive: true)
+            .Select(c => c.sceneObject.Tag).ToHashSet();
+        Assert.Contains("Concrete", surfaces);
+        Assert.Contains("Metal", surfaces);
+        Assert.NotEmpty(building.GetComponentsInChildren<TargetScript>(includeInactive: true));
+        Assert.NotEmpty(building.GetComponentsInChildren<LookAtCamera>(includeInactive: true));
+    }
+
+    [Fact]
+    public void Floors_wake_their_soldiers_before_the_first_count_and_the_mission_is_not_won_early()
+    {
+        using var h = Game();
+        h.Seconds(3f);
+        var gm = GameManager.instance!;
+        Assert.True(gm.started);
+        Assert.Equal(BuildingPlan.For(0).Soldiers, gm.targets);
+        Assert.Equal("Game", h.Engine.Scenes.ActiveSceneName);
+        foreach (var t in h.Engine.FindAll<TargetEnemy>()) t.isHit = true;
+        h.Seconds(2.2f);
+        Assert.Equal("GameWin", h.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(1, h.Prefs.GetInt("Level"));
+        Assert.Equal(0, h.ErrorCount);
+    }
+
+    [Fact]
+    public void Escape_pauses_and_frees_the_cursor_and_quit_goes_to_the_menu_running()
+    {
+        using var h = Game();
+        var pause = h.Engine.FindFirst<PauseMenu>()!;
+        h.Engine.Input.CursorLocked = true;
+        h.Input.Tap(Key.Escape);
+        h.Frame();
+        Assert.True(pause.IsOpen);
+        Assert.Equal(0f, h.Clock.TimeScale);
+        Assert.False(h.Engine.Input.CursorLocked);
+        float heliY = GameManager.instance!.Helicopter!.Transform.EulerAngles.Y;
+        h.Frames(30);
+        Assert.Equal(heliY, GameManager.instance!.Helicopter!.Transform.EulerAngles.Y);
+
+        h.Input.Tap(Key.Escape);
+        h.Frame();
+        Assert.False(pause.IsOpen);
+        Assert.Equal(1f, h.Clock.TimeScale);
+        Assert.True(h.Engine.Input.CursorLocked);
+
+        pause.Open();
+        pause.ToggleScheme();
+        Assert.Equal(ControlScheme.Touch, GameSettings.GetControlScheme(h.Prefs));
+        pause.QuitToMenu();
+        h.Frame();
+        Assert.Equal("Menu", h.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(1f, h.Clock.TimeScale);
+    }
+}
