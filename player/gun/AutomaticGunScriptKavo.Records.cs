@@ -1,0 +1,64 @@
+using Rotorfall.Engine;
+using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Rendering;
+
+namespace Rotorfall.Game.Player;
+
+#pragma warning disable CS8981 // the record names are the gun pack's own, lower case as they stand
+
+public sealed partial class AutomaticGunScriptKavo
+{
+    /// <summary>The attachment models: scopes, iron sights and silencer, with each scope's lens and reticle.</summary>
+    public sealed class weaponAttachmentRenderers : ICopyable
+    {
+        public Renderer? scope1Renderer;
+        public Renderer? scope2Renderer;
+        public Renderer? scope3Renderer;
+        public Renderer? scope4Renderer;
+        public Renderer? ironSightsRenderer;
+        public Renderer? silencerRenderer;
+        public SceneObject? scope1RenderMesh;
+        public SceneObject? scope2RenderMesh;
+        public SceneObject? scope3RenderMesh;
+        public SceneObject? scope4RenderMesh;
+        public SpriteRenderer? scope1SpriteRenderer;
+        public SpriteRenderer? scope2SpriteRenderer;
+        public SpriteRenderer? scope3SpriteRenderer;
+        public SpriteRenderer? scope4SpriteRenderer;
+
+        public object CopyWith(Func<object?, object?> remap) => RecordCopy.Remapped(this, remap);
+    }
+
+    /// <summary>Templates the gun places.</summary>
+    public sealed class prefabs : ICopyable
+    {
+        public Template? bulletPrefab;
+        public Template? casingPrefab;
+        public Template? grenadePrefab;
+
+        public object CopyWith(Func<object?, object?> remap) => RecordCopy.Remapped(this, remap);
+    }
+
+    /// <summary>Where the gun places them.</summary>
+    public sealed class spawnpoints : ICopyable
+    {
+        public Transform? casingSpawnPoint;
+        public Transform? bulletSpawnPoint;
+        public Transform? grenadeSpawnPoint;
+
+        public object CopyWith(Func<object?, object?> remap) => RecordCopy.Remapped(this, remap);
+    }
+
+    public sealed class soundClips : ICopyable
+    {
+        public AudioClip? shootSound;
+        public AudioClip? silencerShootSound;
+        public AudioClip? takeOutSound;
+        public AudioClip? holsterSound;
+        public AudioClip? reloadSoundOutOfAmmo;
+        public AudioClip? reloadSoundAmmoLeft;
+        public AudioClip? aimSound;
+
+        public object CopyWith(Func<object?, object?> remap) => RecordCopy.Remapped(this, remap);
+    }
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Rotorfall.Engine;
+using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.Physics;
+using Rotorfall.Game.Mission;
+
+namespace Rotorfall.Game.Player;
+
+/// <summary>What a grenade or projectile explosion does to everything within its radius: push bodies, knock down targets.</summary>
+internal static class Blast
+{
+    public const float UpwardsModifier = 3f;
+
+    public static void PushAndMark(Vector3 center, float radius, float force)
+    {
+        foreach (var hit in PhysicsQuery.OverlapSphere(center, radius))
+        {
+            if (hit.AttachedBody is { } body) body.AddExplosionForce(force, center, radius, UpwardsModifier);
+            var o = hit.sceneObject;
+            if (o.CompareTag("Target")) KnockDown(o);
+            // Explosive barrels and gas tanks get their components later; nothing to set on them yet.
+        }
+    }
+
+    /// <summary>Sends a pop-up target down unless it is already down.</summary>
+    public static bool KnockDown(SceneObject target)
+    {
+        if (target.GetComponent<TargetScript>() is not { isHit: false } popUp) return false;
+        target.GetComponent<ClipPlayer>()?.Play("target_down");
+        popUp.isHit = true;
+        return true;
+    }
+}

@@ -1,0 +1,75 @@
+using Rotorfall.Engine;
+using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Physics;
+using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.Testing;
+using Rotorfall.Engine.UI;
+using Rotorfall.Game.Player;
+using Rotorfall.Game.Scenes.Player;
+
+namespace Rotorfall.Game.Tests.Player;
+
+/// <summary>A gun with the arms' state machine, its texts and sounds, a fire button and bullet and casing templates.</summary>
+internal sealed class GunFixture : IDisposable
+{
+    public readonly SceneHarness H = new();
+    public readonly AutomaticGunScriptKavo Gun;
+    public readonly ShootButton Button;
+    public readonly Animator Anim;
+    public readonly Text WeaponText;
+    public readonly Text AmmoText;
+
+    public GunFixture(Action<AutomaticGunScriptKavo> setup)
+    {
+        Button = H.Create<ShootButton>("FireButton");
+        WeaponText = H.Create<Text>("WeaponText");
+        AmmoText = H.Create<Text>("AmmoText");
+        var total = H.Create<Text>("TotalText");
+
+        var weapon = new SceneObject("Weapon");
+        Anim = weapon.AddComponent<Animator>();
+        Anim.Controller = ArmsAnimator.Create();
+        new SceneObject(ArmsAnimator.Pivot).Transform.SetParent(weapon.Transform, false);
+        var camera = new SceneObject("Camera").AddComponent<Camera>();
+        camera.transform.SetParent(weapon.Transform, false);
+        var muzzle = new SceneObject("Muzzle");
+        muzzle.Transform.SetParent(weapon.Transform, false);
+        muzzle.Transform.LocalPosition = new(0, 0, 1);
+        var flash = muzzle.AddComponent<ParticleSystem>();
+        var light = muzzle.AddComponent<Light>();
+
+        Gun = weapon.AddComponent<AutomaticGunScriptKavo>();
+        Gun.weaponName = "AR";
+        Gun.gunCamera = camera;
+        Gun.shootbtn = Button;
+        Gun.currentWeaponText = WeaponText;
+        Gun.currentAmmoText = AmmoText;
+        Gun.totalAmmoText = total;
+        Gun.mainAudioSource = weapon.AddComponent<AudioSource>();
+        Gun.shootAudioSource = muzzle.AddComponent<AudioSource>();
+        Gun.muzzleParticles = flash;
+        Gun.muzzleflashLight = light;
+        Gun.Prefabs.bulletPrefab = Template("Bullet");
+        Gun.Prefabs.casingPrefab = Template("Casing");
+        Gun.Spawnpoints.bulletSpawnPoint = muzzle.Transform;
+        Gun.Spawnpoints.casingSpawnPoint = muzzle.Transform;
+        Gun.fireRate = 10;
+        Gun.ammo = 30;
+        setup(Gun);
+        H.Engine.Add(weapon);
+    }
+
+    private static Template Template(string name)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<PhysicsBody>();
+        return new Template(o);
+    }
+
+    public int Placed(string name) => H.Engine.Objects.Count(o => o.Name == name && !o.IsRemoved);
+
+    public string State => Anim.GetCurrentStateInfo(0).Name;
+
+    public void Dispose() => H.Dispose();
+}
