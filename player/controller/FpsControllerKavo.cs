@@ -212,8 +212,14 @@ public sealed partial class FpsControllerKavo : Component
         if (_audioSource is null) return;
         if (_isGrounded && _rigidbody!.Velocity.LengthSquared() > 0.1f)
         {
-            _audioSource.Clip = input.Run ? runningSound : walkingSound;
-            if (!_audioSource.IsPlaying) _audioSource.Play();
+            var clip = input.Run ? runningSound : walkingSound;
+            // A paused loop of the same clip resumes where it stopped; a new clip starts from the top.
+            if (_audioSource.IsPaused && ReferenceEquals(clip, _audioSource.Clip)) _audioSource.UnPause();
+            else if (!_audioSource.IsPlaying || !ReferenceEquals(clip, _audioSource.Clip))
+            {
+                _audioSource.Clip = clip;
+                _audioSource.Play();
+            }
         }
         else if (_audioSource.IsPlaying)
         {

@@ -147,7 +147,7 @@ public class AutomaticGunTests
         using var f = new GunFixture(g => { g.randomMuzzleflash = true; g.ammo = 1000; g.fireRate = 30; });
         HoldAndRecordShots(f, 20f);
         int shots = 1000 - f.Gun.CurrentAmmo;
-        float share = f.Gun.muzzleParticles!.Emitted / (float)shots;
+        float share = f.Gun.muzzleParticles!.ParticleCount / (float)shots;
         Assert.InRange(share, 0.17f, 0.33f);
     }
 
@@ -166,7 +166,7 @@ public class AutomaticGunTests
         f.H.Seconds(0.5f);
         Assert.True(f.Gun.CurrentAmmo < 30);
         Assert.Same(silenced, f.Gun.shootAudioSource!.Clip);
-        Assert.Equal(0, f.Gun.muzzleParticles!.Emitted);
+        Assert.Equal(0, f.Gun.muzzleParticles!.ParticleCount);
         Assert.False(f.Gun.muzzleflashLight!.On);
     }
 

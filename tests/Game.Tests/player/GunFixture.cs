@@ -36,7 +36,11 @@ internal sealed class GunFixture : IDisposable
         var muzzle = new SceneObject("Muzzle");
         muzzle.Transform.SetParent(weapon.Transform, false);
         muzzle.Transform.LocalPosition = new(0, 0, 1);
+        // Long-lived particles and no stream, so the count is the number emitted by shots.
         var flash = muzzle.AddComponent<ParticleSystem>();
+        flash.PlayOnCreated = false;
+        flash.StartLifetime = 1e6f;
+        flash.MaxParticles = 100_000;
         var light = muzzle.AddComponent<Light>();
 
         Gun = weapon.AddComponent<AutomaticGunScriptKavo>();

@@ -1,0 +1,138 @@
+using System.Numerics;
+using FPSControllerKavo;
+using Rotorfall.Engine;
+using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Physics;
+using Rotorfall.Engine.Rendering;
+using Rotorfall.Game.Meta;
+using Rotorfall.Game.Player;
+
+namespace Rotorfall.Game.Scenes.Player;
+
+/// <summary>
+/// Builds the first-person player rig of a catalogue character: a body with the controller, and the arms object
+/// with the camera, the arms and the character's gun. Rigs differ by the character's colours and by their gun.
+/// </summary>
+public static class PlayerRigBuilder
+{
+    /// <summary>Where the arms-and-camera object sits above the body's centre (eye height).</summary>
+    public static readonly Vector3 ArmPosition = new(0f, 0.7f, 0f);
+
+    /// <summary>One rig per catalogue character.</summary>
+    public static int Count => CharacterCatalogue.Characters.Count;
+
+    /// <summary>A catalogue index brought into range, as the shop and the mission clamp theirs.</summary>
+    public static int Clamp(int characterIndex) => Math.Clamp(characterIndex, 0, Count - 1);
+
+    /// <summary>
+    /// A loose rig tree for the character at <paramref name="characterIndex"/> (clamped into the catalogue),
+    /// wired to <paramref name="hud"/> when given (else call <see cref="Connect"/> later). The root is named
+    /// "Player " + the character's name; its body carries the tag "Player".
+    /// </summary>
+    public static SceneObject Build(int characterIndex, PlayerHud? hud = null)
+    {
+        int index = Clamp(characterIndex);
+        var character = CharacterCatalogue.Characters[index];
+        var look = character.Look;
+        var gunStyle = GunStyle.Of(index);
+
+        var root = new SceneObject("Player " + character.Name);
+        var bodyObject = Parts.Child(root.Transform, "PlayerBody", Vector3.Zero);
+        bodyObject.Tag = Tags.Player;
+        bodyObject.Layer = Layers.PlayerCharacter;
+        // The rig rides the helicopter: the body follows its parent and is never pushed about.
+        var body = bodyObject.AddComponent<PhysicsBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var capsule = bodyObject.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.4f;
+        capsule.Height = 1.8f;
+        var steps = bodyObject.AddComponent<AudioSource>();
+        steps.PlayOnEnable = false;
+
+        var arms = Parts.Child(root.Transform, "Arms", ArmPosition);
+        var cameraObject = Parts.Child(arms.Transform, "Camera", Vector3.Zero);
+        cameraObject.Tag = Tags.MainCamera;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 40f;
+        camera.NearClip = 0.03f;
+        cameraObject.AddComponent<AudioListener>();
+        // Shots leave from the middle of the view, so they go where the crosshair points.
+        var bulletPoint = Parts.Child(cameraObject.Transform, "BulletSpawnPoint", new Vector3(0f, 0f, 0.6f));
+        var grenadePoint = Parts.Child(cameraObject.Transform, "GrenadeSpawnPoint", new Vector3(0.15f, -0.1f, 0.7f), new Vector3(-10, 0, 0));
+
+        var weapon = Parts.Child(arms.Transform, "Weapon", new Vector3(0.16f, -0.2f, 0.32f));
+        var animator = weapon.AddComponent<Animator>();
+        animator.Controller = ArmsAnimator.Create();
+        var pivot = Parts.Child(weapon.Transform, ArmsAnimator.Pivot, Vector3.Zero);
+        var model = GunModel.Build(pivot.Transform, gunStyle, look);
+        ArmsModel.Build(pivot.Transform, look);
+
+        var gun = weapon.AddComponent<AutomaticGunScriptKavo>();
+        gun.gunCamera = camera;
+        gun.weaponName = gunStyle.Name;
+        gun.fireRate = gunStyle.FireRate;
+        gun.ammo = gunStyle.Ammo;
+        gun.autoReload = true;
+        gun.autoReloadDelay = 0.4f;
+        gun.ironSights = true;
+        gun.alwaysShowIronSights = true;
+        gun.weaponSway = true;
+        gun.bulletInMagRenderer = model.BulletInMag;
+        gun.WeaponAttachmentRenderers.ironSightsRenderer = model.IronSights;
+        gun.muzzleParticles = model.MuzzleFlash;
+        gun.sparkParticles = model.Sparks;
+        gun.muzzleflashLight = model.MuzzleLight;
+        gun.mainAudioSource = weapon.AddComponent<AudioSource>();
+        gun.mainAudioSource.PlayOnEnable = false;
+        gun.shootAudioSource = model.MuzzleFlash.sceneObject.AddComponent<AudioSource>();
+        gun.shootAudioSource.PlayOnEnable = false;
+        gun.SoundClips.shootSound = PlayerSounds.Shot;
+        gun.SoundClips.silencerShootSound = PlayerSounds.SilencedShot;
+        gun.SoundClips.takeOutSound = PlayerSounds.Cloth;
+        gun.SoundClips.holsterSound = PlayerSounds.Cloth;
+        gun.SoundClips.reloadSoundOutOfAmmo = PlayerSounds.ReloadOutOfAmmo;
+        gun.SoundClips.reloadSoundAmmoLeft = PlayerSounds.ReloadAmmoLeft;
+        gun.SoundClips.aimSound = PlayerSounds.Click;
+        var templates = PlayerTemplates.Build(look.Visor);
+        gun.Prefabs.bulletPrefab = templates.Bullet;
+        gun.Prefabs.casingPrefab = templates.Casing;
+        gun.Prefabs.grenadePrefab = templates.Grenade;
+        gun.Spawnpoints.bulletSpawnPoint = bulletPoint.Transform;
+        gun.Spawnpoints.casingSpawnPoint = model.CasingPoint;
+        gun.Spawnpoints.grenadeSpawnPoint = grenadePoint.Transform;
+
+        var controller = bodyObject.AddComponent<FpsControllerKavo>();
+        controller.arms = arms.Transform;
+        controller.armPosition = ArmPosition;
+        controller.walkingSound = PlayerSounds.Footsteps;
+        controller.runningSound = PlayerSounds.Running;
+        // Degrees per pixel of drag: a finger or mouse sweep across the screen turns about half a circle.
+        controller.mouseSensitivity = 0.15f;
+        controller.minVerticalAngle = -80f;
+        controller.maxVerticalAngle = 80f;
+
+        if (hud is not null) Connect(root, hud);
+        return root;
+    }
+
+    /// <summary>Points a rig's gun at the HUD's fire button and weapon texts.</summary>
+    public static void Connect(SceneObject rig, PlayerHud hud)
+    {
+        foreach (var gun in rig.GetComponentsInChildren<AutomaticGunScriptKavo>(includeInactive: true))
+        {
+            gun.shootbtn = hud.Fire;
+            gun.currentWeaponText = hud.WeaponText;
+            gun.currentAmmoText = hud.AmmoText;
+            gun.totalAmmoText = hud.TotalAmmoText;
+            gun.timescaleText = hud.TimescaleText;
+        }
+    }
+
+    /// <summary>The gun of a rig (for the mission and the bot).</summary>
+    public static AutomaticGunScriptKavo? GunOf(SceneObject rig) => rig.GetComponentInChildren<AutomaticGunScriptKavo>(includeInactive: true);
+
+    /// <summary>The camera of a rig.</summary>
+    public static Camera? CameraOf(SceneObject rig) => rig.GetComponentInChildren<Camera>(includeInactive: true);
+}
