@@ -15,6 +15,7 @@ public static class Program
         ("animation", AnimationBenchmark.Run),
         ("physics-step", PhysicsStepBenchmark.Run),
         ("navigation", NavigationBenchmark.Run),
+        ("window-draw", WindowDrawBenchmark.Run),
     ];
 
     public static int Main(string[] args)

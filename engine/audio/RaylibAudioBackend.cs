@@ -20,7 +20,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public RaylibAudioBackend(DiagnosticLog log)
     {
-        Raylib.InitAudioDevice();
+        QuietNativeOutput.Run(Raylib.InitAudioDevice);
         DeviceReady = Raylib.IsAudioDeviceReady();
         if (!DeviceReady) log.Warning("No sound device: the game runs silently.");
     }
