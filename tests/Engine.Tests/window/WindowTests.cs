@@ -166,4 +166,75 @@ public class WindowTests
         int tall = Run(k => Pixel(pixels!, 1280, 320, k), 360, 720);
         Assert.InRange(wide / (float)tall, 0.95f, 1.05f);
     }
+
+    [Fact]
+    public void Without_a_sound_device_the_window_runs_silently_and_sources_keep_their_state()
+    {
+        if (!HaveDisplay) return;
+        using var h = new SceneHarness(persistent: false);
+        AddCamera(h, "cam", new Vector3(0, 0, -5), Vector3.Zero);
+        var source = h.Create<AudioSource>("speaker", s => s.Clip = Synth.Tone("beep", 440, 0.25f));
+        var looped = h.Create<AudioSource>("music", s => { s.Clip = Synth.Noise("wind", 0.1f); s.Loop = true; });
+        bool playingEarly = false;
+        WindowHost.Run(h.Engine, new WindowHostOptions
+        {
+            Seconds = 0.7f,
+            TargetFps = 60,
+            Input = new ScriptedInput(),
+            AfterFrame = f => { if (f.Index == 2) playingEarly = source.IsPlaying; },
+        });
+        Assert.True(playingEarly);
+        Assert.False(source.IsPlaying);
+        Assert.True(looped.IsPlaying);
+        // On a machine without sound: one line says so, and nothing else complains.
+        Assert.InRange(h.Log.Lines.Count(l => l.Message.Contains("No sound device")), 0, 1);
+        Assert.Equal(0, h.ErrorCount);
+    }
+
+    [Fact]
+    public void Sky_effects_and_world_text_draw_in_their_places()
+    {
+        if (!HaveDisplay) return;
+        using var h = new SceneHarness(persistent: false);
+        var cam = AddCamera(h, "cam", new Vector3(0, 1, -6), new Vector3(5, 0, 0));
+        cam.Clear = CameraClear.Sky;
+        AddSun(h);
+        var lamp = h.Create<Light>("lamp", l => { l.Kind = LightKind.Point; l.Color = Palette.Accent; l.Intensity = 2; l.Range = 4; });
+        lamp.transform.Position = new Vector3(-2.5f, 1, -1.5f);
+        var floor = h.Create<MeshRenderer>("floor", m => { m.Mesh = Mesh.Plane(20); m.Color = Palette.Grass; });
+        floor.transform.Position = new Vector3(0, -1, 0);
+        h.Create<MeshRenderer>("ball", m => { m.Mesh = Mesh.Sphere(0.8f); m.Color = Palette.Steel; }).transform.Position = new Vector3(-2.5f, 0, 0);
+        h.Create<MeshRenderer>("pill", m => { m.Mesh = Mesh.Capsule(); m.Color = Palette.Rust; }).transform.Position = new Vector3(0, 0, 1);
+        var glass = h.Create<MeshRenderer>("glass", m => { m.Mesh = Mesh.Cylinder(0.6f, 1.5f); m.Color = Palette.Glass; });
+        glass.transform.Position = new Vector3(2.5f, -0.2f, 0);
+        var fx = h.Create<ParticleSystem>("sparks", p => { p.StartColor = Palette.Accent; p.EmissionRate = 200; p.StartSpeed = 2; p.ConeAngle = 40; p.StartSize = 0.25f; });
+        fx.transform.Position = new Vector3(0, 1.2f, 1);
+        fx.transform.EulerAngles = new Vector3(-90, 0, 0);
+        var beam = h.Create<LineRenderer>("beam", l => { l.StartColor = Color.Red; l.EndColor = Color.Yellow; l.StartWidth = 0.08f; });
+        beam.SetPositions([new Vector3(-4, 2.5f, 2), new Vector3(4, 2.5f, 2)]);
+        var label = h.Create<TextMesh>("label", t => { t.Text = "+10"; t.CharacterSize = 0.6f; t.Color = Color.White; });
+        label.transform.Position = new Vector3(0, 2, 0);
+        h.Create<Billboard>("glow", b => { b.Sprite = Sprite.Disc(Color.White); b.Color = Color.Yellow; }).transform.Position = new Vector3(3.5f, 2, 2);
+
+        Color[]? pixels = null;
+        WindowHost.Run(h.Engine, new WindowHostOptions
+        {
+            Frames = 20,
+            Audio = false,
+            Input = new ScriptedInput(),
+            ScreenshotPath = Path.Combine(ShotDir, "effects.png"),
+            AfterFrame = f => { if (f.Index == 20) pixels = f.ReadPixels(); },
+        });
+
+        Assert.NotNull(pixels);
+        var top = Pixel(pixels!, 1280, 40, 5);
+        Assert.True(top.B > top.R + 0.15f, $"blue sky at the top, got {top}");
+        var beamPixel = Enumerable.Range(0, 720).Select(y => Pixel(pixels!, 1280, 640, y)).Any(c => c.R > 0.8f && c.G > 0.3f && c.B < 0.2f);
+        Assert.True(beamPixel, "the red-to-yellow beam crosses the middle column");
+        var textPixels = 0;
+        for (int y = 100; y < 300; y++)
+            for (int x = 560; x < 720; x++)
+                if (Pixel(pixels!, 1280, x, y) is { R: > 0.9f, G: > 0.9f, B: > 0.9f }) textPixels++;
+        Assert.True(textPixels > 100, $"white 3D text above the capsule ({textPixels} pixels)");
+    }
 }
