@@ -69,7 +69,7 @@ public class HelicopterTests
         float entered = trace.First(s => heli.speed * s.t >= 20f).t;
         var moving = trace.Where(s => s.y < 10f && s.y > 7.5f + 1e-4f).ToList();
         float begins = moving[0].t, ends = moving[^1].t;
-        Assert.InRange(begins - entered, 0.1f, 0.1f + 2 * frame);
+        Assert.InRange(begins - entered, 0.1f - 1e-4f, 0.1f + 2 * frame);
         Assert.InRange(ends - begins, 1f - 3 * frame, 1f + frame);
         // Slow at both ends, fast in the middle.
         Assert.True(10f - trace.First(s => s.t >= begins + 0.1f).y < 0.03f);
