@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorfall.Engine.Physics;
 
 namespace Rotorfall.Engine.Rendering;
 
@@ -21,7 +22,7 @@ public sealed partial class Mesh
         Normals = normals;
         Uv = uv;
         Triangles = triangles;
-        Bounds = BoundingBox.Of(vertices);
+        Bounds = BoundsOf(vertices);
     }
 
     public string Name { get; set; }
@@ -29,7 +30,7 @@ public sealed partial class Mesh
     public Vector3[] Normals { get; private set; }
     public Vector2[] Uv { get; private set; }
     public int[] Triangles { get; private set; }
-    public BoundingBox Bounds { get; private set; }
+    public Bounds Bounds { get; private set; }
     public int TriangleCount => Triangles.Length / 3;
 
     /// <summary>Bumped by every change, so uploaded copies know when they are stale.</summary>
@@ -37,7 +38,7 @@ public sealed partial class Mesh
 
     public void MarkChanged()
     {
-        Bounds = BoundingBox.Of(Vertices);
+        Bounds = BoundsOf(Vertices);
         Version++;
     }
 
@@ -51,15 +52,9 @@ public sealed partial class Mesh
         Triangles = check.Triangles;
         MarkChanged();
     }
-}
 
-/// <summary>An axis-aligned box.</summary>
-public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)
-{
-    public Vector3 Center => (Min + Max) * 0.5f;
-    public Vector3 Size => Max - Min;
-
-    public static BoundingBox Of(ReadOnlySpan<Vector3> points)
+    /// <summary>The box around points (empty: a point at the origin).</summary>
+    public static Bounds BoundsOf(ReadOnlySpan<Vector3> points)
     {
         if (points.Length == 0) return default;
         Vector3 min = points[0], max = points[0];
@@ -68,18 +63,18 @@ public readonly record struct BoundingBox(Vector3 Min, Vector3 Max)
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        return new BoundingBox(min, max);
+        return new Bounds(min, max);
     }
 
-    /// <summary>The box around this one after a transform.</summary>
-    public BoundingBox Transformed(Matrix4x4 m)
+    /// <summary>The axis-aligned box around a box after a transform (row-vector convention).</summary>
+    public static Bounds Transformed(Bounds b, Matrix4x4 m)
     {
         Span<Vector3> corners = stackalloc Vector3[8];
         for (int i = 0; i < 8; i++)
         {
-            var c = new Vector3((i & 1) == 0 ? Min.X : Max.X, (i & 2) == 0 ? Min.Y : Max.Y, (i & 4) == 0 ? Min.Z : Max.Z);
+            var c = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
             corners[i] = Vector3.Transform(c, m);
         }
-        return Of(corners);
+        return BoundsOf(corners);
     }
 }

@@ -1,3 +1,5 @@
+using Rotorfall.Engine.Physics;
+
 namespace Rotorfall.Engine.Rendering;
 
 /// <summary>Draws a mesh at the object's transform with the renderer's material.</summary>
@@ -6,5 +8,5 @@ public sealed class MeshRenderer : Renderer
     public Mesh? Mesh;
 
     /// <summary>World-space box around the drawn mesh, or null with no mesh.</summary>
-    public BoundingBox? WorldBounds => Mesh is null ? null : Mesh.Bounds.Transformed(transform.LocalToWorld);
+    public Bounds? WorldBounds => Mesh is null ? null : Mesh.Transformed(Mesh.Bounds, transform.LocalToWorld);
 }

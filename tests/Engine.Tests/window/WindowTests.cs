@@ -237,4 +237,44 @@ public class WindowTests
                 if (Pixel(pixels!, 1280, x, y) is { R: > 0.9f, G: > 0.9f, B: > 0.9f }) textPixels++;
         Assert.True(textPixels > 100, $"white 3D text above the capsule ({textPixels} pixels)");
     }
+
+    [Fact]
+    public void Real_mouse_clicks_and_instant_key_taps_from_the_display_reach_the_game()
+    {
+        // Only on a virtual display (xvfb-run sets this), so a developer's own pointer is never moved.
+        bool virtualDisplay = Environment.GetEnvironmentVariable("XAUTHORITY")?.Contains("xvfb-run") == true;
+        if (!HaveDisplay || !virtualDisplay || !File.Exists("/usr/bin/xdotool")) return;
+        using var h = new SceneHarness(persistent: false);
+        AddCamera(h, "cam", new Vector3(0, 0, -5), Vector3.Zero);
+        var canvas = Ui.Canvas(h.Engine);
+        var button = Ui.Button(canvas.transform, "Fire", "FIRE");
+        button.Rect.Pin(Vector2.Zero, new Vector2(200, 100));
+        int clicks = 0, taps = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var watcher = h.Create<KeyWatcher>("keys", k => k.Tapped = () => taps++);
+        System.Diagnostics.Process? tool = null;
+        WindowHost.Run(h.Engine, new WindowHostOptions
+        {
+            Seconds = 3f,
+            TargetFps = 60,
+            Audio = false,
+            AfterFrame = f =>
+            {
+                if (f.Index == 10)
+                    tool = System.Diagnostics.Process.Start("/bin/sh", ["-c", "xdotool search --name Rotorfall mousemove --window %1 100 50 sleep 0.1 mousedown 1 sleep 0.15 mouseup 1 sleep 0.1 key --delay 0 g sleep 0.1 key --delay 0 g"]);
+                if (tool is { HasExited: true } && clicks > 0 && taps >= 2) h.Engine.Quit();
+            },
+        });
+        tool?.WaitForExit();
+        Assert.Equal((1, 2), (clicks, taps));
+    }
+
+    private sealed class KeyWatcher : Component
+    {
+        public Action? Tapped;
+        protected internal override void EveryFrame()
+        {
+            if (Input.GetKeyDown(Key.G)) Tapped?.Invoke();
+        }
+    }
 }
