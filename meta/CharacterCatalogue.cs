@@ -70,8 +70,10 @@ public static class CharacterCatalogue
             (Mesh.Box(0.13f * w, torsoH * 0.95f, 0.14f * w), Matrix4x4.CreateTranslation(0.31f * w, hip + torsoH * 0.5f, 0.02f)),
             (Mesh.Cylinder(0.06f * w, 0.08f, 10), Matrix4x4.CreateTranslation(0, shoulder + 0.04f, 0)),
         ], name + " suit");
-        root.AddComponent<MeshRenderer>().Mesh = suit;
-        root.GetComponent<MeshRenderer>()!.Material = new Material(name + " suit", Color.White);
+        // The suit's colour sits in its texture, so "_Color" stays a pure tint: white shows the suit, black a silhouette.
+        var body = root.AddComponent<MeshRenderer>();
+        body.Mesh = suit;
+        body.Material = new Material(name + " suit", Color.White) { Texture = Sprite.Solid(look.Suit, name: name + " suit") };
 
         var parts = new List<(Renderer renderer, Color color)>();
         void Part(string partName, Mesh mesh, Vector3 at, Color color)
@@ -85,13 +87,6 @@ public static class CharacterCatalogue
             parts.Add((r, color));
         }
 
-        Part("Undersuit", Mesh.Combine(
-        [
-            (Mesh.Box(0.21f * w, legH * 0.5f, 0.23f * w), Matrix4x4.CreateTranslation(-0.12f * w, legH * 0.3f, 0)),
-            (Mesh.Box(0.21f * w, legH * 0.5f, 0.23f * w), Matrix4x4.CreateTranslation(0.12f * w, legH * 0.3f, 0)),
-            (Mesh.Box(0.14f * w, torsoH * 0.4f, 0.15f * w), Matrix4x4.CreateTranslation(-0.31f * w, hip + torsoH * 0.15f, 0.02f)),
-            (Mesh.Box(0.14f * w, torsoH * 0.4f, 0.15f * w), Matrix4x4.CreateTranslation(0.31f * w, hip + torsoH * 0.15f, 0.02f)),
-        ]), Vector3.Zero, look.Suit);
         Part("Vest", Mesh.Box(0.5f * w, torsoH * 0.7f, 0.3f * w), new Vector3(0, hip + torsoH * 0.58f, 0), look.Armour);
         Part("Belt", Mesh.Box(0.48f * w, 0.07f, 0.28f * w), new Vector3(0, hip + 0.03f, 0), (look.Suit * 0.7f) with { A = 1f });
         Part("Head", Mesh.Sphere(headR, 14, 10), new Vector3(0, shoulder + 0.08f + headR, 0), Color.FromHex("#E0AC82"));

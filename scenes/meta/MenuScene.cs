@@ -16,7 +16,7 @@ internal static class MenuScene
     public static void Build(GameEngine engine)
     {
         MetaSingletons.Place(engine);
-        StageSet.Build(engine, new Vector3(-1.6f, 1.7f, 7.5f), new Vector3(-1.6f, 1.1f, 0));
+        StageSet.Build(engine, new Vector3(-2.3f, 1.7f, -7.5f), new Vector3(-2.3f, 1.1f, 0), pedestalAt: Vector3.Zero);
         ShowChosenCharacter(engine);
 
         var canvas = MetaUi.Canvas(engine, "Menu Canvas");
@@ -42,8 +42,8 @@ internal static class MenuScene
         var sound = SoundManager.Instance;
         bool soundOn = !EngineObject.IsAlive(sound) || !sound!.IsMuted();
         bool musicOn = !EngineObject.IsAlive(sound) || !sound!.IsMusicOff();
-        MetaUi.Switch(side, "SoundSwitch", "SOUND", soundOn, new Vector2(0.5f, 1), new Vector2(-118, -40), _ => SoundManager.Instance?.ToggleMute());
-        MetaUi.Switch(side, "MusicSwitch", "MUSIC", musicOn, new Vector2(0.5f, 1), new Vector2(118, -40), _ => SoundManager.Instance?.ToggleMusic());
+        MetaUi.Switch(side, "SoundSwitch", "SOUND", soundOn, new Vector2(0.5f, 1), new Vector2(-105, -40), _ => SoundManager.Instance?.ToggleMute());
+        MetaUi.Switch(side, "MusicSwitch", "MUSIC", musicOn, new Vector2(0.5f, 1), new Vector2(105, -40), _ => SoundManager.Instance?.ToggleMusic());
 
         var wallet = MetaUi.Panel(canvas, "Balance", new Vector2(1, 0), new Vector2(220, 60), MetaUi.PanelColor, new Vector2(-24, 24), 0.5f).sceneObject;
         MetaUi.Coin(wallet, "CoinIcon", new Vector2(0, 0.5f), 38, new Vector2(14, 0));
@@ -64,7 +64,7 @@ internal static class MenuScene
         int i = Math.Clamp(engine.Prefs.GetInt("Player", 0), 0, catalogue.Count - 1);
         var model = engine.Add(catalogue[i].BuildModel());
         model.Transform.Position = new Vector3(0, 0.1f, 0);
-        model.Transform.Rotation = MathUtil.Euler(0, 200f, 0);
+        model.Transform.Rotation = MathUtil.Euler(0, 160f, 0);
         model.AddComponent<Turntable>();
     }
 }

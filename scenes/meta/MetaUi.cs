@@ -94,7 +94,7 @@ internal static class MetaUi
     /// <summary>A labelled switch: a rounded track with a knob that shows while on.</summary>
     public static Toggle Switch(SceneObject parent, string name, string caption, bool isOn, Vector2 anchor, Vector2 offset, Action<bool> changed)
     {
-        var row = Node(parent, name, anchor, new Vector2(230, 48), offset);
+        var row = Node(parent, name, anchor, new Vector2(190, 48), offset);
         var track = Node(row, name + " Track", new Vector2(1, 0.5f), new Vector2(76, 38));
         var img = track.AddComponent<Image>();
         img.Color = Neutral;
@@ -109,7 +109,7 @@ internal static class MetaUi
         toggle.Checkmark = knob;
         toggle.SetWithoutNotify(isOn);
         toggle.OnValueChanged.AddListener(changed);
-        Label(row, name + " Label", caption, 22, new Vector2(0, 0.5f), new Vector2(150, 40), align: TextAnchor.MiddleLeft);
+        Label(row, name + " Label", caption, 22, new Vector2(0, 0.5f), new Vector2(110, 40), align: TextAnchor.MiddleLeft);
         return toggle;
     }
 

@@ -35,9 +35,9 @@ internal static class ResultScene
         ui.CurrentLevelText = MetaUi.Label(card, "Mission", "MISSION: 1", 36, new Vector2(0.5f, 0), new Vector2(560, 50), new Vector2(0, 130));
         MetaUi.Label(card, "Message", won ? "Every floor is clear." : "Your gunship went down.", 22, new Vector2(0.5f, 0), new Vector2(560, 36), new Vector2(0, 182), color: Palette.TextDim);
 
-        var balance = MetaUi.Node(card, "Balance", new Vector2(0.5f, 0), new Vector2(240, 56), new Vector2(0, 228));
+        var balance = MetaUi.Node(card, "Balance", new Vector2(0.5f, 0), new Vector2(190, 56), new Vector2(0, 228));
         MetaUi.Coin(balance, "CoinIcon", new Vector2(0, 0.5f), 40, new Vector2(20, 0));
-        ui.Totalcoins = MetaUi.Label(balance, "Coins", "$0", 34, new Vector2(1, 0.5f), new Vector2(170, 50), new Vector2(-10, 0), TextAnchor.MiddleRight, MetaUi.Gold);
+        ui.Totalcoins = MetaUi.Label(balance, "Coins", "$0", 34, new Vector2(1, 0.5f), new Vector2(130, 50), new Vector2(-10, 0), TextAnchor.MiddleRight, MetaUi.Gold);
 
         MetaUi.Button(card, "Next", won ? "NEXT MISSION" : "TRY AGAIN", new Vector2(0.5f, 1), new Vector2(420, 80), MetaUi.Play, ui.Restart, new Vector2(0, -120), 34);
         MetaUi.Button(card, "Menu", "MENU", new Vector2(0.5f, 1), new Vector2(200, 64), MetaUi.Neutral, ui.LoadMenu, new Vector2(-110, -32), 26);

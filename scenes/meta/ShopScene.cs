@@ -15,7 +15,9 @@ internal static class ShopScene
     public static void Build(GameEngine engine)
     {
         MetaSingletons.Place(engine);
-        StageSet.Build(engine, new Vector3(0, 2.1f, 11f), new Vector3(0, 1.3f, 0), 60f);
+        // The camera looks along +Z so the row follows the finger; the centred character steps towards it.
+        const float stepForward = -2.5f;
+        StageSet.Build(engine, new Vector3(0, 2.3f, -11f), new Vector3(0, 1.2f, stepForward), 60f, pedestalAt: new Vector3(0, 0, stepForward));
 
         var canvas = MetaUi.Canvas(engine, "Shop Canvas");
         var shop = canvas.AddComponent<ShopManager>();
@@ -32,7 +34,7 @@ internal static class ShopScene
 
         var bottom = MetaUi.Panel(canvas, "PricePanel", new Vector2(0.5f, 1), new Vector2(420, 150), MetaUi.PanelColor, new Vector2(0, -20), 0.12f).sceneObject;
         var priceImg = MetaUi.Coin(bottom, "PriceIcon", new Vector2(0.5f, 0), 34, new Vector2(-70, 16));
-        var priceText = MetaUi.Label(bottom, "Price", "", 32, new Vector2(0.5f, 0), new Vector2(200, 44), new Vector2(30, 12), TextAnchor.MiddleLeft, MetaUi.Gold);
+        var priceText = MetaUi.Label(bottom, "Price", "", 32, new Vector2(0.5f, 0), new Vector2(200, 44), new Vector2(60, 12), TextAnchor.MiddleLeft, MetaUi.Gold);
 
         var buttonAt = new Vector2(0.5f, 1);
         var buttonSize = new Vector2(300, 68);
@@ -54,6 +56,8 @@ internal static class ShopScene
         chooseSound.PlayOnEnable = false;
         var carousel = carouselObject.AddComponent<CharacterScroller>();
         carousel.centerPoint = new Vector3(0, 0.1f, 0);
+        carousel.originalRotation = new Vector3(0, 180f, 0); // facing the camera
+        carousel.moveForwardAmount = stepForward;
         carousel.totalCoins = totalCoins;
         carousel.priceText = priceText;
         carousel.priceImg = priceImg;

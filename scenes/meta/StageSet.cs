@@ -4,10 +4,11 @@ using Rotorfall.Engine.Rendering;
 
 namespace Rotorfall.Game.Meta.Scenes;
 
-/// <summary>The 3D backdrop of the menus: a camera looking back along -Z at a lit floor, where characters stand.</summary>
+/// <summary>The 3D backdrop of the menus: a camera over a lit floor, and a pedestal where a character stands.</summary>
 internal static class StageSet
 {
-    public static Camera Build(GameEngine engine, Vector3 cameraAt, Vector3 lookAt, float floorSize = 40f)
+    /// <summary>Cameras look along +Z (screen right is +X), so a row laid out along +X reads left to right.</summary>
+    public static Camera Build(GameEngine engine, Vector3 cameraAt, Vector3 lookAt, float floorSize = 40f, Vector3? pedestalAt = null)
     {
         var cam = engine.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
@@ -28,8 +29,9 @@ internal static class StageSet
         r.Mesh = Mesh.Plane(floorSize, 1);
         r.Material = new Material("Floor", Color.FromHex("#3B4A5A"));
 
+        if (pedestalAt is not { } at) return camera;
         var pad = engine.CreateObject("Pedestal");
-        pad.Transform.Position = new Vector3(0, 0.05f, 0);
+        pad.Transform.Position = at + new Vector3(0, 0.05f, 0);
         var pr = pad.AddComponent<MeshRenderer>();
         pr.Mesh = Mesh.Cylinder(1.1f, 0.1f, 32);
         pr.Material = new Material("Pedestal", Color.FromHex("#F39C12"));
