@@ -18,7 +18,7 @@ internal static class HelicopterRig
     private static readonly Material Hull = new("Hull", Color.FromHex("#4A5D3A"));
     private static readonly Material HullDark = new("Hull Dark", Color.FromHex("#2F3B26"));
     private static readonly Material Canopy = new("Canopy", Color.FromHex("#1E2A33").WithAlpha(0.85f));
-    private static readonly Material Blade = new("Blade", Color.FromHex("#1C1C1C"));
+    private static readonly Material Blade = new("Blade", Color.FromHex("#2B2B2B").WithAlpha(0.55f));
 
     public static (SceneObject rig, Transform door) Build(GameEngine engine)
     {
@@ -30,23 +30,23 @@ internal static class HelicopterRig
         ship.Transform.SetParent(rig.Transform, false);
         ship.Transform.LocalPosition = new Vector3(0, 0, -Radius);
         var t = ship.Transform;
-        MissionLook.Shape(t, "Fuselage", MissionLook.Cube, new Vector3(0, 0.55f, -1.3f), new Vector3(4.6f, 2f, 2.2f), Hull);
-        MissionLook.Shape(t, "Nose", Mesh.Sphere(1f, 16, 10), new Vector3(2.5f, 0.45f, -1.3f), new Vector3(1.3f, 0.9f, 1.05f), Canopy);
-        MissionLook.Shape(t, "Tail Boom", MissionLook.Cube, new Vector3(-4.2f, 0.9f, -1.3f), new Vector3(4.2f, 0.45f, 0.45f), Hull);
-        MissionLook.Shape(t, "Fin", MissionLook.Cube, new Vector3(-6.1f, 1.5f, -1.3f), new Vector3(0.7f, 1.3f, 0.12f), HullDark);
-        MissionLook.Shape(t, "Roof Frame", MissionLook.Cube, new Vector3(0, 1.62f, -0.35f), new Vector3(3.2f, 0.14f, 0.5f), HullDark);
-        MissionLook.Shape(t, "Door Frame Fore", MissionLook.Cube, new Vector3(1.3f, 0.55f, -0.2f), new Vector3(0.14f, 2f, 0.14f), HullDark);
-        MissionLook.Shape(t, "Door Frame Aft", MissionLook.Cube, new Vector3(-1.3f, 0.55f, -0.2f), new Vector3(0.14f, 2f, 0.14f), HullDark);
+        MissionLook.Shape(t, "Fuselage", MissionLook.Cube, new Vector3(0, -0.55f, -1.3f), new Vector3(4.6f, 2.2f, 2.2f), Hull);
+        MissionLook.Shape(t, "Nose", Mesh.Sphere(1f, 16, 10), new Vector3(2.5f, -0.65f, -1.3f), new Vector3(1.3f, 0.9f, 1.05f), Canopy);
+        MissionLook.Shape(t, "Tail Boom", MissionLook.Cube, new Vector3(-4.2f, -0.2f, -1.3f), new Vector3(4.2f, 0.45f, 0.45f), Hull);
+        MissionLook.Shape(t, "Fin", MissionLook.Cube, new Vector3(-6.1f, 0.4f, -1.3f), new Vector3(0.7f, 1.3f, 0.12f), HullDark);
+        MissionLook.Shape(t, "Roof Frame", MissionLook.Cube, new Vector3(0, 0.62f, -0.35f), new Vector3(3.2f, 0.14f, 0.5f), HullDark);
+        MissionLook.Shape(t, "Door Frame Fore", MissionLook.Cube, new Vector3(1.3f, -0.5f, -0.2f), new Vector3(0.14f, 2.2f, 0.14f), HullDark);
+        MissionLook.Shape(t, "Door Frame Aft", MissionLook.Cube, new Vector3(-1.3f, -0.5f, -0.2f), new Vector3(0.14f, 2.2f, 0.14f), HullDark);
         foreach (float z in new[] { 0.1f, -2.7f })
-            MissionLook.Shape(t, "Skid", MissionLook.Cube, new Vector3(0, -1.05f, z), new Vector3(4f, 0.1f, 0.12f), HullDark);
+            MissionLook.Shape(t, "Skid", MissionLook.Cube, new Vector3(0, -2.2f, z), new Vector3(4f, 0.1f, 0.12f), HullDark);
 
         // The deck the player rigs stand on.
-        var deck = MissionLook.Block(t, "Cabin Deck", new Vector3(0, -0.5f, -0.6f), new Vector3(2.6f, 0.1f, 1.6f), HullDark, "Metal");
+        var deck = MissionLook.Block(t, "Cabin Deck", new Vector3(0, -1.6f, -0.6f), new Vector3(2.6f, 0.1f, 1.6f), HullDark, "Metal");
         deck.Layer = Layers.Floor;
 
         var rotor = new SceneObject("Main Rotor");
         rotor.Transform.SetParent(t, false);
-        rotor.Transform.LocalPosition = new Vector3(0, 1.85f, -1.3f);
+        rotor.Transform.LocalPosition = new Vector3(0, 1.5f, -1.3f);
         rotor.AddComponent<RotorSpin>();
         MissionLook.Shape(rotor.Transform, "Hub", Mesh.Cylinder(0.25f, 0.3f, 12), Vector3.Zero, Vector3.One, HullDark);
         for (int b = 0; b < 4; b++)
@@ -55,7 +55,7 @@ internal static class HelicopterRig
 
         var tailRotor = new SceneObject("Tail Rotor");
         tailRotor.Transform.SetParent(t, false);
-        tailRotor.Transform.LocalPosition = new Vector3(-6.1f, 1.5f, -1.15f);
+        tailRotor.Transform.LocalPosition = new Vector3(-6.1f, 0.4f, -1.15f);
         var spin = tailRotor.AddComponent<RotorSpin>();
         spin.axis = Vector3.UnitZ;
         spin.degreesPerSecond = 1500f;
@@ -68,7 +68,7 @@ internal static class HelicopterRig
 
         var door = new SceneObject("Door");
         door.Transform.SetParent(t, false);
-        door.Transform.LocalPosition = new Vector3(0, -0.45f, -0.6f);
+        door.Transform.LocalPosition = new Vector3(0, -PlayerRigs.EyeHeight, -0.6f);
         engine.Add(rig);
         return (rig, door.Transform);
     }
