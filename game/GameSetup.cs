@@ -30,6 +30,7 @@ public static class GameSetup
         Meta.Scenes.MetaScenes.Register(engine);
         Mission.Scenes.GameScene.Register(engine);
         engine.Scenes.Register(EmptyScene, static _ => { });
+        if (options.Autoplay) Mission.Bot.AutoplayBot.Start(engine);
     }
 
     /// <summary>The options of the run the engine belongs to (defaults when the host gave none, as in tests).</summary>

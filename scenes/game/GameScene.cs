@@ -26,9 +26,9 @@ public static class GameScene
         MetaSingletons.Place(engine);
         World(engine);
         var (heli, door) = HelicopterRig.Build(engine);
-        var rigs = PlayerRigs.Build(engine, door);
         var hud = MissionHud.Build(engine);
-        PauseMenu.Build(engine);
+        var rigs = PlayerRigs.Build(door, hud.Controls);
+        PauseMenu.Build(engine).desktop = hud.Controls.Desktop;
 
         var manager = new SceneObject("GameManager");
         var gm = manager.AddComponent<GameManager>();

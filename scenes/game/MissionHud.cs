@@ -4,6 +4,7 @@ using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Meta.Scenes;
+using Rotorfall.Game.Scenes.Player;
 
 namespace Rotorfall.Game.Mission.Scenes;
 
@@ -11,25 +12,20 @@ namespace Rotorfall.Game.Mission.Scenes;
 internal sealed class MissionHud
 {
     public const string LookAreaName = "CameraLook";
-    public const string FireButtonName = "FireButton";
 
     public required SceneObject Canvas { get; init; }
     public required Text Level { get; init; }
     public required Text Health { get; init; }
     public required Text Coins { get; init; }
     public required Animator DamageVFX { get; init; }
-    public required SceneObject LookArea { get; init; }
-    public required SceneObject FireButton { get; init; }
+    public required PlayerHud Controls { get; init; }
 
     public static MissionHud Build(GameEngine engine)
     {
         var canvas = MetaUi.Canvas(engine, "Mission Canvas");
 
-        // The look area lies under everything else, so the buttons take their own presses.
-        var look = new SceneObject(LookAreaName);
-        look.AddComponent<UiRect>().Stretch();
-        look.Transform.SetParent(canvas.Transform, false);
-        look.AddComponent<Image>().Color = Color.Clear;
+        // The look area, fire button, crosshair and weapon texts, as the rigs' guns and controllers find them.
+        var controls = PlayerHud.Build(canvas.Transform);
 
         var damage = new SceneObject("DamageVFX");
         damage.AddComponent<UiRect>().Stretch();
@@ -47,8 +43,6 @@ internal sealed class MissionHud
         fx.edge = edge;
         fx.warning = warning;
 
-        Crosshair(canvas);
-
         var levelPanel = MetaUi.Panel(canvas, "Mission Panel", new Vector2(0, 0), new Vector2(250, 56), MetaUi.PanelColor, new Vector2(24, 20), 0.3f).sceneObject;
         var level = MetaUi.Label(levelPanel, "level", "MISSION 1", 28, MetaUi.Center, new Vector2(240, 50));
 
@@ -58,23 +52,10 @@ internal sealed class MissionHud
         MetaUi.Coin(status, "Coin", new Vector2(0, 0.5f), 30, new Vector2(140, 0));
         var coins = MetaUi.Label(status, "CoinText", "+$0", 28, new Vector2(0, 0.5f), new Vector2(110, 50), new Vector2(178, 0), TextAnchor.MiddleLeft, MetaUi.Gold);
 
-        var fire = MetaUi.Button(canvas, FireButtonName, "FIRE", new Vector2(1, 1), new Vector2(150, 150), MetaUi.Warn.WithAlpha(0.8f), offset: new Vector2(-60, -60), fontSize: 34);
-        fire.GetComponent<Image>()!.CornerRadius = 0.5f;
-
         return new MissionHud
         {
             Canvas = canvas, Level = level, Health = health, Coins = coins, DamageVFX = animator,
-            LookArea = look, FireButton = fire.sceneObject,
+            Controls = controls,
         };
-    }
-
-    private static void Crosshair(SceneObject canvas)
-    {
-        var c = MetaUi.Node(canvas, "Crosshair", MetaUi.Center, new Vector2(40, 40));
-        var white = Color.White.WithAlpha(0.85f);
-        MetaUi.Panel(c, "H Left", new Vector2(0, 0.5f), new Vector2(12, 3), white, new Vector2(2, 0), 0f);
-        MetaUi.Panel(c, "H Right", new Vector2(1, 0.5f), new Vector2(12, 3), white, new Vector2(-2, 0), 0f);
-        MetaUi.Panel(c, "V Top", new Vector2(0.5f, 0), new Vector2(3, 12), white, new Vector2(0, 2), 0f);
-        MetaUi.Panel(c, "V Bottom", new Vector2(0.5f, 1), new Vector2(3, 12), white, new Vector2(0, -2), 0f);
     }
 }

@@ -5,6 +5,7 @@ using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Meta.Scenes;
+using Rotorfall.Game.Player;
 
 namespace Rotorfall.Game.Mission.Scenes;
 
@@ -17,6 +18,7 @@ public sealed class PauseMenu : Component
     public const string MenuScene = "Menu";
 
     public SceneObject? panel;
+    public DesktopControls? desktop;
     public Text? schemeText;
 
     private float timeScaleBefore = 1f;
@@ -40,6 +42,7 @@ public sealed class PauseMenu : Component
         timeScaleBefore = Time.TimeScale;
         cursorLockedBefore = Input.CursorLocked;
         Time.TimeScale = 0f;
+        if (desktop != null) desktop.Suspended = true;
         Input.CursorLocked = false;
         ShowScheme();
         panel?.SetActive(true);
@@ -50,6 +53,7 @@ public sealed class PauseMenu : Component
         if (!IsOpen) return;
         IsOpen = false;
         Time.TimeScale = timeScaleBefore;
+        if (desktop != null) desktop.Suspended = false;
         // Relock only if the player still uses the locked-mouse scheme.
         Input.CursorLocked = cursorLockedBefore && GameSettings.GetControlScheme(Prefs) == ControlScheme.LockedMouse;
         panel?.SetActive(false);

@@ -37,7 +37,7 @@ public class GameSceneTests
         Assert.Equal(0, h.ErrorCount);
         Assert.Equal(level > building || player > rig, h.Logged("GameManager: stored", LogLevel.Warning));
         Assert.NotNull(h.Find(MissionHud.LookAreaName));
-        Assert.NotNull(h.Find(MissionHud.FireButtonName));
+        Assert.NotNull(h.Engine.FindFirst<Rotorfall.Game.Player.ShootButton>());
     }
 
     [Fact]

@@ -1,0 +1,138 @@
+using System.Numerics;
+using FPSControllerKavo;
+using Rotorfall.Engine;
+using Rotorfall.Engine.Physics;
+using Rotorfall.Engine.UI;
+
+namespace Rotorfall.Game.Mission.Bot;
+
+/// <summary>
+/// Plays the mission through the same input a person uses: it moves the mouse so the view turns toward the
+/// nearest target soldier in sight, holds the left button while the crosshair is on it, and on a result screen
+/// clicks the "Next" button (after a loss always, after a win while missions are left to play).
+/// </summary>
+public sealed class AutoplayBot : Component
+{
+    public const string NextButton = "Next";
+
+    /// <summary>Wins after which the bot stays on the win screen.</summary>
+    public int missionsToPlay = 1;
+
+    /// <summary>Seconds the bot looks at a result screen before it clicks.</summary>
+    public float resultDwell = 1.5f;
+
+    /// <summary>Aim error, in degrees, under which the bot fires.</summary>
+    public float fireCone = 2.5f;
+
+    private readonly ScriptedInput input = new();
+    private float onResultSince = -1f;
+    private bool clicking;
+
+    public int Wins { get; private set; }
+
+    /// <summary>The soldier aimed at in the latest frame.</summary>
+    public TargetEnemy? Aimed { get; private set; }
+
+    public static AutoplayBot Start(GameEngine engine)
+    {
+        var o = new SceneObject("AutoplayBot");
+        var bot = o.AddComponent<AutoplayBot>();
+        engine.Add(o);
+        o.SurviveSceneLoads();
+        return bot;
+    }
+
+    protected override void Created() => Input.Source = input;
+
+    protected override void EveryFrame()
+    {
+        // The host may hand the input to its window; the bot keeps it.
+        if (!ReferenceEquals(Engine.Input.Source, input)) Engine.Input.Source = input;
+        input.ScreenSize = Engine.Input.ScreenSize.X > 0 ? Engine.Input.ScreenSize : input.ScreenSize;
+        switch (Scenes.ActiveSceneName)
+        {
+            case "Game": onResultSince = -1f; PlayMission(); break;
+            case "GameWin": OnResult(won: true); break;
+            case "GameOver": OnResult(won: false); break;
+            default: ReleaseFire(); break;
+        }
+    }
+
+    private void PlayMission()
+    {
+        var camera = Engine.Tags.FindActive(Tags.MainCamera);
+        var controller = Engine.FindFirst<FpsControllerKavo>();
+        if (camera is null || controller is null) { ReleaseFire(); return; }
+        var eye = camera.Transform.Position;
+        Aimed = NearestVisible(camera.Transform);
+        Vector3 aimAt = Aimed is { } t ? AimPoint(t) : new Vector3(0, eye.Y, 0);
+        var local = camera.Transform.InverseTransformDirection(aimAt - eye);
+        float yawError = MathF.Atan2(local.X, local.Z) * MathUtil.Rad2Deg;
+        float pitchError = MathF.Atan2(local.Y, MathF.Sqrt(local.X * local.X + local.Z * local.Z)) * MathUtil.Rad2Deg;
+
+        // Degrees turned per pixel: the controller's sensitivity times the player's setting, about once a frame.
+        float degreesPerPixel = MathF.Max(1e-3f, controller.mouseSensitivity * GameSettings.GetSensitivity(Prefs));
+        const float gain = 0.3f;
+        input.MoveMouseBy(new Vector2(yawError, -pitchError) * (gain / degreesPerPixel));
+
+        bool onTarget = Aimed is not null && MathF.Abs(yawError) < fireCone && MathF.Abs(pitchError) < fireCone;
+        if (onTarget) HoldFire();
+        else ReleaseFire();
+    }
+
+    private static Vector3 AimPoint(TargetEnemy t) => t.transform.Position + new Vector3(0, 1.25f, 0);
+
+    private TargetEnemy? NearestVisible(Transform camera)
+    {
+        TargetEnemy? best = null;
+        float bestAngle = float.MaxValue;
+        var eye = camera.Position;
+        foreach (var target in Engine.FindAll<TargetEnemy>())
+        {
+            // Soldiers already dying are left alone.
+            if (target.isHit || target.randomDeath != 0) continue;
+            var to = AimPoint(target) - eye;
+            float distance = to.Length();
+            if (distance < 1e-3f) continue;
+            var dir = to / distance;
+            if (!PhysicsQuery.RayCast(eye, dir, out var hit, distance + 0.5f) || hit.SceneObject != target.sceneObject) continue;
+            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(dir, camera.Forward), -1f, 1f));
+            if (angle < bestAngle) { bestAngle = angle; best = target; }
+        }
+        return best;
+    }
+
+    private void OnResult(bool won)
+    {
+        ReleaseFire();
+        if (onResultSince < 0f)
+        {
+            onResultSince = Time.UnscaledTime;
+            if (won) Wins++;
+        }
+        if (won && Wins >= missionsToPlay) return;
+        if (Time.UnscaledTime - onResultSince < resultDwell) return;
+        var next = Engine.Find(NextButton)?.GetComponent<Button>();
+        if (next is null) return;
+        var r = next.GetComponent<UiRect>()!.ScreenRect;
+        input.MoveMouseTo(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        // Press in one frame, release over the button in the next: a click.
+        if (!clicking) HoldFire();
+        else ReleaseFire();
+        clicking = !clicking;
+    }
+
+    private bool holding;
+
+    private void HoldFire()
+    {
+        input.HoldMouse(0);
+        holding = true;
+    }
+
+    private void ReleaseFire()
+    {
+        if (holding) input.ReleaseMouse(0);
+        holding = false;
+    }
+}
