@@ -121,10 +121,21 @@ public sealed partial class FpsControllerKavo : Component
 
     private float RestrictVerticalRotation(float mouseY)
     {
-        float currentAngle = NormalizeAngle(arms!.EulerAngles.X);
+        float currentAngle = NormalizeAngle(PitchOf(arms!));
         float minY = currentAngle + minVerticalAngle + 0.01f;
         float maxY = currentAngle + maxVerticalAngle - 0.01f;
         return Math.Clamp(mouseY, minY, maxY);
+    }
+
+    /// <summary>
+    /// The Euler X angle (pitch) of a transform, read from its forward axis by arc tangent: near straight up or down
+    /// the usual arc sine loses a few hundredths of a degree in single precision, more than the 0.01° margin, and
+    /// the view would tip over the top.
+    /// </summary>
+    private static float PitchOf(Transform t)
+    {
+        var f = t.Forward;
+        return MathF.Atan2(-f.Y, MathF.Sqrt(f.X * f.X + f.Z * f.Z)) * MathUtil.Rad2Deg;
     }
 
     private static float NormalizeAngle(float angleDegrees)
