@@ -62,7 +62,7 @@ public static class PlayerRigBuilder
         var bulletPoint = Parts.Child(cameraObject.Transform, "BulletSpawnPoint", new Vector3(0f, 0f, 0.6f));
         var grenadePoint = Parts.Child(cameraObject.Transform, "GrenadeSpawnPoint", new Vector3(0.15f, -0.1f, 0.7f), new Vector3(-10, 0, 0));
 
-        var weapon = Parts.Child(arms.Transform, "Weapon", new Vector3(0.16f, -0.2f, 0.32f));
+        var weapon = Parts.Child(arms.Transform, "Weapon", new Vector3(0.12f, -0.14f, 0.42f));
         var animator = weapon.AddComponent<Animator>();
         animator.Controller = ArmsAnimator.Create();
         var pivot = Parts.Child(weapon.Transform, ArmsAnimator.Pivot, Vector3.Zero);
