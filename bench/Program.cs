@@ -12,6 +12,7 @@ public static class Program
     private static readonly (string Name, Action Run)[] Plain =
     [
         ("frame-allocation", FrameAllocationProbe.Run),
+        ("mission-frame", MissionFrameBenchmark.Run),
         ("animation", AnimationBenchmark.Run),
         ("physics-step", PhysicsStepBenchmark.Run),
         ("navigation", NavigationBenchmark.Run),
