@@ -30,6 +30,7 @@ public static class GameHost
             {
                 Headless = options.Headless,
                 Autoplay = options.Autoplay,
+                AutoplayMissions = options.AutoplayMissions,
                 AdsUrl = options.AdsUrl,
                 Seed = options.Seed,
             });

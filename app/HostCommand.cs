@@ -23,6 +23,7 @@ public static class HostCommand
         var set = new Option<string[]>("--set") { Description = "Store an integer before the first frame (repeatable).", HelpName = "KEY=INT" };
         var report = new Option<string?>("--report") { Description = "Write a JSON summary of the run here at exit.", HelpName = "FILE" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let a bot play the mission." };
+        var autoplayMissions = new Option<int>("--autoplay-missions") { Description = "Missions the bot wins before it stays on the win screen.", HelpName = "N", DefaultValueFactory = _ => 1 };
         var adsUrl = new Option<string?>("--ads-url") { Description = "Address of the remote ad plan.", HelpName = "URL" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at exit (window only).", HelpName = "FILE" };
 
@@ -34,7 +35,7 @@ public static class HostCommand
 
         var root = new RootCommand("Rotorfall: a helicopter action game.")
         {
-            headless, scene, frames, seconds, seed, dataDir, set, report, autoplay, adsUrl, screenshot,
+            headless, scene, frames, seconds, seed, dataDir, set, report, autoplay, autoplayMissions, adsUrl, screenshot,
         };
         root.Validators.Add(r =>
         {
@@ -48,6 +49,7 @@ public static class HostCommand
             int? frameLimit = Given(parsed, frames) ? parsed.GetValue(frames) : null;
             float? secondLimit = Given(parsed, seconds) ? parsed.GetValue(seconds) : null;
             if (frameLimit is < 0) return Usage(error, "--frames must be 0 or more.");
+            if (parsed.GetValue(autoplayMissions) < 1) return Usage(error, "--autoplay-missions must be 1 or more.");
             if (secondLimit is { } s && (s < 0f || !float.IsFinite(s))) return Usage(error, "--seconds must be a number of 0 or more.");
             var options = new HostOptions
             {
@@ -60,6 +62,7 @@ public static class HostCommand
                 PresetIntegers = (parsed.GetValue(set) ?? []).Select(s => { TryParsePreset(s, out var kv); return kv; }).ToArray(),
                 ReportPath = parsed.GetValue(report),
                 Autoplay = parsed.GetValue(autoplay),
+                AutoplayMissions = parsed.GetValue(autoplayMissions),
                 AdsUrl = parsed.GetValue(adsUrl),
                 ScreenshotPath = parsed.GetValue(screenshot),
             };

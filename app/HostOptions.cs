@@ -12,6 +12,7 @@ public sealed record HostOptions
     public IReadOnlyList<KeyValuePair<string, int>> PresetIntegers { get; init; } = [];
     public string? ReportPath { get; init; }
     public bool Autoplay { get; init; }
+    public int AutoplayMissions { get; init; } = 1;
     public string? AdsUrl { get; init; }
     public string? ScreenshotPath { get; init; }
 

@@ -11,6 +11,9 @@ public sealed record RunOptions
     /// <summary>A bot plays the mission instead of the player.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Missions the bot wins before it stays on the win screen.</summary>
+    public int AutoplayMissions { get; init; } = 1;
+
     /// <summary>Address of the remote ad plan; null keeps the address the ad component was built with.</summary>
     public string? AdsUrl { get; init; }
 
@@ -30,7 +33,7 @@ public static class GameSetup
         Meta.Scenes.MetaScenes.Register(engine);
         Mission.Scenes.GameScene.Register(engine);
         engine.Scenes.Register(EmptyScene, static _ => { });
-        if (options.Autoplay) Mission.Bot.AutoplayBot.Start(engine);
+        if (options.Autoplay) Mission.Bot.AutoplayBot.Start(engine).missionsToPlay = Math.Max(1, options.AutoplayMissions);
     }
 
     /// <summary>The options of the run the engine belongs to (defaults when the host gave none, as in tests).</summary>

@@ -9,17 +9,24 @@ namespace Rotorfall.Game.Mission.Bot;
 /// <summary>
 /// Plays the mission through the same input a person uses: it moves the mouse so the view turns toward the
 /// nearest target soldier in sight, holds the left button while the crosshair is on it, and on a result screen
-/// clicks the "Next" button (after a loss always, after a win while missions are left to play).
+/// clicks the "Next" button (after a loss always, after a win while missions are left to play). In the menu it
+/// declines the notification prompt and presses "Play" once the loading overlay is gone; a full-screen ad it closes.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
     public const string NextButton = "Next";
+    public const string PlayButton = "Play";
+    public const string DeclinePushButton = "Deny";
+    public const string AdCloseButton = "AdClose";
 
     /// <summary>Wins after which the bot stays on the win screen.</summary>
     public int missionsToPlay = 1;
 
     /// <summary>Seconds the bot looks at a result screen before it clicks.</summary>
     public float resultDwell = 1.5f;
+
+    /// <summary>Seconds the bot waits in the menu before it presses "Play" (past the loading overlay).</summary>
+    public float menuDwell = 2.5f;
 
     /// <summary>Aim error, in degrees, under which the bot fires.</summary>
     public float fireCone = 2.5f;
@@ -49,11 +56,14 @@ public sealed class AutoplayBot : Component
         // The host may hand the input to its window; the bot keeps it.
         if (!ReferenceEquals(Engine.Input.Source, input)) Engine.Input.Source = input;
         input.ScreenSize = Engine.Input.ScreenSize.X > 0 ? Engine.Input.ScreenSize : input.ScreenSize;
+        // A full-screen ad holds the game (time scale 0) until someone closes it.
+        if (Engine.Find(AdCloseButton) is not null) { Click(AdCloseButton); return; }
         switch (Scenes.ActiveSceneName)
         {
             case "Game": onResultSince = -1f; PlayMission(); break;
             case "GameWin": OnResult(won: true); break;
             case "GameOver": OnResult(won: false); break;
+            case "Menu": onResultSince = -1f; OnMenu(); break;
             default: ReleaseFire(); break;
         }
     }
@@ -112,7 +122,27 @@ public sealed class AutoplayBot : Component
         }
         if (won && Wins >= missionsToPlay) return;
         if (Time.UnscaledTime - onResultSince < resultDwell) return;
-        var next = Engine.Find(NextButton)?.GetComponent<Button>();
+        Click(NextButton);
+    }
+
+    private float inMenuSince = -1f;
+
+    private void OnMenu()
+    {
+        if (Scenes.LoadCount != menuLoad) { inMenuSince = Time.UnscaledTime; menuLoad = Scenes.LoadCount; }
+        // The prompt sits on top of the menu; it is answered first, like a player would.
+        if (Engine.Find(DeclinePushButton) is not null) { Click(DeclinePushButton); return; }
+        var play = Engine.Find(PlayButton)?.GetComponent<Button>();
+        if (play is null || !play.Interactable || Time.UnscaledTime - inMenuSince < menuDwell) { ReleaseFire(); return; }
+        Click(PlayButton);
+    }
+
+    private int menuLoad = -1;
+
+    /// <summary>Presses in one frame and releases over the button in the next: a click.</summary>
+    private void Click(string buttonName)
+    {
+        var next = Engine.Find(buttonName)?.GetComponent<Button>();
         if (next is null) return;
         var r = next.GetComponent<UiRect>()!.ScreenRect;
         input.MoveMouseTo(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));

@@ -32,6 +32,29 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void From_the_first_scene_the_bot_goes_menu_game_win_game_and_the_store_holds_what_it_earned()
+    {
+        var report = Path.Combine(dir, "r.json");
+        var data = Path.Combine(dir, "data");
+        var err = new StringWriter();
+        int exit = HostCommand.Run(["--headless", "--autoplay", "--autoplay-missions", "2", "--seconds", "240", "--set", "COINS=500",
+            "--report", report, "--data-dir", data], new StringWriter(), err);
+        Assert.True(exit == 0, err.ToString());
+        var loads = File.ReadAllLines(Path.Combine(data, "rotorfall.log"))
+            .Select(l => System.Text.RegularExpressions.Regex.Match(l, "Scene '(\\w+)' loaded").Groups[1].Value)
+            .Where(n => n.Length > 0).ToArray();
+        Assert.Equal(["Boot", "Menu", "Game", "GameWin", "Game", "GameWin"], loads);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var integers = json.RootElement.GetProperty("integers");
+        Assert.Equal(2, integers.GetProperty("Level").GetInt32());
+        // Target soldiers pay nothing and the bot buys nothing: the balance is what was there.
+        Assert.Equal(500, integers.GetProperty("COINS").GetInt32());
+        foreach (var c in Rotorfall.Game.Meta.CharacterCatalogue.Characters.Where(c => !c.IsFree))
+            Assert.False(integers.TryGetProperty(c.PurchaseKey, out _), c.PurchaseKey);
+        Assert.Equal(0, json.RootElement.GetProperty("errors").GetArrayLength());
+    }
+
+    [Fact]
     public void With_missions_left_the_bot_clicks_next_and_plays_on()
     {
         using var h = new SceneHarness();
