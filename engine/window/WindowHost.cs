@@ -28,6 +28,11 @@ public sealed record WindowHostOptions
     public IInputSource? Input { get; init; }
     /// <summary>Called after each frame is shown, while the window is open (tests read pixels here).</summary>
     public Action<WindowFrame>? AfterFrame { get; init; }
+    /// <summary>
+    /// Game seconds each frame advances the engine by, instead of the real time that passed (0: real time).
+    /// A fixed step makes a windowed run the same on any machine, as tests and recordings need.
+    /// </summary>
+    public float StepSeconds { get; init; }
 }
 
 /// <summary>What a frame callback may do with the window.</summary>
@@ -113,7 +118,7 @@ public static class WindowHost
             while (!Raylib.WindowShouldClose())
             {
                 double now = clock.Elapsed.TotalSeconds;
-                float dt = frames == 0 ? 1f / 60f : (float)(now - last);
+                float dt = options.StepSeconds > 0f ? options.StepSeconds : frames == 0 ? 1f / 60f : (float)(now - last);
                 last = now;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
