@@ -10,7 +10,8 @@ public sealed class ShopManager : Component
     public SceneObject? warn;
     public Button? viewAdButton;
 
-    protected override void Created() => MetaLook.OnClick(viewAdButton, ViewAdToGetCoins);
+    // Not at creation: the shop's scene hands over the button only after adding this component.
+    protected override void FirstFrame() => MetaLook.OnClick(viewAdButton, ViewAdToGetCoins);
 
     protected override void EveryFrame()
     {
