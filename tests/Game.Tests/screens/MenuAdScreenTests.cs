@@ -22,6 +22,8 @@ public class MenuAdScreenTests(ITestOutputHelper output)
         { "StandIn": { "FillRate": 1, "BannerFillRate": 1, "MinLoadSeconds": 0, "MaxLoadSeconds": 0, "InitSeconds": 0, "RewardedSeconds": 2, "Seed": 3 } }
         """;
 
+    private const string PushDialog = "PushPermissionDialog";
+
     private static SceneHarness Game(int coins)
     {
         var h = new SceneHarness();
@@ -63,6 +65,9 @@ public class MenuAdScreenTests(ITestOutputHelper output)
             shots["menu"] = WindowScript.Take(f, h.Engine, "menu-1-banner");
             banner = h.Find("AdBanner")!.GetComponent<UiRect>()!.ScreenRect;
 
+            // The push service's question is up over the menu; a player answers it first.
+            ClickOn(h, Named<Button>(h, "Allow").Rect);
+            yield return new WaitFor("the push question to go", () => h.Find(PushDialog) is null);
             ClickOn(h, Named<Button>(h, "Shop").Rect);
             yield return new WaitFor("the shop", () => h.Engine.Scenes.ActiveSceneName == "Shop");
             yield return 10;
