@@ -42,8 +42,8 @@ internal static class MenuScene
         var sound = SoundManager.Instance;
         bool soundOn = !EngineObject.IsAlive(sound) || !sound!.IsMuted();
         bool musicOn = !EngineObject.IsAlive(sound) || !sound!.IsMusicOff();
-        MetaUi.Switch(side, "SoundSwitch", "SOUND", soundOn, new Vector2(0.5f, 1), new Vector2(-105, -40), _ => SoundManager.Instance?.ToggleMute());
-        MetaUi.Switch(side, "MusicSwitch", "MUSIC", musicOn, new Vector2(0.5f, 1), new Vector2(105, -40), _ => SoundManager.Instance?.ToggleMusic());
+        MetaUi.Switch(side, "SoundSwitch", "SOUND", soundOn, new Vector2(0.5f, 1), new Vector2(-105, -MetaUi.BannerClearance - 20), _ => SoundManager.Instance?.ToggleMute());
+        MetaUi.Switch(side, "MusicSwitch", "MUSIC", musicOn, new Vector2(0.5f, 1), new Vector2(105, -MetaUi.BannerClearance - 20), _ => SoundManager.Instance?.ToggleMusic());
 
         var wallet = MetaUi.Panel(canvas, "Balance", new Vector2(1, 0), new Vector2(220, 60), MetaUi.PanelColor, new Vector2(-24, 24), 0.5f).sceneObject;
         MetaUi.Coin(wallet, "CoinIcon", new Vector2(0, 0.5f), 38, new Vector2(14, 0));

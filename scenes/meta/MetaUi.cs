@@ -8,6 +8,9 @@ namespace Rotorfall.Game.Meta.Scenes;
 /// <summary>The look of the menus in one place: a canvas, panels, labels and buttons built in a line each.</summary>
 internal static class MetaUi
 {
+    /// <summary>Room left free along the bottom edge for the ad banner (up to 50 px tall) and a margin.</summary>
+    public const float BannerClearance = 64f;
+
     public static readonly Color Backdrop = Color.FromHex("#0E1621").WithAlpha(0.92f);
     public static readonly Color PanelColor = Color.FromHex("#16202C").WithAlpha(0.88f);
     public static readonly Color Play = Color.FromHex("#F39C12");

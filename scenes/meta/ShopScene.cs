@@ -32,7 +32,7 @@ internal static class ShopScene
         var nameLabel = MetaUi.Label(canvas, "CharacterName", "", 38, new Vector2(0.5f, 0), new Vector2(600, 56), new Vector2(0, 100));
         MetaUi.Label(canvas, "Hint", "drag to browse", 18, new Vector2(0.5f, 0), new Vector2(600, 30), new Vector2(0, 150), color: Palette.TextDim);
 
-        var bottom = MetaUi.Panel(canvas, "PricePanel", new Vector2(0.5f, 1), new Vector2(420, 150), MetaUi.PanelColor, new Vector2(0, -20), 0.12f).sceneObject;
+        var bottom = MetaUi.Panel(canvas, "PricePanel", new Vector2(0.5f, 1), new Vector2(420, 150), MetaUi.PanelColor, new Vector2(0, -MetaUi.BannerClearance), 0.12f).sceneObject;
         var priceImg = MetaUi.Coin(bottom, "PriceIcon", new Vector2(0.5f, 0), 34, new Vector2(-70, 16));
         var priceText = MetaUi.Label(bottom, "Price", "", 32, new Vector2(0.5f, 0), new Vector2(200, 44), new Vector2(60, 12), TextAnchor.MiddleLeft, MetaUi.Gold);
 
@@ -45,7 +45,7 @@ internal static class ShopScene
         locked.Interactable = false;
         locked.DisabledTint = Color.White;
 
-        var adPanel = MetaUi.Node(canvas, "AdCorner", new Vector2(1, 1), new Vector2(260, 130), new Vector2(-24, -24));
+        var adPanel = MetaUi.Node(canvas, "AdCorner", new Vector2(1, 1), new Vector2(260, 130), new Vector2(-24, -MetaUi.BannerClearance));
         var viewAd = MetaUi.Button(adPanel, "ViewAd", "WATCH AD  +150", new Vector2(0.5f, 1), new Vector2(260, 64), MetaUi.Blue, fontSize: 22);
         shop.viewAdButton = viewAd;
         var warn = MetaUi.Label(adPanel, "NoNetwork", "No internet connection", 18, new Vector2(0.5f, 0), new Vector2(260, 40), color: Color.FromHex("#F1948A"));
