@@ -29,6 +29,10 @@ public static class GameSetup
     public static void Configure(GameEngine engine, RunOptions options)
     {
         engine.SetShared(options);
+        // The stored choice opens the window fullscreen; F11 and the settings screen both store it.
+        var display = Engine.Rendering.DisplayState.Of(engine);
+        display.Fullscreen = GameSettings.GetFullscreen(engine.Prefs);
+        display.FullscreenChanged += on => GameSettings.SetFullscreen(engine.Prefs, on);
         // The menus come first: "Boot" at build index 0 is where a plain run starts.
         Meta.Scenes.MetaScenes.Register(engine);
         Mission.Scenes.GameScene.Register(engine);

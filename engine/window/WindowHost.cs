@@ -89,7 +89,9 @@ public static class WindowHost
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        var display = DisplayState.Of(engine);
+        if (options.Fullscreen) display.Fullscreen = true;
+        bool fullscreenShown = false;
 
         var previousSource = engine.Input.Source;
         var audio = AudioSystem.Of(engine);
@@ -120,7 +122,12 @@ public static class WindowHost
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = options.StepSeconds > 0f ? options.StepSeconds : frames == 0 ? 1f / 60f : (float)(now - last);
                 last = now;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) display.Fullscreen = !display.Fullscreen;
+                if (display.Fullscreen != fullscreenShown)
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                    fullscreenShown = display.Fullscreen;
+                }
                 if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
                 bool shot = Raylib.IsKeyPressed(KeyboardKey.F12);
 

@@ -47,7 +47,7 @@ internal static class SettingsScene
 
         Row(left, "Fullscreen", 3);
         MetaUi.Switch(left, "Fullscreen", "", GameSettings.GetFullscreen(prefs), new Vector2(0, 0), new Vector2(86, 3 * 90 + 10),
-            on => GameSettings.SetFullscreen(prefs, on));
+            on => DisplayState.Of(engine).Fullscreen = on);
 
         var right = MetaUi.Panel(card, "Keys", new Vector2(1, 0), new Vector2(440, 400), MetaUi.Neutral.WithAlpha(0.6f), new Vector2(-30, 100), 0.05f).sceneObject;
         MetaUi.Label(right, "KeysTitle", "KEYS", 28, new Vector2(0.5f, 0), new Vector2(400, 50), new Vector2(0, 10));
