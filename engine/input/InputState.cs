@@ -48,6 +48,17 @@ public sealed class InputState
     public bool GetKeyDown(Key k) => frame.KeysPressed.Contains(k) || (frame.KeysHeld.Contains(k) && !keysBefore.Contains(k));
     public bool GetKeyUp(Key k) => !frame.KeysHeld.Contains(k) && keysBefore.Contains(k);
 
+    /// <summary>A key that went down this frame (the first in key order when several did), for capturing a new binding.</summary>
+    public bool TryGetKeyDown(out Key key)
+    {
+        foreach (var k in AllKeys)
+            if (GetKeyDown(k)) { key = k; return true; }
+        key = Key.None;
+        return false;
+    }
+
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+
     public bool GetMouseButton(int b) => b is >= 0 and < 3 && frame.MouseHeld[b];
     public bool GetMouseButtonDown(int b) => b is >= 0 and < 3 && (frame.MousePressed[b] || (frame.MouseHeld[b] && !mouseBefore[b]));
     public bool GetMouseButtonUp(int b) => b is >= 0 and < 3 && (frame.MouseReleased[b] || (!frame.MouseHeld[b] && mouseBefore[b]));

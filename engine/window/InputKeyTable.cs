@@ -17,6 +17,18 @@ public sealed class InputKeyTable
         foreach (var b in engine.Input.Bindings) defaults[b.Name] = (b.Positive, b.Negative);
     }
 
+    /// <summary>
+    /// The engine's one table. It remembers the defaults as they were at its first use, so make it before
+    /// <see cref="Load"/> lays stored keys over them; a table made later would take stored keys for defaults.
+    /// </summary>
+    public static InputKeyTable Of(GameEngine engine)
+    {
+        if (engine.GetShared<InputKeyTable>() is { } table) return table;
+        table = new InputKeyTable(engine);
+        engine.SetShared(table);
+        return table;
+    }
+
     /// <summary>Names with their keys, in name order (for a settings screen).</summary>
     public IEnumerable<(string name, Key[] positive, Key[] negative)> Entries
         => engine.Input.Bindings.OrderBy(b => b.Name, StringComparer.Ordinal).Select(b => (b.Name, b.Positive, b.Negative));

@@ -104,7 +104,8 @@ public static class WindowHost
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         engine.Input.Source = options.Input ?? new RaylibInput(engine.Input);
-        new InputKeyTable(engine).Load();
+        // Stored keys again: harmless when the game loaded them already, needed when it did not.
+        InputKeyTable.Of(engine).Load();
 
         var cache = new GpuCache();
         var fonts = new FontSet(engine.Log);
