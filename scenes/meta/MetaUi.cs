@@ -94,24 +94,25 @@ internal static class MetaUi
         return b;
     }
 
-    /// <summary>A labelled switch: a rounded track with a knob that shows while on.</summary>
+    /// <summary>A labelled switch: a rounded track whose knob sits left and muted when off, right and green when on.</summary>
     public static Toggle Switch(SceneObject parent, string name, string caption, bool isOn, Vector2 anchor, Vector2 offset, Action<bool> changed)
     {
         var row = Node(parent, name, anchor, new Vector2(190, 48), offset);
         var track = Node(row, name + " Track", new Vector2(1, 0.5f), new Vector2(76, 38));
         var img = track.AddComponent<Image>();
-        img.Color = Neutral;
         img.CornerRadius = 0.5f;
-        var knobNode = Node(track, name + " Knob", new Vector2(0.74f, 0.5f), new Vector2(30, 30), pivot: Center);
+        var knobNode = Node(track, name + " Knob", new Vector2(isOn ? SwitchLook.OnX : SwitchLook.OffX, 0.5f), new Vector2(30, 30), pivot: Center);
         var knob = knobNode.AddComponent<Image>();
-        knob.Color = Good;
         knob.CornerRadius = 0.5f;
         knob.RaycastTarget = false;
         var toggle = track.AddComponent<Toggle>();
         toggle.Target = img;
-        toggle.Checkmark = knob;
         toggle.SetWithoutNotify(isOn);
         toggle.OnValueChanged.AddListener(changed);
+        var look = track.AddComponent<SwitchLook>();
+        look.toggle = toggle;
+        look.track = img;
+        look.knob = knob;
         Label(row, name + " Label", caption, 22, new Vector2(0, 0.5f), new Vector2(110, 40), align: TextAnchor.MiddleLeft);
         return toggle;
     }
