@@ -16,6 +16,9 @@ public sealed class DesktopControls : Component
     /// <summary>Set while a menu is up: the cursor is free and the mouse drives nothing.</summary>
     public bool Suspended;
 
+    /// <summary>The named input whose keys fire besides the left button.</summary>
+    public const string FireInput = "Fire1";
+
     private Vector2 virtualPointer;
     private bool feeding;
 
@@ -40,13 +43,24 @@ public sealed class DesktopControls : Component
         virtualPointer += new Vector2(delta.X, -delta.Y);
         if (!look!.Pressed) look.Press(-1, virtualPointer);
 
-        // Fire: with the cursor locked every press and release happens over the button.
-        if (Input.GetMouseButtonDown(0)) fire!.Press();
-        if (Input.GetMouseButtonUp(0))
+        // Fire: with the cursor locked every press and release happens over the button. The keys the player
+        // gave "Fire1" in the key table press it as the left button does; it lets go once neither is held.
+        if (Input.GetMouseButtonDown(0) || FireKey(KeyDown)) fire!.Press();
+        if ((Input.GetMouseButtonUp(0) || FireKey(KeyUp)) && !Input.GetMouseButton(0) && !FireKey(KeyHeld))
         {
             fire!.Release();
             fire.Click();
         }
+    }
+
+    private const int KeyDown = 0, KeyUp = 1, KeyHeld = 2;
+
+    private bool FireKey(int phase)
+    {
+        if (Input.GetBinding(FireInput) is not { } binding) return false;
+        foreach (var k in binding.Positive)
+            if (phase switch { KeyDown => Input.GetKeyDown(k), KeyUp => Input.GetKeyUp(k), _ => Input.GetKey(k) }) return true;
+        return false;
     }
 
     protected override void OnDisabled()

@@ -197,9 +197,10 @@ public sealed partial class AutomaticGunScriptKavo : Component
 
         if (Input.GetKeyDown(Key.R) && !isReloading && !isInspecting) Reload();
 
-        bool anyWalkKey = Input.GetKey(Key.W) || Input.GetKey(Key.A) || Input.GetKey(Key.S) || Input.GetKey(Key.D);
+        // The same named inputs the controller moves by, so keys changed in the settings walk and run here too.
+        bool anyWalkKey = Input.GetAxisRaw("Horizontal") != 0f || Input.GetAxisRaw("Vertical") != 0f;
         a.SetBool("Walk", anyWalkKey && !isRunning);
-        isRunning = Input.GetKey(Key.W) && Input.GetKey(Key.LeftShift);
+        isRunning = Input.GetAxisRaw("Vertical") > 0f && Input.GetButton("Fire3");
         a.SetBool("Run", isRunning);
     }
 

@@ -141,4 +141,30 @@ public class TouchControlsTests
         h.Frames(2);
         Assert.Equal(Vector2.Zero, hud.Look.TouchDist);
     }
+
+    [Fact]
+    public void Locked_cursor_fires_with_the_keys_of_Fire1_as_the_player_set_them_and_lets_go_only_when_nothing_holds_it()
+    {
+        var (h, hud) = Hud(ControlScheme.LockedMouse);
+        using var _ = h;
+        h.Input.MousePresent = true;
+        Rotorfall.Engine.Window.InputKeyTable.Of(h.Engine).SetKeys("Fire1", [Key.F]);
+        h.Input.Hold(Key.LeftControl);
+        h.Frame();
+        Assert.False(hud.Fire.Pressed);
+
+        h.Input.Hold(Key.F);
+        h.Frame();
+        Assert.True(hud.Fire.Pressed);
+        h.Input.HoldMouse(0);
+        h.Frame();
+        h.Input.Release(Key.F);
+        h.Frame();
+        Assert.True(hud.Fire.Pressed);
+        Assert.False(hud.Fire.Clicked);
+        h.Input.ReleaseMouse(0);
+        h.Frame();
+        Assert.False(hud.Fire.Pressed);
+        Assert.True(hud.Fire.Clicked);
+    }
 }
