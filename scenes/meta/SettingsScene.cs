@@ -19,7 +19,7 @@ internal static class SettingsScene
         var prefs = engine.Prefs;
         var canvas = MetaUi.Canvas(engine, "Settings Canvas");
         MetaUi.Fill(canvas, "Shade", Color.Black.WithAlpha(0.35f));
-        var card = MetaUi.Panel(canvas, "Card", MetaUi.Center, new Vector2(1040, 600), MetaUi.PanelColor, corner: 0.04f).sceneObject;
+        var card = MetaUi.Panel(canvas, "Card", MetaUi.Center, new Vector2(1100, 600), MetaUi.PanelColor, corner: 0.04f).sceneObject;
         MetaUi.Label(card, "Title", "SETTINGS", 44, new Vector2(0.5f, 0), new Vector2(600, 70), new Vector2(0, 16));
 
         var left = MetaUi.Node(card, "Options", new Vector2(0, 0), new Vector2(500, 470), new Vector2(30, 100));
@@ -49,16 +49,9 @@ internal static class SettingsScene
         MetaUi.Switch(left, "Fullscreen", "", GameSettings.GetFullscreen(prefs), new Vector2(0, 0), new Vector2(86, 3 * 90 + 10),
             on => DisplayState.Of(engine).Fullscreen = on);
 
-        var right = MetaUi.Panel(card, "Keys", new Vector2(1, 0), new Vector2(440, 400), MetaUi.Neutral.WithAlpha(0.6f), new Vector2(-30, 100), 0.05f).sceneObject;
-        MetaUi.Label(right, "KeysTitle", "KEYS", 28, new Vector2(0.5f, 0), new Vector2(400, 50), new Vector2(0, 10));
-        var rows = KeyTable(engine.Input);
-        for (int i = 0; i < rows.Count; i++)
-        {
-            MetaUi.Label(right, "Action" + i, rows[i].action, 21, new Vector2(0, 0), new Vector2(170, 40), new Vector2(24, 70 + i * 46), TextAnchor.MiddleLeft, Palette.TextDim);
-            MetaUi.Label(right, "Keys" + i, rows[i].keys, 21, new Vector2(0, 0), new Vector2(230, 40), new Vector2(190, 70 + i * 46), TextAnchor.MiddleLeft);
-        }
+        KeyTablePanel.Build(card, new Vector2(1, 0), new Vector2(490, 484), new Vector2(-24, 96));
 
-        MetaUi.Button(card, "Back", "BACK", new Vector2(0.5f, 1), new Vector2(260, 64), MetaUi.Play, () => engine.Scenes.Load(MenuScene.Name), new Vector2(0, -24), 28);
+        MetaUi.Button(card, "Back", "BACK", Vector2.Zero, new Vector2(260, 64), MetaUi.Play, () => engine.Scenes.Load(MenuScene.Name), new Vector2(150, 516), 28);
     }
 
     private static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";
@@ -83,25 +76,5 @@ internal static class SettingsScene
         d.SetWithoutNotify(value);
         d.RefreshShownValue();
         return d;
-    }
-
-    /// <summary>What each input of the mission does, with the keys bound to it now.</summary>
-    internal static List<(string action, string keys)> KeyTable(InputState input)
-    {
-        string Keys(string binding, string mouse)
-        {
-            var b = input.GetBinding(binding);
-            var names = new List<string>();
-            if (!string.IsNullOrEmpty(mouse)) names.Add(mouse);
-            if (b is not null) names.AddRange(b.Positive.Select(k => k.ToString()));
-            return names.Count == 0 ? "-" : string.Join(", ", names.Distinct());
-        }
-        return
-        [
-            ("Look", "Mouse (touch: drag)"),
-            ("Fire", Keys("Fire1", "Left mouse")),
-            ("Secondary", Keys("Fire2", "Right mouse")),
-            ("Pause / back", Keys("Cancel", "")),
-        ];
     }
 }
