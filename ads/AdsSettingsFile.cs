@@ -14,6 +14,8 @@ public sealed record AdsSettingsFile
 {
     public const string FileName = "ads-settings.json";
     private const int MaxBytes = 64 * 1024;
+    /// <summary>Longest fetch time-out accepted; far longer values cannot be held by a cancellation timer.</summary>
+    public const float MaxRequestTimeoutSeconds = 600f;
 
     public string? AdsUrl { get; init; }
     public float? RequestTimeoutSeconds { get; init; }
@@ -50,7 +52,11 @@ public sealed record AdsSettingsFile
         if (file is not null)
         {
             if (file.AdsUrl is not null) ads.dataURL = file.AdsUrl;
-            if (file.RequestTimeoutSeconds is float t && float.IsFinite(t) && t > 0) ads.requestTimeoutSeconds = t;
+            if (file.RequestTimeoutSeconds is float t)
+            {
+                if (float.IsFinite(t) && t > 0 && t <= MaxRequestTimeoutSeconds) ads.requestTimeoutSeconds = t;
+                else ads.Log.Warning($"Ads: {FileName} sets \"RequestTimeoutSeconds\" outside 0 to {MaxRequestTimeoutSeconds}; {ads.requestTimeoutSeconds} s is used.");
+            }
             if (file.NimbusTestMode is bool test) ads.nimbusadsTestMode = test;
             if (file.StandIn is not null) ads.networkSettings = file.StandIn;
         }

@@ -34,4 +34,24 @@ public class AdsSettingsFileTests
         Assert.Single(harness.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(AdsSettingsFile.FileName));
         Assert.Equal("", ads.dataURL);
     }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-3")]
+    [InlineData("10000000")]   // past what a cancellation timer can hold
+    [InlineData("1e13")]       // past what a time span can hold
+    public void A_time_out_out_of_range_gets_one_warning_and_the_fetch_still_runs(string seconds)
+    {
+        using var server = LocalAdServer.Serving(AdDocuments.With("1"));
+        using var harness = new SceneHarness();
+        File.WriteAllText(Path.Combine(harness.DataDirectory!, AdsSettingsFile.FileName),
+            $$"""{ "AdsUrl": "{{server.Url}}", "RequestTimeoutSeconds": {{seconds}}, "StandIn": { "FillRate": 1, "MinLoadSeconds": 0, "MaxLoadSeconds": 0 } }""");
+
+        var ads = harness.Create<Game.Ads>("Ads");
+
+        Assert.Single(harness.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("RequestTimeoutSeconds"));
+        Assert.Equal(10f, ads.requestTimeoutSeconds);
+        Assert.True(harness.FramesUntil(() => { Thread.Sleep(1); return ads.Configured; }, 3000));
+        Assert.Equal(0, harness.Engine.ExceptionCount);
+    }
 }
