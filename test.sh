@@ -10,7 +10,9 @@ trap 'rm -rf "$results"' EXIT
 # Window tests need a display; borrow a virtual one when there is none.
 wrap=()
 if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-    wrap=(xvfb-run -a)
+    # A random first display number: runs started together from 99 can pick the same one, and the
+    # display then vanishes under the later run when the earlier one ends (its window tests crash).
+    wrap=(xvfb-run -n "$((100 + RANDOM % 4000))" -a)
 fi
 
 if ! dotnet build Rotorfall.slnx -nologo; then
