@@ -158,6 +158,12 @@ public sealed class PreferenceStore : IDisposable
             lockHandle = null;
             log.Warning($"Preferences: another copy of the game is using {dir}; this copy's progress will not be saved.");
         }
+        catch (UnauthorizedAccessException e)
+        {
+            // A read-only folder: what is stored there still loads, nothing is written.
+            lockHandle = null;
+            log.Warning($"Preferences: {dir} is not writable ({e.Message}); this run's progress will not be saved.");
+        }
     }
 
     private void Load()

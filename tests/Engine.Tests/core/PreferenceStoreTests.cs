@@ -131,6 +131,22 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_that_refuses_the_lock_still_reads_the_progress_and_says_so_once()
+    {
+        using (var first = Open(out _)) { first.SetInt("COINS", 100); }
+        // A directory where the lock file belongs is refused as a read-only folder would be.
+        Directory.CreateDirectory(Path.Combine(dir, "preferences.lock"));
+        using var store = Open(out var log);
+        Assert.False(store.Durable);
+        Assert.Equal(100, store.GetInt("COINS"));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        store.SetInt("COINS", 0);
+        store.Flush();
+        Assert.Contains("\"COINS\": 100", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
     public void Without_a_folder_the_store_works_in_memory()
     {
         var store = new PreferenceStore(null, new DiagnosticLog(null, false));
