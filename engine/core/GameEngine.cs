@@ -195,13 +195,19 @@ public sealed class GameEngine : IDisposable
     public T[] FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        CollectAll(list, includeInactive);
+        return list.ToArray();
+    }
+
+    /// <summary>Adds every live component of a type to a caller's list, as FindAll does, without allocating.</summary>
+    public void CollectAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
         foreach (var o in Lifecycle.objects)
         {
             if (o.removed || (!includeInactive && !o.CachedActive)) continue;
-            foreach (var c in o.Components)
-                if (c is T t && !c.removed) list.Add(t);
+            foreach (var c in o.ComponentList)
+                if (c is T t && !c.removed) into.Add(t);
         }
-        return list.ToArray();
     }
 
     public T? FindFirst<T>(bool includeInactive = false) where T : class
@@ -209,7 +215,7 @@ public sealed class GameEngine : IDisposable
         foreach (var o in Lifecycle.objects)
         {
             if (o.removed || (!includeInactive && !o.CachedActive)) continue;
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is T t && !c.removed) return t;
         }
         return null;
