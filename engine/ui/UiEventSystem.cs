@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Rotorfall.Engine.UI;
@@ -25,6 +26,9 @@ public sealed class UiEventSystem : IEngineModule
     private readonly Dictionary<int, PointerTrack> tracks = new();
     private readonly List<UiElement> order = new();
     private readonly List<int> gone = new();
+    private readonly List<Canvas> sorted = new();
+    private readonly List<Dropdown> dropdowns = new();
+    private readonly List<Dropdown> open = new();
 
     private UiEventSystem(GameEngine engine) => this.engine = engine;
 
@@ -45,6 +49,19 @@ public sealed class UiEventSystem : IEngineModule
     /// <summary>Canvases in drawing order: lower sort order first, equal ones in the order they were enabled.</summary>
     public IEnumerable<Canvas> CanvasesInDrawOrder() => canvases.OrderBy(c => c.SortOrder);
 
+    /// <summary>Fills a caller's list with the canvases in drawing order, as CanvasesInDrawOrder gives them.</summary>
+    public void CollectCanvasesInDrawOrder(List<Canvas> into)
+    {
+        into.Clear();
+        // Insertion sort: stable, so equal sort orders keep the order they were enabled in.
+        foreach (var c in canvases)
+        {
+            int i = into.Count;
+            while (i > 0 && into[i - 1].SortOrder > c.SortOrder) i--;
+            into.Insert(i, c);
+        }
+    }
+
     /// <summary>Shown elements of a canvas in drawing order (parents before children).</summary>
     public static void CollectDrawOrder(Canvas canvas, List<UiElement> into)
     {
@@ -53,18 +70,19 @@ public sealed class UiEventSystem : IEngineModule
         static void Walk(Transform t, List<UiElement> into)
         {
             if (!t.SceneObject.ActiveInHierarchy) return;
-            foreach (var c in t.SceneObject.Components)
+            foreach (var c in t.SceneObject.ComponentList)
                 if (c is UiElement e && e.IsShown) into.Add(e);
-            foreach (var child in t.Children) Walk(child, into);
+            for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i), into);
         }
     }
 
     /// <summary>The top-most element at a screen point that takes pointer events, or null.</summary>
     public UiElement? ElementAt(Vector2 p)
     {
-        foreach (var d in OpenDropdowns())
+        CollectOpenDropdowns();
+        foreach (var d in open)
             if (d.HitTest(p)) return d;
-        var sorted = CanvasesInDrawOrder().ToList();
+        CollectCanvasesInDrawOrder(sorted);
         for (int ci = sorted.Count - 1; ci >= 0; ci--)
         {
             order.Clear();
@@ -155,7 +173,7 @@ public sealed class UiEventSystem : IEngineModule
         for (var o = start; o is not null; o = o.Transform.Parent?.SceneObject)
         {
             if (o.removed) return null;
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is T && c.IsActiveAndEnabled) return o;
             if (o.GetComponent<Canvas>() is not null) return null;
         }
@@ -165,24 +183,41 @@ public sealed class UiEventSystem : IEngineModule
     private void Send<T>(SceneObject? target, PointerEvent e, Action<T, PointerEvent> call) where T : class
     {
         if (target is null || target.removed) return;
-        foreach (var c in target.Components.ToArray())
+        // A copy, as a handler may add or remove components; rented, as drags send every frame.
+        var list = target.ComponentList;
+        int n = list.Count;
+        var copy = ArrayPool<Component>.Shared.Rent(n);
+        list.CopyTo(copy);
+        try
         {
-            if (c is not T h || !c.IsActiveAndEnabled) continue;
-            try { call(h, e); }
-            catch (Exception ex) { engine.Log.Error($"Pointer event on '{target.Name}' failed: {ex.GetType().Name}: {ex.Message}"); }
+            for (int i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                if (c is not T h || !c.IsActiveAndEnabled) continue;
+                try { call(h, e); }
+                catch (Exception ex) { engine.Log.Error($"Pointer event on '{target.Name}' failed: {ex.GetType().Name}: {ex.Message}"); }
+            }
         }
+        finally { ArrayPool<Component>.Shared.Return(copy, clearArray: true); }
     }
 
-    private IEnumerable<Dropdown> OpenDropdowns()
+    /// <summary>The expanded dropdowns of every canvas into <see cref="open"/>.</summary>
+    private void CollectOpenDropdowns()
     {
+        open.Clear();
         foreach (var c in canvases)
-            foreach (var d in c.sceneObject.GetComponentsInChildren<Dropdown>())
-                if (d.IsExpanded) yield return d;
+        {
+            dropdowns.Clear();
+            c.sceneObject.CollectInChildren(dropdowns);
+            foreach (var d in dropdowns)
+                if (d.IsExpanded) open.Add(d);
+        }
     }
 
     private void CloseDropdownsExcept(SceneObject? hit)
     {
-        foreach (var d in OpenDropdowns().ToList())
+        CollectOpenDropdowns();
+        foreach (var d in open.ToArray())
             if (!ReferenceEquals(d.sceneObject, hit)) d.Hide();
     }
 }

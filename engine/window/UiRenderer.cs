@@ -19,6 +19,8 @@ internal sealed class UiRenderer
     private readonly List<UiElement> elements = new();
     private readonly Dictionary<UiImage, EColor> tints = new();
     private readonly List<string> lines = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Dropdown> open = new();
 
     public UiRenderer(GpuCache cache, FontSet fonts)
     {
@@ -28,8 +30,9 @@ internal sealed class UiRenderer
 
     public void Draw(UiEventSystem ui)
     {
-        var open = new List<Dropdown>();
-        foreach (var canvas in ui.CanvasesInDrawOrder())
+        open.Clear();
+        ui.CollectCanvasesInDrawOrder(canvases);
+        foreach (var canvas in canvases)
         {
             if (!canvas.IsActiveAndEnabled) continue;
             elements.Clear();
@@ -125,6 +128,12 @@ internal sealed class UiRenderer
     private void Layout(string text, float size, float spacing, float maxWidth)
     {
         lines.Clear();
+        // The usual case, one line with nothing to wrap, needs no splitting.
+        if (float.IsInfinity(maxWidth) && !text.Contains('\n'))
+        {
+            lines.Add(text);
+            return;
+        }
         foreach (var paragraph in text.Split('\n'))
         {
             if (float.IsInfinity(maxWidth) || Raylib.MeasureTextEx(fonts.Main, paragraph, size, spacing).X <= maxWidth)
