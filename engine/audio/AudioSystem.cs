@@ -10,6 +10,7 @@ public sealed class AudioSystem : IEngineModule
     private readonly GameEngine engine;
     internal readonly List<AudioSource> sources = new();
     internal readonly List<AudioListener> listeners = new();
+    private readonly List<AudioSource> advancing = new();
     private IAudioBackend backend = new NullAudioBackend();
     private float volume = 1f;
     private bool paused;
@@ -65,7 +66,11 @@ public sealed class AudioSystem : IEngineModule
     void IEngineModule.FrameEnd()
     {
         float dt = engine.Clock.UnscaledDeltaTime;
-        foreach (var s in sources.ToArray()) s.Advance(dt, paused);
+        // Over a copy, kept from frame to frame, as a source that stops may leave the list.
+        advancing.Clear();
+        advancing.AddRange(sources);
+        foreach (var s in advancing) s.Advance(dt, paused);
+        advancing.Clear();
         backend.Update();
     }
 
