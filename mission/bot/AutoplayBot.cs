@@ -32,6 +32,17 @@ public sealed class AutoplayBot : Component
     public float fireCone = 2.5f;
 
     private readonly ScriptedInput input = new();
+    // Kept from frame to frame: the search runs every frame over every soldier.
+    private readonly List<TargetEnemy> targets = new();
+    private readonly List<Candidate> candidates = new();
+    private FpsControllerKavo? controller;
+
+    /// <summary>A soldier the bot could aim at: its angle off the view, and its place in the scene's order for ties.</summary>
+    private readonly record struct Candidate(float Angle, int Order, TargetEnemy Target, Vector3 Direction, float Distance);
+
+    private static readonly Comparison<Candidate> ByAngleThenOrder = static (a, b) =>
+        a.Angle != b.Angle ? a.Angle.CompareTo(b.Angle) : a.Order.CompareTo(b.Order);
+
     private float onResultSince = -1f;
     private bool clicking;
 
@@ -71,7 +82,8 @@ public sealed class AutoplayBot : Component
     private void PlayMission()
     {
         var camera = Engine.Tags.FindActive(Tags.MainCamera);
-        var controller = Engine.FindFirst<FpsControllerKavo>();
+        // The rig is searched for once and kept while it stays in play.
+        if (controller == null || !controller.sceneObject.ActiveInHierarchy) controller = Engine.FindFirst<FpsControllerKavo>();
         if (camera is null || controller is null) { ReleaseFire(); return; }
         var eye = camera.Transform.Position;
         Aimed = NearestVisible(camera.Transform);
@@ -92,23 +104,40 @@ public sealed class AutoplayBot : Component
 
     private static Vector3 AimPoint(TargetEnemy t) => t.transform.Position + new Vector3(0, 1.25f, 0);
 
+    /// <summary>
+    /// The soldier in sight nearest the view's centre. Soldiers are tried nearest the centre first, so the
+    /// first one a ray reaches is the answer and the rest need no cast.
+    /// </summary>
     private TargetEnemy? NearestVisible(Transform camera)
     {
-        TargetEnemy? best = null;
-        float bestAngle = float.MaxValue;
         var eye = camera.Position;
-        foreach (var target in Engine.FindAll<TargetEnemy>())
+        var forward = camera.Forward;
+        targets.Clear();
+        Engine.CollectAll(targets);
+        candidates.Clear();
+        for (int i = 0; i < targets.Count; i++)
         {
+            var target = targets[i];
             // Soldiers already dying are left alone.
             if (target.isHit || target.randomDeath != 0) continue;
             var to = AimPoint(target) - eye;
             float distance = to.Length();
             if (distance < 1e-3f) continue;
             var dir = to / distance;
-            if (!PhysicsQuery.RayCast(eye, dir, out var hit, distance + 0.5f) || hit.SceneObject != target.sceneObject) continue;
-            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(dir, camera.Forward), -1f, 1f));
-            if (angle < bestAngle) { bestAngle = angle; best = target; }
+            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(dir, forward), -1f, 1f));
+            if (float.IsNaN(angle)) continue;   // never nearer than another
+            candidates.Add(new Candidate(angle, i, target, dir, distance));
         }
+        candidates.Sort(ByAngleThenOrder);
+        TargetEnemy? best = null;
+        foreach (var c in candidates)
+        {
+            if (!PhysicsQuery.RayCast(eye, c.Direction, out var hit, c.Distance + 0.5f) || hit.SceneObject != c.Target.sceneObject) continue;
+            best = c.Target;
+            break;
+        }
+        targets.Clear();
+        candidates.Clear();
         return best;
     }
 
