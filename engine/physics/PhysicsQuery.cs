@@ -60,6 +60,9 @@ public static class PhysicsQuery
         return buffer[..n];
     }
 
+    /// <summary>Queries until the batch is disposed see the colliders as they were at its first query; see <see cref="PhysicsWorld.BatchQueries"/>.</summary>
+    public static QueryBatch BatchQueries() => World.BatchQueries();
+
     public static void IgnoreCollision(Collider a, Collider b, bool ignore = true) => World.IgnoreCollision(a, b, ignore);
 
     public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => World.IgnoreLayerCollision(layerA, layerB, ignore);

@@ -35,9 +35,32 @@ public sealed partial class PhysicsWorld
         sweepSelfPre = SweepSelfFilter;
     }
 
+    private int batchDepth;
+    private bool batchSynced;
+
+    /// <summary>
+    /// Until the batch is disposed, queries bring new and changed colliders in once, at the first query, rather
+    /// than before every one: for a burst of casts with no collider added, removed or reshaped between them.
+    /// </summary>
+    public QueryBatch BatchQueries()
+    {
+        batchDepth++;
+        return new QueryBatch(this);
+    }
+
+    internal void EndBatch()
+    {
+        if (batchDepth == 0) return;
+        if (--batchDepth == 0) batchSynced = false;
+    }
+
     private void BeginQuery(int mask, TriggerQuery triggers)
     {
-        SyncPending();
+        if (!batchSynced)
+        {
+            SyncPending();
+            batchSynced = batchDepth > 0;
+        }
         queryMask = mask;
         queryTriggers = triggers switch { TriggerQuery.Ignore => false, TriggerQuery.Collide => true, _ => QueriesHitTriggers };
     }

@@ -75,6 +75,25 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_batch_of_casts_shares_the_collider_sync_of_its_first_cast()
+    {
+        using var f = new PhysicsFixture();
+        var box = f.Box("box", new Vector3(0, 0, 6), Vector3.One).GetComponent<BoxCollider>()!;
+        float Distance() => f.World.RayCast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f) ? hit.Distance : -1f;
+
+        box.Size = new Vector3(3, 3, 3);
+        Assert.Equal(4.5f, Distance(), 3);              // outside a batch every cast sees the change at once
+        using (f.World.BatchQueries())
+        {
+            Assert.Equal(4.5f, Distance(), 3);
+            box.Size = Vector3.One;
+            using (PhysicsQuery.BatchQueries()) Assert.Equal(4.5f, Distance(), 3);
+            Assert.Equal(4.5f, Distance(), 3);          // the inner batch's end leaves the outer one standing
+        }
+        Assert.Equal(5.5f, Distance(), 3);
+    }
+
+    [Fact]
     public void Overlap_sphere_finds_touching_colliders_with_mask_and_trigger_choice()
     {
         using var f = Row();
