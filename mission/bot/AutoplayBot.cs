@@ -130,6 +130,8 @@ public sealed class AutoplayBot : Component
         }
         candidates.Sort(ByAngleThenOrder);
         TargetEnemy? best = null;
+        // Nothing changes the colliders between these casts, so they share one sync.
+        using var batch = PhysicsQuery.BatchQueries();
         foreach (var c in candidates)
         {
             if (!PhysicsQuery.RayCast(eye, c.Direction, out var hit, c.Distance + 0.5f) || hit.SceneObject != c.Target.sceneObject) continue;
