@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Rotorfall.Engine;
 
 /// <summary>
@@ -35,7 +37,7 @@ internal sealed class Lifecycle
         o.CachedActive = false;
         objects.Add(o);
         engine.Tags.Add(o);
-        foreach (var child in o.Transform.Children) Register(child.SceneObject);
+        for (int i = 0; i < o.Transform.ChildCount; i++) Register(o.Transform.GetChild(i).SceneObject);
     }
 
     public void RefreshActive(SceneObject o) => RefreshActive(o, force: false);
@@ -54,10 +56,16 @@ internal sealed class Lifecycle
             else Deactivate(o);
         }
         // Children may be added or removed by the calls above, so walk a snapshot.
-        var kids = o.Transform.Children;
-        if (kids.Count == 0) return;
-        var snapshot = kids.ToArray();
-        foreach (var k in snapshot) RefreshActive(k.SceneObject, force);
+        var t = o.Transform;
+        int n = t.ChildCount;
+        if (n == 0) return;
+        var snapshot = ArrayPool<Transform>.Shared.Rent(n);
+        for (int i = 0; i < n; i++) snapshot[i] = t.GetChild(i);
+        try
+        {
+            for (int i = 0; i < n; i++) RefreshActive(snapshot[i].SceneObject, force);
+        }
+        finally { ArrayPool<Transform>.Shared.Return(snapshot, clearArray: true); }
     }
 
     private void Activate(SceneObject o)
@@ -83,7 +91,7 @@ internal sealed class Lifecycle
 
     private void Deactivate(SceneObject o)
     {
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
         {
             if (!c.enabledCalled) continue;
             c.enabledCalled = false;
@@ -186,15 +194,33 @@ internal sealed class Lifecycle
         if (o.removed) return;
         bool wasActive = o.CachedActive;
         // Children leave first, so a parent's removal call still sees a consistent object.
-        foreach (var child in o.Transform.Children.ToArray()) RemoveObject(child.SceneObject);
-        if (wasActive) { o.CachedActive = false; Deactivate(o); }
-        foreach (var c in o.Components.ToArray())
+        // Over rented copies: removal calls may add or remove children and components, and objects leave every frame.
+        var t = o.Transform;
+        int n = t.ChildCount;
+        var children = ArrayPool<Transform>.Shared.Rent(n);
+        for (int i = 0; i < n; i++) children[i] = t.GetChild(i);
+        try
         {
-            if (c.removed) continue;
-            if (c.created) engine.Call(c, static x => x.OnRemoved(), "removed");
-            c.removed = true;
-            engine.ModulesComponentRemoved(c);
+            for (int i = 0; i < n; i++) RemoveObject(children[i].SceneObject);
         }
+        finally { ArrayPool<Transform>.Shared.Return(children, clearArray: true); }
+        if (wasActive) { o.CachedActive = false; Deactivate(o); }
+        var list = o.ComponentList;
+        n = list.Count;
+        var comps = ArrayPool<Component>.Shared.Rent(n);
+        list.CopyTo(comps);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = comps[i];
+                if (c.removed) continue;
+                if (c.created) engine.Call(c, static x => x.OnRemoved(), "removed");
+                c.removed = true;
+                engine.ModulesComponentRemoved(c);
+            }
+        }
+        finally { ArrayPool<Component>.Shared.Return(comps, clearArray: true); }
         o.removed = true;
         o.Transform.removed = true;
         o.Transform.DetachForRemoval();
