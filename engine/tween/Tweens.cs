@@ -60,7 +60,14 @@ public sealed class Tweens : IEngineModule
     public int Waiting => moves.Count(static m => !m.Begun);
 
     /// <summary>Ends every move of an object where it stands.</summary>
-    public void Stop(SceneObject target) => moves.RemoveAll(m => ReferenceEquals(m.Target, target));
+    public void Stop(SceneObject target) => RemoveMovesOf(target);
+
+    // A plain loop, not a capturing predicate: every removed object comes through here.
+    private void RemoveMovesOf(SceneObject target)
+    {
+        for (int i = moves.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(moves[i].Target, target)) moves.RemoveAt(i);
+    }
 
     private void Add(SceneObject target, Vector3 offset, string ease, float delay, float duration, TweenLoop loop)
     {
@@ -151,5 +158,5 @@ public sealed class Tweens : IEngineModule
         return done;
     }
 
-    void IEngineModule.ObjectRemoved(SceneObject o) => moves.RemoveAll(m => ReferenceEquals(m.Target, o));
+    void IEngineModule.ObjectRemoved(SceneObject o) => RemoveMovesOf(o);
 }
