@@ -32,6 +32,19 @@ public sealed class RenderScene : IEngineModule
         return cameras.OrderBy(c => c.Depth);
     }
 
+    /// <summary>Fills a caller's list with the cameras in drawing order, as CamerasInDepthOrder gives them.</summary>
+    public void CollectCamerasInDepthOrder(List<Camera> into)
+    {
+        into.Clear();
+        // Insertion sort: stable, like the ordering above, and there are only a few cameras.
+        foreach (var c in cameras)
+        {
+            int i = into.Count;
+            while (i > 0 && into[i - 1].Depth.CompareTo(c.Depth) > 0) i--;
+            into.Insert(i, c);
+        }
+    }
+
     internal static void Register<T>(List<T> list, T item)
     {
         if (!list.Contains(item)) list.Add(item);

@@ -46,6 +46,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Batch> activeBatches = new();
     private Matrix4x4[] scratch = new Matrix4x4[64];
     private readonly List<(float distance, Renderer renderer)> transparent = new();
+    private readonly List<RCamera> cameras = new();
+    private readonly Matrix4x4[] one = new Matrix4x4[1];
 
     public SceneRenderer(GpuCache cache, FontSet fonts)
     {
@@ -90,7 +92,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (scene.Cameras.Count == 0) return;
         GatherOpaque(scene);
         SetLights(scene);
-        foreach (var cam in scene.CamerasInDepthOrder())
+        scene.CollectCamerasInDepthOrder(cameras);
+        foreach (var cam in cameras)
             if (cam.IsActiveAndEnabled) DrawCamera(scene, cam, width, height);
         Restore2D(width, height);
     }
@@ -115,7 +118,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var b in activeBatches) { b.Count = 0; b.LayerMask = 0; }
         activeBatches.Clear();
-        foreach (var r in scene.Renderers)
+        foreach (var r in scene.renderers)
         {
             if (r is not MeshRenderer { Mesh: { } mesh } mr || !mr.IsDrawn || mr.Material.IsTransparent) continue;
             var m = mr.Material;
@@ -156,7 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var ptCol = stackalloc Vector3[Shaders.MaxPoint];
         var ptRange = stackalloc float[Shaders.MaxPoint];
         int nd = 0, np = 0;
-        foreach (var l in scene.Lights)
+        foreach (var l in scene.lights)
         {
             if (!l.IsLit) continue;
             var c = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
@@ -246,7 +249,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Vector3 SunDirection(RenderScene scene, Rendering.Material m)
     {
         var d = new Vector3(0.3f, m.GetFloat("_SunHeight"), 1f);
-        foreach (var l in scene.Lights)
+        foreach (var l in scene.lights)
             if (l.IsLit && l.Kind == LightKind.Directional) { d = -l.Direction; break; }
         var turned = Vector3.Transform(d, Quaternion.CreateFromAxisAngle(Vector3.UnitY, m.GetFloat(SkyMaterial.RotationProperty) * MathUtil.Deg2Rad));
         return Vector3.Normalize(turned);
@@ -286,7 +289,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var eye = cam.transform.Position;
         transparent.Clear();
-        foreach (var r in scene.Renderers)
+        foreach (var r in scene.renderers)
         {
             if (!r.IsDrawn || !cam.Sees(r.sceneObject.Layer)) continue;
             if (r is MeshRenderer mr && (mr.Mesh is null || !mr.Material.IsTransparent)) continue;
@@ -296,7 +299,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        var one = new Matrix4x4[1];
         var effects = new EffectDrawer(cache, fonts, cam, white, particleSprite);
         foreach (var (_, r) in transparent)
         {
