@@ -108,6 +108,12 @@ public sealed partial class Ads : Component
             Reject(problem);
             return;
         }
+        // The reader refuses null values but not null entries of a list.
+        if (Array.IndexOf(list.AdsSettings, null) >= 0)
+        {
+            Reject("Ads: the ad document has a null entry in \"AdsSettings\"; ads stay off for this run.");
+            return;
+        }
         adUsed = new string[list.AdsSettings.Length];
         for (int i = 0; i < adUsed.Length; i++) adUsed[i] = list.AdsSettings[i].AdUsed;
     }
@@ -118,6 +124,11 @@ public sealed partial class Ads : Component
         if (!AdDocumentReader.TryRead<AdsDataList>(dataReceived, out var list, out var problem))
         {
             Reject(problem);
+            return;
+        }
+        if (Array.IndexOf(list.AdsDatas, null) >= 0)
+        {
+            Reject("Ads: the ad document has a null entry in \"AdsDatas\"; ads stay off for this run.");
             return;
         }
         int n = list.AdsDatas.Length;

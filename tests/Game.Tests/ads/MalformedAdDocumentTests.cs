@@ -15,6 +15,8 @@ public class MalformedAdDocumentTests
         { "null for AdUsed", """{"AdsSettings":[{"AdUsed":null}]}""" },
         { "a string for AdsDatas", """{"AdsSettings":[{"AdUsed":"1"}],"AdsDatas":"none"}""" },
         { "a number in AdsDatas", """{"AdsSettings":[{"AdUsed":"1"}],"AdsDatas":[7]}""" },
+        { "null in AdsSettings", """{"AdsSettings":[null],"AdsDatas":[]}""" },
+        { "null in AdsDatas", """{"AdsSettings":[{"AdUsed":"1"}],"AdsDatas":[null]}""" },
         { "a list for the document", "[1,2,3]" },
         { "null for the document", "null" },
         { "missing arrays", "{}" },
