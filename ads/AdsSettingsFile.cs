@@ -55,7 +55,7 @@ public sealed record AdsSettingsFile
             if (file.RequestTimeoutSeconds is float t)
             {
                 if (float.IsFinite(t) && t > 0 && t <= MaxRequestTimeoutSeconds) ads.requestTimeoutSeconds = t;
-                else ads.Log.Warning($"Ads: {FileName} sets \"RequestTimeoutSeconds\" outside 0 to {MaxRequestTimeoutSeconds}; {ads.requestTimeoutSeconds} s is used.");
+                else ads.Log.Warning($"Ads: {FileName} sets \"RequestTimeoutSeconds\" to {t}, which is not above 0 and at most {MaxRequestTimeoutSeconds}; {ads.requestTimeoutSeconds} s is used.");
             }
             if (file.NimbusTestMode is bool test) ads.nimbusadsTestMode = test;
             if (file.StandIn is not null) ads.networkSettings = file.StandIn;
