@@ -27,9 +27,7 @@ internal sealed class MissionHud
         // The look area, fire button, crosshair and weapon texts, as the rigs' guns and controllers find them.
         var controls = PlayerHud.Build(canvas.Transform);
 
-        var damage = new SceneObject("DamageVFX");
-        damage.AddComponent<UiRect>().Stretch();
-        damage.Transform.SetParent(canvas.Transform, false);
+        var damage = MetaUi.StretchedNode(canvas, "DamageVFX");
         var flash = MetaUi.Fill(damage, "Flash", Color.FromHex("#C0392B").WithAlpha(0f));
         var edge = MetaUi.Fill(damage, "Edge", Color.FromHex("#C0392B").WithAlpha(0f));
         edge.Color = edge.Color.WithAlpha(0f);

@@ -38,6 +38,15 @@ internal static class MetaUi
         return o;
     }
 
+    /// <summary>An empty node that covers its whole parent.</summary>
+    public static SceneObject StretchedNode(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name);
+        o.AddComponent<UiRect>().Stretch();
+        o.Transform.SetParent(parent.Transform, false);
+        return o;
+    }
+
     public static Image Panel(SceneObject parent, string name, Vector2 anchor, Vector2 size, Color color, Vector2 offset = default, float corner = 0.08f)
     {
         var o = Node(parent, name, anchor, size, offset);
@@ -51,10 +60,7 @@ internal static class MetaUi
     /// <summary>A panel that covers its whole parent.</summary>
     public static Image Fill(SceneObject parent, string name, Color color, bool blocksPointer = false)
     {
-        var o = new SceneObject(name);
-        o.AddComponent<UiRect>().Stretch();
-        o.Transform.SetParent(parent.Transform, false);
-        var img = o.AddComponent<Image>();
+        var img = StretchedNode(parent, name).AddComponent<Image>();
         img.Color = color;
         img.RaycastTarget = blocksPointer;
         return img;
@@ -82,10 +88,7 @@ internal static class MetaUi
         img.CornerRadius = 0.3f;
         var b = o.AddComponent<Button>();
         b.Target = img;
-        var label = new SceneObject(name + " Text");
-        label.AddComponent<UiRect>().Stretch();
-        label.Transform.SetParent(o.Transform, false);
-        var t = label.AddComponent<Text>();
+        var t = StretchedNode(o, name + " Text").AddComponent<Text>();
         t.Value = caption;
         t.FontSize = fontSize;
         t.Alignment = TextAnchor.MiddleCenter;
@@ -123,10 +126,7 @@ internal static class MetaUi
         var track = o.AddComponent<Image>();
         track.Color = Neutral;
         track.CornerRadius = 0.5f;
-        var fillNode = new SceneObject(name + " Fill");
-        fillNode.AddComponent<UiRect>().Stretch();
-        fillNode.Transform.SetParent(o.Transform, false);
-        var fill = fillNode.AddComponent<Image>();
+        var fill = StretchedNode(o, name + " Fill").AddComponent<Image>();
         fill.Color = Play;
         fill.CornerRadius = 0.5f;
         fill.RaycastTarget = false;
