@@ -30,7 +30,6 @@ internal sealed class MissionHud
         var damage = MetaUi.StretchedNode(canvas, "DamageVFX");
         var flash = MetaUi.Fill(damage, "Flash", Color.FromHex("#C0392B").WithAlpha(0f));
         var edge = MetaUi.Fill(damage, "Edge", Color.FromHex("#C0392B").WithAlpha(0f));
-        edge.Color = edge.Color.WithAlpha(0f);
         edge.Outline = 36f;
         var warning = MetaUi.Label(damage, "Warning", "CRITICAL DAMAGE", 30, new Vector2(0.5f, 0), new Vector2(500, 44), new Vector2(0, 96), color: MetaUi.Warn);
         warning.sceneObject.SetActive(false);
