@@ -20,13 +20,8 @@ internal static class MissionLook
     /// <summary>A box with its collider, tagged with its surface for impacts.</summary>
     public static SceneObject Block(Transform parent, string name, Vector3 center, Vector3 size, Material material, string surface)
     {
-        var o = new SceneObject(name) { Tag = surface };
-        o.Transform.SetParent(parent, false);
-        o.Transform.LocalPosition = center;
-        o.Transform.LocalScale = size;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = Cube;
-        r.Material = material;
+        var o = Shape(parent, name, Cube, center, size, material);
+        o.Tag = surface;
         o.AddComponent<BoxCollider>();
         return o;
     }
