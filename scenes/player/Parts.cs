@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Game.Models;
 
 namespace Rotorfall.Game.Scenes.Player;
 
@@ -8,13 +9,7 @@ namespace Rotorfall.Game.Scenes.Player;
 internal static class Parts
 {
     public static SceneObject Child(Transform parent, string name, Vector3 at, Vector3? euler = null)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent, false);
-        o.Transform.LocalPosition = at;
-        if (euler is { } e) o.Transform.LocalEulerAngles = e;
-        return o;
-    }
+        => ModelKit.Pivot(parent, name, at, euler).SceneObject;
 
     public static MeshRenderer Shape(Transform parent, string name, Mesh mesh, Vector3 at, Color color, Vector3? euler = null, int layer = 0)
     {
