@@ -27,7 +27,6 @@ public sealed class PlayerHud
         var root = new SceneObject("PlayerHud") { Layer = Layers.UI };
         root.AddComponent<UiRect>().Stretch();
         root.Transform.SetParent(canvas, false);
-        if (canvas.SceneObject.InScene && !root.InScene) canvas.SceneObject.Engine!.Add(root);
         var t = root.Transform;
 
         // Drawn first, so the button and texts lie on top of it and take their own presses.
