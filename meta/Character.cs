@@ -23,8 +23,7 @@ public sealed class Character : Component
     /// <summary>True when the character is owned afterwards; false when the balance is too small.</summary>
     public bool Unlock()
     {
-        if (isFree) return true;
-        if (Prefs.GetInt(carID, 0) == 1) return true;
+        if (IsUnlocked) return true;
         var wallet = CoinManager.Instance;
         if (!EngineObject.IsAlive(wallet))
         {

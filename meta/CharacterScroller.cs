@@ -88,7 +88,7 @@ public sealed class CharacterScroller : Component
         ready = true;
     }
 
-    private bool IsOwned(Character? c) => c is not null && (c.isFree || Prefs.GetInt(c.CarID, 0) == 1);
+    private static bool IsOwned(Character? c) => c is not null && c.IsUnlocked;
 
     protected override void EveryFrame()
     {
