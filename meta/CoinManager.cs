@@ -31,7 +31,7 @@ public sealed class CoinManager : Component
 
     protected override void FirstFrame() => Reset();
 
-    public void Reset() => Coins = Prefs.GetInt(PPK_COINS, 0);
+    public void Reset() => GetCoinsData();
 
     public void GetCoinsData() => Coins = Prefs.GetInt(PPK_COINS, 0);
 
