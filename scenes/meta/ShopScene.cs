@@ -78,6 +78,7 @@ internal sealed class CharacterNameLabel : Component
 {
     private CharacterScroller? carousel;
     private Text? label;
+    private SceneObject? shown;
 
     public void Bind(CharacterScroller scroller, Text text)
     {
@@ -85,8 +86,11 @@ internal sealed class CharacterNameLabel : Component
         label = text;
     }
 
+    // The name changes only when another character comes to the centre.
     protected override void EveryFrame()
     {
-        if (carousel?.CurrentCharacter is { } c && label is not null) label.Value = c.Name.ToUpperInvariant();
+        if (carousel?.CurrentCharacter is not { } c || label is null || ReferenceEquals(c, shown)) return;
+        shown = c;
+        label.Value = c.Name.ToUpperInvariant();
     }
 }
