@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
@@ -100,21 +99,21 @@ public sealed class PauseMenu : Component
         MetaUi.Button(card, "Resume", "RESUME", new Vector2(0.5f, 0), new Vector2(380, 70), MetaUi.Play, menu.Resume, new Vector2(0, 100), 30);
 
         MetaUi.Label(card, "Sensitivity Label", "LOOK SENSITIVITY", 20, new Vector2(0, 0), new Vector2(240, 36), new Vector2(40, 196), TextAnchor.MiddleLeft);
-        var sensitivityValue = MetaUi.Label(card, "Sensitivity Value", Number(GameSettings.GetSensitivity(prefs)), 20, new Vector2(1, 0), new Vector2(70, 36), new Vector2(-40, 196), TextAnchor.MiddleRight);
+        var sensitivityValue = MetaUi.Label(card, "Sensitivity Value", MetaUi.OneDecimal(GameSettings.GetSensitivity(prefs)), 20, new Vector2(1, 0), new Vector2(70, 36), new Vector2(-40, 196), TextAnchor.MiddleRight);
         MetaUi.Slider(card, "Sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, GameSettings.GetSensitivity(prefs),
             new Vector2(0.5f, 0), new Vector2(460, 22), new Vector2(0, 240), v =>
             {
                 GameSettings.SetSensitivity(prefs, v);
-                sensitivityValue.Value = Number(GameSettings.GetSensitivity(prefs));
+                sensitivityValue.Value = MetaUi.OneDecimal(GameSettings.GetSensitivity(prefs));
             });
 
         MetaUi.Label(card, "Volume Label", "VOLUME", 20, new Vector2(0, 0), new Vector2(240, 36), new Vector2(40, 280), TextAnchor.MiddleLeft);
-        var volumeValue = MetaUi.Label(card, "Volume Value", Percent(GameSettings.GetVolume(prefs)), 20, new Vector2(1, 0), new Vector2(70, 36), new Vector2(-40, 280), TextAnchor.MiddleRight);
+        var volumeValue = MetaUi.Label(card, "Volume Value", MetaUi.Percent(GameSettings.GetVolume(prefs)), 20, new Vector2(1, 0), new Vector2(70, 36), new Vector2(-40, 280), TextAnchor.MiddleRight);
         MetaUi.Slider(card, "Volume", 0f, 1f, GameSettings.GetVolume(prefs), new Vector2(0.5f, 0), new Vector2(460, 22), new Vector2(0, 324), v =>
         {
             GameSettings.SetVolume(prefs, v);
             AudioSystem.Of(engine).Volume = GameSettings.GetVolume(prefs);
-            volumeValue.Value = Percent(GameSettings.GetVolume(prefs));
+            volumeValue.Value = MetaUi.Percent(GameSettings.GetVolume(prefs));
         });
 
         var scheme = MetaUi.Button(card, "Control Scheme", "CONTROLS: MOUSE", new Vector2(0.5f, 0), new Vector2(380, 60), MetaUi.Blue, menu.ToggleScheme, new Vector2(0, 372), 24);
@@ -122,8 +121,4 @@ public sealed class PauseMenu : Component
         MetaUi.Button(card, "Quit", "QUIT TO MENU", new Vector2(0.5f, 1), new Vector2(380, 64), MetaUi.Neutral, menu.QuitToMenu, new Vector2(0, -30), 26);
         return menu;
     }
-
-    private static string Number(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
-
-    private static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
@@ -22,6 +23,12 @@ internal static class MetaUi
     public static readonly Color Warn = Color.FromHex("#C0392B");
 
     public static Vector2 Center => new(0.5f, 0.5f);
+
+    /// <summary>A look sensitivity as the settings show it, e.g. "1.5".</summary>
+    public static string OneDecimal(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+
+    /// <summary>A fraction in [0, 1] as a whole percentage, e.g. "80%".</summary>
+    public static string Percent(float v) => ((int)MathF.Round(v * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
     public static SceneObject Canvas(GameEngine engine, string name, int sortOrder = 0)
     {

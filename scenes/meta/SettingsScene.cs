@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
@@ -28,21 +27,21 @@ internal static class SettingsScene
         scheme.OnValueChanged.AddListener(v => GameSettings.SetControlScheme(prefs, v == 1 ? ControlScheme.Touch : ControlScheme.LockedMouse));
 
         Row(left, "Look sensitivity", 1);
-        var sensitivityValue = ValueLabel(left, 1, GameSettings.GetSensitivity(prefs).ToString("0.0", CultureInfo.InvariantCulture));
+        var sensitivityValue = ValueLabel(left, 1, MetaUi.OneDecimal(GameSettings.GetSensitivity(prefs)));
         MetaUi.Slider(left, "Sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, GameSettings.GetSensitivity(prefs),
             new Vector2(0, 0), new Vector2(200, 22), new Vector2(200, 1 * 90 + 24), v =>
             {
                 GameSettings.SetSensitivity(prefs, v);
-                sensitivityValue.Value = GameSettings.GetSensitivity(prefs).ToString("0.0", CultureInfo.InvariantCulture);
+                sensitivityValue.Value = MetaUi.OneDecimal(GameSettings.GetSensitivity(prefs));
             });
 
         Row(left, "Volume", 2);
-        var volumeValue = ValueLabel(left, 2, Percent(GameSettings.GetVolume(prefs)));
+        var volumeValue = ValueLabel(left, 2, MetaUi.Percent(GameSettings.GetVolume(prefs)));
         MetaUi.Slider(left, "Volume", 0f, 1f, GameSettings.GetVolume(prefs), new Vector2(0, 0), new Vector2(200, 22), new Vector2(200, 2 * 90 + 24), v =>
         {
             GameSettings.SetVolume(prefs, v);
             AudioSystem.Of(engine).Volume = GameSettings.GetVolume(prefs);
-            volumeValue.Value = Percent(GameSettings.GetVolume(prefs));
+            volumeValue.Value = MetaUi.Percent(GameSettings.GetVolume(prefs));
         });
 
         Row(left, "Fullscreen", 3);
@@ -53,8 +52,6 @@ internal static class SettingsScene
 
         MetaUi.Button(card, "Back", "BACK", Vector2.Zero, new Vector2(260, 64), MetaUi.Play, () => engine.Scenes.Load(MenuScene.Name), new Vector2(150, 516), 28);
     }
-
-    private static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";
 
     private static void Row(SceneObject parent, string caption, int row)
         => MetaUi.Label(parent, caption, caption, 24, new Vector2(0, 0), new Vector2(190, 48), new Vector2(0, row * 90 + 10), TextAnchor.MiddleLeft);
