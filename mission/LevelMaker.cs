@@ -32,6 +32,4 @@ public sealed class LevelMaker : Component
         }
         if (EndTrack is not null) Place(EndTrack, StartLine.Position, transform.Rotation);
     }
-
-    protected override void EveryFrame() { }
 }
