@@ -52,9 +52,7 @@ public sealed class CasingScript : Component
     private IEnumerator PlaySound()
     {
         yield return new WaitSeconds(Random.Range(0.25f, 0.85f));
-        if (audioSource is null || RandomPick.From(Random, casingSounds) is not { } clip) yield break;
-        audioSource.Clip = clip;
-        audioSource.Play();
+        RandomPick.PlayOne(Random, audioSource, casingSounds);
     }
 
     private IEnumerator RemoveCasing()

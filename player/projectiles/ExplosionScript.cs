@@ -18,9 +18,7 @@ public sealed class ExplosionScript : Component
     {
         StartRoutine(DestroyTimer());
         StartRoutine(LightFlash());
-        if (audioSource is null || RandomPick.From(Random, explosionSounds) is not { } clip) return;
-        audioSource.Clip = clip;
-        audioSource.Play();
+        RandomPick.PlayOne(Random, audioSource, explosionSounds);
     }
 
     private IEnumerator DestroyTimer()

@@ -14,9 +14,7 @@ public sealed class ImpactScript : Component
     protected override void FirstFrame()
     {
         StartRoutine(DespawnTimer());
-        if (audioSource is null || RandomPick.From(Random, impactSounds) is not { } clip) return;
-        audioSource.Clip = clip;
-        audioSource.Play();
+        RandomPick.PlayOne(Random, audioSource, impactSounds);
     }
 
     private IEnumerator DespawnTimer()
