@@ -44,7 +44,10 @@ public sealed class AutoplayBot : Component
         a.Angle != b.Angle ? a.Angle.CompareTo(b.Angle) : a.Order.CompareTo(b.Order);
 
     private float onResultSince = -1f;
+    private float inMenuSince = -1f;
+    private int menuLoad = -1;
     private bool clicking;
+    private bool holding;
 
     public int Wins { get; private set; }
 
@@ -156,8 +159,6 @@ public sealed class AutoplayBot : Component
         Click(NextButton);
     }
 
-    private float inMenuSince = -1f;
-
     private void OnMenu()
     {
         if (Scenes.LoadCount != menuLoad) { inMenuSince = Time.UnscaledTime; menuLoad = Scenes.LoadCount; }
@@ -168,8 +169,6 @@ public sealed class AutoplayBot : Component
         Click(PlayButton);
     }
 
-    private int menuLoad = -1;
-
     /// <summary>Presses in one frame and releases over the button in the next: a click.</summary>
     private void Click(string buttonName)
     {
@@ -177,13 +176,10 @@ public sealed class AutoplayBot : Component
         if (next is null) return;
         var r = next.GetComponent<UiRect>()!.ScreenRect;
         input.MoveMouseTo(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
-        // Press in one frame, release over the button in the next: a click.
         if (!clicking) HoldFire();
         else ReleaseFire();
         clicking = !clicking;
     }
-
-    private bool holding;
 
     private void HoldFire()
     {
