@@ -45,8 +45,9 @@ internal static class SettingsScene
         });
 
         Row(left, "Fullscreen", 3);
-        MetaUi.Switch(left, "Fullscreen", "", GameSettings.GetFullscreen(prefs), new Vector2(0, 0), new Vector2(86, 3 * 90 + 10),
+        var fullscreen = MetaUi.Switch(left, "Fullscreen", "", DisplayState.Of(engine).Fullscreen, new Vector2(0, 0), new Vector2(86, 3 * 90 + 10),
             on => DisplayState.Of(engine).Fullscreen = on);
+        fullscreen.sceneObject.AddComponent<FullscreenSwitch>().toggle = fullscreen;
 
         KeyTablePanel.Build(card, new Vector2(1, 0), new Vector2(490, 484), new Vector2(-24, 96));
 

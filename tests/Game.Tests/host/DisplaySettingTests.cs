@@ -1,5 +1,6 @@
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
+using Rotorfall.Engine.UI;
 
 namespace Rotorfall.Game.Tests.Host;
 
@@ -16,5 +17,25 @@ public sealed class DisplaySettingTests
 
         display.Fullscreen = false; // as F11 or the settings switch does
         Assert.False(GameSettings.GetFullscreen(h.Prefs));
+    }
+
+    [Fact]
+    public void The_settings_switch_follows_a_fullscreen_change_made_with_F11_and_one_click_then_flips_it()
+    {
+        using var h = new SceneHarness();
+        GameSetup.Configure(h.Engine, new RunOptions { Headless = true });
+        var display = DisplayState.Of(h.Engine);
+        display.Fullscreen = true;
+        h.LoadScene("Settings");
+        h.Frame();
+        var toggle = h.Find("Fullscreen Track")!.GetComponent<Toggle>()!;
+        Assert.True(toggle.IsOn);
+
+        display.Fullscreen = false; // F11 while the screen is open
+        h.Frame();
+        Assert.False(toggle.IsOn);
+
+        toggle.PointerClick(new PointerEvent());
+        Assert.True(display.Fullscreen);
     }
 }
