@@ -2,7 +2,11 @@ using System.Numerics;
 
 namespace Rotorfall.Engine.UI;
 
-public enum CanvasScaling { ConstantPixelSize, ScaleWithScreenSize }
+/// <summary>
+/// How canvas units map to pixels. <see cref="FitScreen"/> scales the reference resolution to lie wholly inside
+/// the window, so a layout made for it is never cut off at other aspect ratios.
+/// </summary>
+public enum CanvasScaling { ConstantPixelSize, ScaleWithScreenSize, FitScreen }
 
 /// <summary>
 /// The root of a screen-space user interface. Its children with <see cref="UiRect"/> are laid out in
@@ -28,6 +32,7 @@ public sealed class Canvas : Component
             if (Scaling == CanvasScaling.ConstantPixelSize) return Math.Max(ScaleFactor, 1e-3f);
             var s = ScreenSize;
             if (ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0 || s.X <= 0 || s.Y <= 0) return 1f;
+            if (Scaling == CanvasScaling.FitScreen) return MathF.Min(s.X / ReferenceResolution.X, s.Y / ReferenceResolution.Y);
             float lw = MathF.Log2(s.X / ReferenceResolution.X), lh = MathF.Log2(s.Y / ReferenceResolution.Y);
             return MathF.Pow(2, lw + (lh - lw) * Math.Clamp(MatchWidthOrHeight, 0, 1));
         }

@@ -31,6 +31,20 @@ public class UiLayoutTests
         Assert.Equal(new PixelRect(x, y, pw, ph), box.GetComponent<UiRect>()!.ScreenRect);
     }
 
+    [Theory]
+    [InlineData(800, 600, 0.625f)]  // 4:3: the width limits
+    [InlineData(1280, 480, 0.6667f)] // wide: the height limits
+    [InlineData(2560, 1440, 2f)]
+    public void A_fitted_canvas_keeps_the_whole_reference_layout_inside_the_window(float w, float h, float scale)
+    {
+        using var hs = new SceneHarness(persistent: false);
+        hs.Input.ScreenSize = new Vector2(w, h);
+        hs.Frame();
+        var canvas = hs.Create<Canvas>("canvas", c => c.Scaling = CanvasScaling.FitScreen);
+        Assert.Equal(scale, canvas.Scale, 3);
+        Assert.True(canvas.Size.X >= 1280 - 0.01f && canvas.Size.Y >= 720 - 0.01f);
+    }
+
     [Fact]
     public void Stretched_child_follows_its_parent_with_a_margin_and_an_offset()
     {
