@@ -27,6 +27,11 @@ internal static class MenuScene
         menu.Body = "Ride the gunship down the tower and clear every floor. Play Rotorfall: " + MoreGamesUrl;
 
         var side = MetaUi.Panel(canvas, "Side", new Vector2(0, 0.5f), new Vector2(480, 720), MetaUi.PanelColor, corner: 0f).sceneObject;
+        // Full height on a window taller than 16:9 as well.
+        var sideRect = side.GetComponent<UiRect>()!;
+        sideRect.AnchorMin = new Vector2(0, 0);
+        sideRect.AnchorMax = new Vector2(0, 1);
+        sideRect.SizeDelta = new Vector2(480, 0);
         MetaUi.Label(side, "Title", "ROTORFALL", 64, new Vector2(0.5f, 0), new Vector2(440, 90), new Vector2(0, 40), color: MetaUi.Play);
         MetaUi.Label(side, "Tagline", "clear the tower, floor by floor", 20, new Vector2(0.5f, 0), new Vector2(440, 30), new Vector2(0, 118), color: Palette.TextDim);
         menu.CurrentLevelText = MetaUi.Label(side, "Mission", "MISSION: 1", 34, new Vector2(0.5f, 0), new Vector2(440, 50), new Vector2(0, 170));

@@ -33,7 +33,10 @@ internal static class MetaUi
     public static SceneObject Canvas(GameEngine engine, string name, int sortOrder = 0)
     {
         var o = engine.CreateObject(name);
-        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        var canvas = o.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        // The screens are laid out for 1280x720; fitted, no other window shape cuts a part of them off.
+        canvas.Scaling = CanvasScaling.FitScreen;
         return o;
     }
 

@@ -23,6 +23,11 @@ internal static class ShopScene
         var shop = canvas.AddComponent<ShopManager>();
 
         var top = MetaUi.Panel(canvas, "TopBar", new Vector2(0.5f, 0), new Vector2(1280, 84), MetaUi.PanelColor, corner: 0f).sceneObject;
+        // Full width on a window wider than 16:9 as well.
+        var topRect = top.GetComponent<UiRect>()!;
+        topRect.AnchorMin = new Vector2(0, 0);
+        topRect.AnchorMax = new Vector2(1, 0);
+        topRect.SizeDelta = new Vector2(0, 84);
         MetaUi.Button(top, "Back", "< MENU", new Vector2(0, 0.5f), new Vector2(150, 56), MetaUi.Neutral, shop.LoadMenu, new Vector2(20, 0), 22);
         MetaUi.Label(top, "Title", "CHARACTERS", 40, MetaUi.Center, new Vector2(500, 70));
         var balance = MetaUi.Node(top, "Balance", new Vector2(1, 0.5f), new Vector2(220, 60), new Vector2(-20, 0));

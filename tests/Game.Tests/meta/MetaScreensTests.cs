@@ -125,4 +125,32 @@ public class MetaScreensTests
         Assert.Equal(0, h.Prefs.GetInt("Player", -1));
         Assert.Equal(0, h.Prefs.GetInt("BRIMO_CURRENT_CHARACTER", -1));
     }
+
+    [Theory]
+    [InlineData("Menu", 800, 600)]
+    [InlineData("Menu", 1280, 480)]
+    [InlineData("Settings", 1280, 480)]
+    [InlineData("Shop", 800, 600)]
+    [InlineData("Shop", 1280, 480)]
+    public void Every_control_of_a_screen_stays_inside_a_window_of_another_shape(string scene, float w, float h)
+    {
+        using var hs = Game();
+        hs.Input.ScreenSize = new System.Numerics.Vector2(w, h);
+        hs.LoadScene(scene);
+        hs.Frames(2);
+        var controls = hs.Engine.Objects.SelectMany(o => o.GetComponentsInChildren<Selectable>()).Distinct().ToList();
+        Assert.NotEmpty(controls);
+        foreach (var c in controls)
+        {
+            var r = c.sceneObject.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= w + 0.01f && r.Y + r.Height <= h + 0.01f,
+                $"{c.sceneObject.Name} at {r} leaves the {w}x{h} window");
+        }
+        if (scene == "Menu")
+        {
+            var side = hs.Find("Side")!.GetComponent<UiRect>()!.ScreenRect;
+            Assert.Equal(0f, side.Y, 2);
+            Assert.Equal(h, side.Height, 2);
+        }
+    }
 }
