@@ -148,17 +148,18 @@ public sealed class RoutineScheduler
         active.RemoveAll(static r => !r.IsRunning);
     }
 
-    internal void PhysicsPass() => PassFor(WaitPhysicsStep.Instance);
+    internal void PhysicsPass() => PassFor<WaitPhysicsStep>();
 
-    internal void EndOfFramePass() => PassFor(WaitEndOfFrame.Instance);
+    internal void EndOfFramePass() => PassFor<WaitEndOfFrame>();
 
-    private void PassFor(RoutineWait kind)
+    // By type, not by the shared instance: a routine may yield a wait it made itself.
+    private void PassFor<TWait>() where TWait : RoutineWait
     {
         int n = active.Count;
         for (int i = 0; i < n; i++)
         {
             var r = active[i];
-            if (!r.IsRunning || !ReferenceEquals(r.wait, kind)) continue;
+            if (!r.IsRunning || r.wait is not TWait) continue;
             if (!Alive(r)) { r.IsRunning = false; continue; }
             Advance(r);
         }

@@ -31,6 +31,13 @@ public class RoutineTests
             yield return WaitEndOfFrame.Instance;
             Seen.Add("end-of-frame");
         }
+        public IEnumerator FreshWaits()
+        {
+            yield return new WaitPhysicsStep();
+            Seen.Add("physics");
+            yield return new WaitEndOfFrame();
+            Seen.Add("end-of-frame");
+        }
         public IEnumerator Outer()
         {
             yield return WaitThen(0.1f, "inner");
@@ -93,6 +100,17 @@ public class RoutineTests
         Assert.Equal(["after", "end-of-frame"], r.Seen);
         h.Seconds(0.2f);
         Assert.Equal(["inner", "outer"], r.Seen.Where(l => l is "inner" or "outer"));
+    }
+
+    [Fact]
+    public void Freshly_made_physics_and_end_of_frame_waits_resume_like_the_shared_ones()
+    {
+        using var h = new SceneHarness(persistent: false);
+        var r = h.Create<Runner>("r");
+        h.FrameSeconds = 0.02f; // one physics step in every frame
+        r.StartRoutine(r.FreshWaits());
+        h.Frame();
+        Assert.Equal(["physics", "after", "end-of-frame"], r.Seen);
     }
 
     [Fact]
