@@ -110,7 +110,8 @@ internal static class MessageDispatcher
                 else if (ps.Length == 1 && argType is null) convertible ??= m;
             }
         }
-        return exact ?? convertible ?? zero;
+        // Without an argument a receiver that takes none comes first; a one-parameter one gets the default.
+        return argType is null ? zero ?? convertible : exact ?? convertible ?? zero;
     }
 
     private static bool IsNumeric(Type t) => t == typeof(int) || t == typeof(float) || t == typeof(double) || t == typeof(long) || t == typeof(short) || t == typeof(byte);

@@ -31,6 +31,9 @@ public class MessageTests
         public object? Boxed;
         public void SetNewSpeed(float factor) => Factor = factor;
         public void Anything(object? value) => Boxed = value;
+        public string Picked = "";
+        public void Reset() => Picked = "none";
+        public void Reset(int level) => Picked = "int " + level;
     }
 
     private static (SceneHarness h, SceneObject root, SceneObject mid, SceneObject leaf) Tree()
@@ -101,6 +104,10 @@ public class MessageTests
         Assert.Equal(7, c.Boxed);
         leaf.SendMessage("Anything", "text");
         Assert.Equal("text", c.Boxed);
+        leaf.SendMessage("Reset");                 // the overload without a parameter, not Reset(0)
+        Assert.Equal("none", c.Picked);
+        leaf.SendMessage("Reset", 3);
+        Assert.Equal("int 3", c.Picked);
     }
 
     [Fact]
