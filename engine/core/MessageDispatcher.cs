@@ -65,9 +65,11 @@ internal static class MessageDispatcher
             return (Action<Component>)typeof(MessageDispatcher).GetMethod(nameof(OpenNoArg), BindingFlags.NonPublic | BindingFlags.Static)!
                 .MakeGenericMethod(m.DeclaringType!).Invoke(null, [m])!;
         // A one-parameter receiver called without an argument gets the parameter's default.
+        // Compiled like the converting calls, so a send neither allocates an argument array nor goes through reflection.
         var p = m.GetParameters()[0].ParameterType;
-        var def = p.IsValueType ? Activator.CreateInstance(p) : null;
-        return c => m.Invoke(c, [def]);
+        var c = Expression.Parameter(typeof(Component), "c");
+        var call = Expression.Call(Expression.Convert(c, m.DeclaringType!), m, Expression.Default(p));
+        return Expression.Lambda<Action<Component>>(call, c).Compile();
     }
 
     private static Action<Component, T>? BuildArg<T>(Type type, string method)

@@ -100,6 +100,8 @@ public class MessageTests
         Assert.Equal(2f, c.Factor);
         leaf.SendMessage("SetNewSpeed", 0.5);      // double to float
         Assert.Equal(0.5f, c.Factor);
+        leaf.SendMessage("SetNewSpeed");           // no argument: the parameter's default
+        Assert.Equal(0f, c.Factor);
         leaf.SendMessage("Anything", 7);
         Assert.Equal(7, c.Boxed);
         leaf.SendMessage("Anything", "text");
