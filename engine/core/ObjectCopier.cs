@@ -58,18 +58,13 @@ public static class ObjectCopier
         var list = new List<FieldInfo>();
         for (var x = t; x is not null && x != typeof(Component); x = x.BaseType)
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.IsInitOnly || !f.FieldType.IsSubclassOf(typeof(Delegate))) list.Add(f);
+                if ((!f.IsInitOnly || !f.FieldType.IsSubclassOf(typeof(Delegate))) && !f.IsDefined(typeof(NotCopiedAttribute))) list.Add(f);
         return list.ToArray();
     });
 
     private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
     {
-        foreach (var f in FieldsOf(src.GetType()))
-        {
-            if (f.IsDefined(typeof(NotCopiedAttribute))) continue;
-            var value = f.GetValue(src);
-            f.SetValue(dst, CopyValue(value, map));
-        }
+        foreach (var f in FieldsOf(src.GetType())) f.SetValue(dst, CopyValue(f.GetValue(src), map));
     }
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)
