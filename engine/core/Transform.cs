@@ -16,6 +16,7 @@ public sealed class Transform : EngineObject
     private Vector3 worldPosition;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 lossyScale = Vector3.One;
+    private Matrix4x4 localToWorld = Matrix4x4.Identity;
 
     /// <summary>Bumped on every pose change, so followers (physics bodies) can tell they were moved.</summary>
     public int Version { get; private set; }
@@ -33,19 +34,19 @@ public sealed class Transform : EngineObject
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; Changed(); }
+        set { localPosition = value; MarkDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); Changed(); }
+        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; Changed(); }
+        set { localScale = value; MarkDirty(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -60,7 +61,7 @@ public sealed class Transform : EngineObject
         set
         {
             localPosition = parent is null ? value : parent.InverseTransformPoint(value);
-            Changed();
+            MarkDirty();
         }
     }
 
@@ -71,7 +72,7 @@ public sealed class Transform : EngineObject
         {
             var v = Quaternion.Normalize(value);
             localRotation = parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * v);
-            Changed();
+            MarkDirty();
         }
     }
 
@@ -95,14 +96,7 @@ public sealed class Transform : EngineObject
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>Local-to-world matrix (row-vector convention of System.Numerics).</summary>
-    public Matrix4x4 LocalToWorld
-    {
-        get
-        {
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return parent is null ? local : local * parent.LocalToWorld;
-        }
-    }
+    public Matrix4x4 LocalToWorld { get { Refresh(); return localToWorld; } }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
@@ -136,7 +130,7 @@ public sealed class Transform : EngineObject
                 localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
             }
         }
-        Changed();
+        MarkDirty();
         SceneObject.ParentChanged();
     }
 
@@ -243,18 +237,13 @@ public sealed class Transform : EngineObject
         parent?.children.RemoveReference(this);
         parent = newParent;
         newParent?.children.Add(this);
-        Changed();
+        MarkDirty();
     }
 
     internal void DetachForRemoval()
     {
         parent?.children.RemoveReference(this);
         parent = null;
-    }
-
-    private void Changed()
-    {
-        MarkDirty();
     }
 
     private void MarkDirty()
@@ -267,15 +256,20 @@ public sealed class Transform : EngineObject
     private void Refresh()
     {
         if (!worldDirty) return;
+        // Cached with the rest of the world pose: drawing and child poses read it every frame.
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
         if (parent is null)
         {
             worldPosition = localPosition;
             worldRotation = localRotation;
             lossyScale = localScale;
+            localToWorld = local;
         }
         else
         {
-            worldPosition = Vector3.Transform(localPosition, parent.LocalToWorld);
+            var parentToWorld = parent.LocalToWorld;
+            localToWorld = local * parentToWorld;
+            worldPosition = Vector3.Transform(localPosition, parentToWorld);
             worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
             lossyScale = parent.LossyScale * localScale;
         }
