@@ -1,5 +1,6 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Rotorfall.Engine.Physics;
 
@@ -22,11 +23,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
         if (Triggers.Count > 0 && (Triggers.Contains(a) || Triggers.Contains(b))) return false;
-        if (JoinedBodies.Count > 0 && a.RigidBody is { } ra && b.RigidBody is { } rb)
-        {
-            var key = ra.RigidBodyId < rb.RigidBodyId ? (ra.RigidBodyId, rb.RigidBodyId) : (rb.RigidBodyId, ra.RigidBodyId);
-            if (JoinedBodies.Contains(key)) return false;
-        }
+        if (a.RigidBody is { } ra && b.RigidBody is { } rb && Joined(ra, rb)) return false;
         if (IgnoredPairs.Count == 0 && !AnyLayerIgnore) return true;
         var ca = world.ColliderOf(a);
         var cb = world.ColliderOf(b);
@@ -46,4 +43,10 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
     }
 
     public static (int, int) PairKey(int a, int b) => a < b ? (a, b) : (b, a);
+
+    public static (ulong, ulong) BodyKey(RigidBody a, RigidBody b)
+        => a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
+
+    /// <summary>The two bodies are held by a joint that keeps them from colliding.</summary>
+    public bool Joined(RigidBody a, RigidBody b) => JoinedBodies.Count > 0 && JoinedBodies.Contains(BodyKey(a, b));
 }

@@ -48,8 +48,7 @@ public sealed partial class PhysicsWorld
             j.HostB = b;
             if (!j.EnableCollision && b is not null)
             {
-                ulong x = a.Rigid.RigidBodyId, y = b.Rigid.RigidBodyId;
-                j.JoinedKey = x < y ? (x, y) : (y, x);
+                j.JoinedKey = CollisionFilter.BodyKey(a.Rigid, b.Rigid);
                 Filter.JoinedBodies.Add(j.JoinedKey.Value);
             }
             formedJoints.Add(j);

@@ -429,12 +429,7 @@ public sealed partial class PhysicsWorld : IEngineModule
         if (c is null || c.IsTrigger) return false;
         foreach (var own in sweepSelf.Colliders)
             if (!own.IsTrigger && !Filter.Allows(own, c)) return false;
-        if (s.RigidBody is { } other && Filter.JoinedBodies.Count > 0)
-        {
-            ulong a = sweepSelf.Rigid.RigidBodyId, b = other.RigidBodyId;
-            if (Filter.JoinedBodies.Contains(a < b ? (a, b) : (b, a))) return false;
-        }
-        return true;
+        return s.RigidBody is not { } other || !Filter.Joined(sweepSelf.Rigid, other);
     }
 
     // ---------------------------------------------------------------- module calls
