@@ -300,7 +300,7 @@ public sealed class GameEngine : IDisposable
         for (int i = 0; i < n; i++)
         {
             var c = list[i];
-            if (c.removed || !c.Enabled || !c.IsActiveAndEnabled) continue;
+            if (!c.IsActiveAndEnabled) continue;
             try { call(c); }
             catch (Exception e) { ReportException(e, $"{what} of {c.GetType().Name} on '{c.Owner?.Name}'"); }
         }
