@@ -16,7 +16,6 @@ public sealed class InputState
     private readonly Dictionary<string, float> smoothed = new();
     private readonly HashSet<string> buttonsHeld = new();
     private readonly HashSet<string> buttonsBefore = new();
-    private readonly List<string> scratch = new();
     private readonly List<PointerState> pointers = new();
     private readonly Dictionary<int, bool> pointerHeldBefore = new();
     private float lastDelta;
@@ -134,11 +133,8 @@ public sealed class InputState
         lastDelta = unscaledDelta;
 
         buttonsHeld.Clear();
-        scratch.Clear();
-        scratch.AddRange(bindings.Keys);
-        foreach (var name in scratch)
+        foreach (var (name, b) in bindings)
         {
-            var b = bindings[name];
             float raw = Raw(b);
             if (MathF.Abs(raw) > 0.5f && b.Mouse is null) buttonsHeld.Add(name);
             float s = smoothed[name];
