@@ -39,7 +39,12 @@ public sealed class DesktopControls : Component
         if (!feeding) return;
 
         // Look: the mouse's motion moves a pointer that never leaves the look area (y up, as the area measures).
-        var delta = Input.MouseDelta * GameSettings.GetSensitivity(Prefs);
+        // The controller turns by the area's movement once per physics step, so the motion is handed over per
+        // step (motion per second times the step): a frame without a step, or with two, then turns the view as
+        // much on average, and the turn does not depend on the frame rate.
+        float dt = Time.DeltaTime;
+        var perStep = dt > 0f ? Input.MouseDelta * (Time.FixedDeltaTime / dt) : Vector2.Zero;
+        var delta = perStep * GameSettings.GetSensitivity(Prefs);
         virtualPointer += new Vector2(delta.X, -delta.Y);
         if (!look!.Pressed) look.Press(-1, virtualPointer);
 

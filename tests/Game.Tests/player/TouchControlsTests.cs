@@ -121,7 +121,11 @@ public class TouchControlsTests
 
         h.Input.MoveMouseBy(new Vector2(12, -5));
         h.Frames(2);
-        Assert.Equal(new Vector2(12, 5) * GameSettings.DefaultSensitivity, hud.Look.TouchDist);
+        // Motion per physics step: this frame's motion times the physics step over the frame time.
+        float perStep = h.Clock.FixedDeltaTime / h.FrameSeconds;
+        var expected = new Vector2(12, 5) * GameSettings.DefaultSensitivity * perStep;
+        Assert.Equal(expected.X, hud.Look.TouchDist.X, 3);
+        Assert.Equal(expected.Y, hud.Look.TouchDist.Y, 3);
         h.Frame();
         Assert.Equal(Vector2.Zero, hud.Look.TouchDist);
 
