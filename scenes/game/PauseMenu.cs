@@ -74,6 +74,14 @@ public sealed class PauseMenu : Component
         Scenes.Load(MenuScene);
     }
 
+    /// <summary>Starts this mission again: a way out when the rig has gone below the floors still holding soldiers.</summary>
+    public void Restart()
+    {
+        Time.TimeScale = 1f;
+        IsOpen = false;
+        Scenes.Load(Scenes.ActiveSceneName);
+    }
+
     private void ShowScheme()
     {
         if (schemeText != null)
@@ -118,7 +126,8 @@ public sealed class PauseMenu : Component
 
         var scheme = MetaUi.Button(card, "Control Scheme", "CONTROLS: MOUSE", new Vector2(0.5f, 0), new Vector2(380, 60), MetaUi.Blue, menu.ToggleScheme, new Vector2(0, 372), 24);
         menu.schemeText = scheme.GetComponentInChildren<Text>();
-        MetaUi.Button(card, "Quit", "QUIT TO MENU", new Vector2(0.5f, 1), new Vector2(380, 64), MetaUi.Neutral, menu.QuitToMenu, new Vector2(0, -30), 26);
+        MetaUi.Button(card, "Restart", "RESTART", new Vector2(0.5f, 1), new Vector2(200, 64), MetaUi.Neutral, menu.Restart, new Vector2(-120, -30), 26);
+        MetaUi.Button(card, "Quit", "QUIT TO MENU", new Vector2(0.5f, 1), new Vector2(240, 64), MetaUi.Neutral, menu.QuitToMenu, new Vector2(110, -30), 26);
         return menu;
     }
 }

@@ -133,4 +133,24 @@ public class GameSceneTests
         Assert.Equal("Menu", h.Engine.Scenes.ActiveSceneName);
         Assert.Equal(1f, h.Clock.TimeScale);
     }
+
+    [Fact]
+    public void Restart_in_the_pause_menu_starts_the_same_mission_again_running()
+    {
+        using var h = Game();
+        h.Seconds(1f);
+        var first = GameManager.instance!;
+        int loads = h.Engine.Scenes.LoadCount;
+        var pause = h.Engine.FindFirst<PauseMenu>()!;
+        pause.Open();
+        pause.Restart();
+        h.Frame();
+        Assert.Equal(loads + 1, h.Engine.Scenes.LoadCount);
+        Assert.Equal("Game", h.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(1f, h.Clock.TimeScale);
+        h.Frame();
+        Assert.NotSame(first, GameManager.instance);
+        Assert.Equal(0, h.Prefs.GetInt("Level"));
+        Assert.Equal("MISSION 1", GameManager.instance!.level!.Value);
+    }
 }
