@@ -124,19 +124,18 @@ internal readonly unsafe struct EffectDrawer
         var rot = tm.FaceCamera ? cameraRotation : t.Rotation;
         var scale = t.LossyScale;
         float k = tm.CharacterSize / font.BaseSize;
-        var lines = tm.Text.Split('\n');
+        var lines = fonts.LinesOf(tm, tm.Text, font.BaseSize, float.PositiveInfinity).Lines;
         float lineHeight = font.BaseSize;
-        float total = lineHeight * lines.Length;
+        float total = lineHeight * lines.Count;
         var color = SceneRenderer.ToRaylib(tm.Material.Color);
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (int li = 0; li < lines.Length; li++)
+        for (int li = 0; li < lines.Count; li++)
         {
-            float width = Raylib.MeasureTextEx(font, lines[li], font.BaseSize, fonts.Spacing(font.BaseSize)).X;
-            float x = -width * tm.Anchor.Horizontal();
+            float x = -lines[li].Width * tm.Anchor.Horizontal();
             float y = li * lineHeight - total * tm.Anchor.Vertical();
-            foreach (var rune in lines[li].EnumerateRunes())
+            foreach (var rune in lines[li].Text.EnumerateRunes())
             {
                 int gi = Raylib.GetGlyphIndex(font, rune.Value);
                 var rec = font.Recs[gi];

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 
 namespace Rotorfall.Engine.Window;
@@ -17,6 +18,7 @@ internal sealed class FontSet : IDisposable
 
     private const int BaseSize = 96;
     private readonly bool owned;
+    private readonly ConditionalWeakTable<object, TextLines> layouts = new();
 
     public FontSet(DiagnosticLog log)
     {
@@ -43,6 +45,14 @@ internal sealed class FontSet : IDisposable
 
     /// <summary>Spacing between letters for a size (the built-in font wants a tenth of the size).</summary>
     public float Spacing(float size) => owned ? size / 48f : size / 10f;
+
+    /// <summary>The lines of a text drawn for <paramref name="owner"/>, laid out again only when the text, size or width changed.</summary>
+    public TextLines LinesOf(object owner, string text, float size, float maxWidth)
+    {
+        var lines = layouts.GetValue(owner, static _ => new TextLines());
+        if (!lines.Holds(text, size, maxWidth)) lines.Fill(Main, text, size, Spacing(size), maxWidth);
+        return lines;
+    }
 
     public void Dispose()
     {

@@ -18,7 +18,6 @@ internal sealed class UiRenderer
     private readonly FontSet fonts;
     private readonly List<UiElement> elements = new();
     private readonly Dictionary<UiImage, EColor> tints = new();
-    private readonly List<string> lines = new();
     private readonly List<Canvas> canvases = new();
     private readonly List<Dropdown> open = new();
 
@@ -100,14 +99,14 @@ internal sealed class UiRenderer
         if (string.IsNullOrEmpty(t.Value) || t.Color.A <= 0f) return;
         var r = t.ScreenRect;
         float size = MathF.Max(1f, MathF.Round(t.FontSize * scale));
-        DrawTextIn(t.Value, new PixelRect(r.X, r.Y, r.Width, r.Height), size, t.Alignment, t.Color, t.WordWrap, t.Shadow);
+        DrawTextIn(t, t.Value, new PixelRect(r.X, r.Y, r.Width, r.Height), size, t.Alignment, t.Color, t.WordWrap, t.Shadow);
     }
 
-    private void DrawTextIn(string text, PixelRect r, float size, TextAnchor align, EColor color, bool wrap, bool shadow)
+    private unsafe void DrawTextIn(object owner, string text, PixelRect r, float size, TextAnchor align, EColor color, bool wrap, bool shadow)
     {
         var font = fonts.Main;
         float spacing = fonts.Spacing(size);
-        Layout(text, size, spacing, wrap ? r.Width : float.PositiveInfinity);
+        var lines = fonts.LinesOf(owner, text, size, wrap ? r.Width : float.PositiveInfinity).Lines;
         float lineHeight = size * 1.15f;
         float total = lineHeight * lines.Count;
         float y = r.Y + (r.Height - total) * align.Vertical();
@@ -116,43 +115,14 @@ internal sealed class UiRenderer
         float off = MathF.Max(1f, MathF.Round(size / 18f));
         foreach (var line in lines)
         {
-            float w = Raylib.MeasureTextEx(font, line, size, spacing).X;
             // Whole pixels keep the glyph edges crisp.
-            var pos = new Vector2(MathF.Round(r.X + (r.Width - w) * align.Horizontal()), MathF.Round(y + (lineHeight - size) / 2));
-            if (shadow) Raylib.DrawTextEx(font, line, pos + new Vector2(off, off), size, spacing, shade);
-            Raylib.DrawTextEx(font, line, pos, size, spacing, rc);
+            var pos = new Vector2(MathF.Round(r.X + (r.Width - line.Width) * align.Horizontal()), MathF.Round(y + (lineHeight - size) / 2));
+            fixed (byte* p = line.Utf8)
+            {
+                if (shadow) Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(off, off), size, spacing, shade);
+                Raylib.DrawTextEx(font, (sbyte*)p, pos, size, spacing, rc);
+            }
             y += lineHeight;
-        }
-    }
-
-    private void Layout(string text, float size, float spacing, float maxWidth)
-    {
-        lines.Clear();
-        // The usual case, one line with nothing to wrap, needs no splitting.
-        if (float.IsInfinity(maxWidth) && !text.Contains('\n'))
-        {
-            lines.Add(text);
-            return;
-        }
-        foreach (var paragraph in text.Split('\n'))
-        {
-            if (float.IsInfinity(maxWidth) || Raylib.MeasureTextEx(fonts.Main, paragraph, size, spacing).X <= maxWidth)
-            {
-                lines.Add(paragraph);
-                continue;
-            }
-            var current = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Raylib.MeasureTextEx(fonts.Main, candidate, size, spacing).X > maxWidth)
-                {
-                    lines.Add(current);
-                    current = word;
-                }
-                else current = candidate;
-            }
-            lines.Add(current);
         }
     }
 
@@ -165,7 +135,7 @@ internal sealed class UiRenderer
             var bg = i == d.Value ? d.SelectedItemColor : d.ListColor;
             Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), SceneRenderer.ToRaylib(bg));
             float pad = 12 * scale;
-            DrawTextIn(d.Options[i], new PixelRect(r.X + pad, r.Y, r.Width - 2 * pad, r.Height), size, TextAnchor.MiddleLeft, d.ItemTextColor, false, false);
+            DrawTextIn(d.Options[i], d.Options[i], new PixelRect(r.X + pad, r.Y, r.Width - 2 * pad, r.Height), size, TextAnchor.MiddleLeft, d.ItemTextColor, false, false);
         }
     }
 }

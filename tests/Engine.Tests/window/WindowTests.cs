@@ -239,6 +239,43 @@ public class WindowTests
     }
 
     [Fact]
+    public void Text_changed_between_frames_is_laid_out_again_and_wraps_in_its_box()
+    {
+        if (!HaveDisplay) return;
+        using var h = new SceneHarness(persistent: false);
+        AddCamera(h, "cam", new Vector3(0, 0, -5), Vector3.Zero);
+        var canvas = Ui.Canvas(h.Engine);
+        var text = Ui.Text(canvas.transform, "Note", "One", 40);
+        text.Rect.Pin(Vector2.Zero, new Vector2(260, 300), new Vector2(20, 20)); // 20..280 x 20..320
+        text.Shadow = false;
+
+        // Bright pixels per band of 46 px (one line of 40 px text), and any right of the box.
+        var bands = new List<int[]>();
+        WindowHost.Run(h.Engine, new WindowHostOptions
+        {
+            Frames = 4,
+            Audio = false,
+            Input = new ScriptedInput(),
+            AfterFrame = f =>
+            {
+                if (f.Index is not (2 or 4)) return;
+                var pixels = f.ReadPixels();
+                var counts = new int[7];
+                for (int y = 20; y < 340; y++)
+                    for (int x = 20; x < 600; x++)
+                        if (Pixel(pixels, f.Width, x, y).G > 0.8f) counts[x >= 280 ? 6 : Math.Min(5, (y - 20) / 46)]++;
+                bands.Add(counts);
+                text.Value = "alpha beta gamma delta epsilon zeta";
+            },
+        });
+
+        Assert.Equal(2, bands.Count);
+        Assert.True(bands[0][0] > 50 && bands[0][1] == 0, $"one line at first: {string.Join(", ", bands[0])}");
+        Assert.True(bands[1][1] > 50 && bands[1][2] > 50, $"the new text wraps onto more lines: {string.Join(", ", bands[1])}");
+        Assert.Equal(0, bands[1][6]);
+    }
+
+    [Fact]
     public void Real_mouse_clicks_and_instant_key_taps_from_the_display_reach_the_game()
     {
         // Only on a virtual display (xvfb-run sets this), so a developer's own pointer is never moved.
