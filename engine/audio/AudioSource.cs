@@ -199,7 +199,7 @@ public sealed class AudioSource : Component
     internal void RestartVoices()
     {
         if (playing && playingClip is not null) voice = Backend!.Start(playingClip, HeardVolume(1f), pitch, Loop);
-        if (paused && voice != 0) Backend!.Pause(voice);
+        if ((paused || System!.Paused) && voice != 0) Backend!.Pause(voice);
     }
 
     /// <summary>The volume that reaches the device: source, scale, master, distance and mute.</summary>

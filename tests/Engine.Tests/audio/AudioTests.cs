@@ -168,6 +168,20 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_new_backend_restarts_the_clip_held_while_the_listener_is_paused()
+    {
+        var (h, s) = Make();
+        using var _ = h;
+        s.Play();
+        AudioSystem.Of(h.Engine).Paused = true;
+        var backend = new RecordingBackend();
+        AudioSystem.Of(h.Engine).Backend = backend;
+        Assert.Equal(["start second", "pause 1"], backend.Calls);
+        AudioSystem.Of(h.Engine).Paused = false;
+        Assert.Equal("resume 1", backend.Calls[^1]);
+    }
+
+    [Fact]
     public void Switching_the_object_off_stops_and_missing_clip_does_nothing()
     {
         var (h, s) = Make();
