@@ -18,13 +18,17 @@ internal sealed class FrameStats
         count = Math.Min(count + 1, times.Length);
     }
 
-    public float AverageSeconds => count == 0 ? 0 : times.AsSpan(0, count).ToArray().Average();
-
     public void Draw(FontSet fonts, SceneRenderer scene, float dt)
     {
         if (!Visible) return;
-        float avg = Math.Max(AverageSeconds, 1e-6f);
-        float worst = count == 0 ? 0 : times.AsSpan(0, count).ToArray().Max();
+        double sum = 0;
+        float worst = 0;
+        foreach (var t in times.AsSpan(0, count))
+        {
+            sum += t;
+            worst = Math.Max(worst, t);
+        }
+        float avg = Math.Max(count == 0 ? 0 : (float)(sum / count), 1e-6f);
         var text = $"{1f / avg:0} fps  {avg * 1000:0.0} ms (worst {worst * 1000:0.0})\n{scene.DrawnObjects} objects, {scene.DrawCalls} draw calls";
         float size = 18;
         Raylib.DrawRectangle(8, 8, 360, 56, new Raylib_cs.Color(0, 0, 0, 170));
