@@ -201,8 +201,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         switch (cam.Clear)
         {
             case CameraClear.SolidColor:
-                Raylib.ClearBackground(ToRaylib(cam.Background.WithAlpha(1)));
-                break;
             case CameraClear.Sky:
                 Raylib.ClearBackground(ToRaylib(cam.Background.WithAlpha(1)));
                 break;
