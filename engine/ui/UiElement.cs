@@ -17,6 +17,6 @@ public abstract class UiElement : Component
     /// <summary>Whether a pointer at this screen point lands on the element.</summary>
     public virtual bool HitTest(Vector2 screenPoint) => ScreenRect.Contains(screenPoint);
 
-    /// <summary>Drawn and hit only while active, enabled and not fully transparent.</summary>
+    /// <summary>Drawn and hit only while active and enabled.</summary>
     public bool IsShown => IsActiveAndEnabled;
 }

@@ -217,7 +217,8 @@ public sealed class UiEventSystem : IEngineModule
     private void CloseDropdownsExcept(SceneObject? hit)
     {
         CollectOpenDropdowns();
-        foreach (var d in open.ToArray())
+        // Hiding only clears a flag, so the list cannot change under the loop.
+        foreach (var d in open)
             if (!ReferenceEquals(d.sceneObject, hit)) d.Hide();
     }
 }
