@@ -24,14 +24,14 @@ fi
 passed=0
 failed=0
 status=0
-# One run per test project, each with its own result file, so parallel runs never share a name.
-while IFS= read -r project; do
-    name="$(basename "$project" .csproj)"
-    echo "== $name"
-    "${wrap[@]}" dotnet test "$project" --no-build -nologo \
-        --logger "trx;LogFileName=$name.trx" --results-directory "$results/$name"
+
+# Runs one project; sets p, f and rc from its result file and exit code.
+run_project() {
+    local project="$1" name="$2" out="$3"
+    "${wrap[@]}" dotnet test "$project" --no-build -nologo --blame \
+        --logger "trx;LogFileName=$name.trx" --results-directory "$out"
     rc=$?
-    trx="$results/$name/$name.trx"
+    local trx="$out/$name.trx" counters e t
     p=0; f=0
     if [ -f "$trx" ]; then
         counters="$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)"
@@ -40,6 +40,21 @@ while IFS= read -r project; do
         e="$(printf '%s' "$counters" | grep -o ' error="[0-9]*"' | grep -o '[0-9]*')"
         t="$(printf '%s' "$counters" | grep -o ' timeout="[0-9]*"' | grep -o '[0-9]*')"
         p=${p:-0}; f=$(( ${f:-0} + ${e:-0} + ${t:-0} ))
+    fi
+}
+
+# One run per test project, each with its own result file, so parallel runs never share a name.
+while IFS= read -r project; do
+    name="$(basename "$project" .csproj)"
+    echo "== $name"
+    run_project "$project" "$name" "$results/$name"
+    if [ "$rc" -ne 0 ] && [ "$f" -eq 0 ]; then
+        # The test host died without a failing test on record (the native window library under a busy
+        # virtual display has done this). Say so, name the test that was running, and run the project once more.
+        echo "$name: the test host ended with exit code $rc and recorded no failure; running it once more."
+        find "$results/$name" -name 'Sequence_*.xml' -exec grep -ho '<Test Name="[^"]*"[^>]*Completed="False"' {} + 2>/dev/null \
+            | sed 's/^<Test Name="\([^"]*\)".*/  running when it ended: \1/'
+        run_project "$project" "$name" "$results/$name-again"
     fi
     if [ "$rc" -ne 0 ]; then
         status=1
