@@ -61,8 +61,6 @@ public sealed partial class Animator : Component, IAnimated
         registered = false;
     }
 
-    protected internal override void OnRemoved() => OnDisabled();
-
     // ---- Parameters ----
 
     public bool HasParameter(string name) => controller?.FindParameter(name) is not null;

@@ -115,8 +115,6 @@ public sealed class ClipPlayer : Component, IAnimated
         registered = false;
     }
 
-    protected internal override void OnRemoved() => OnDisabled();
-
     /// <summary>One step of <paramref name="seconds"/>; the module calls it once a frame.</summary>
     public void StepAnimation(float seconds)
     {
