@@ -40,10 +40,41 @@ public class SynthTests
     }
 
     [Fact]
-    public void Noise_is_repeatable_by_seed()
+    public void Noise_is_repeatable_by_seed_and_the_same_on_every_runtime()
     {
         Assert.Equal(Synth.Noise("a", 0.1f, seed: 3).Samples, Synth.Noise("b", 0.1f, seed: 3).Samples);
         Assert.NotEqual(Synth.Noise("a", 0.1f, seed: 3).Samples, Synth.Noise("b", 0.1f, seed: 4).Samples);
+        // Pinned values: a generator that changed with the runtime would change every stored sound.
+        var white = Synth.Noise("w", 0.1f, volume: 1f, seed: 3).Samples;
+        Assert.Equal([-0.24697f, 0.07823f, -0.12282f, -0.74777f], white[..4].Select(v => MathF.Round(v, 5)));
+        var note = Synth.Buffer(0.05f);
+        Synth.Note(note, 0, 0.05f, 0, Waveform.Noise, 1f, attack: 1e-6f, decay: 0f, seed: 3);
+        Assert.Equal(white[1], note[1], 5);
+        Assert.Equal(Synth.Noise("z", 0.1f, seed: 0).Samples, Synth.Noise("z", 0.1f, seed: 0).Samples);
+        Assert.True(Synth.Noise("z", 0.1f, seed: 0).Samples.Max(MathF.Abs) > 0.1f, "seed 0 is noise too, not silence");
+    }
+
+    [Fact]
+    public void Notes_land_at_their_time_fade_and_stay_inside_the_buffer()
+    {
+        var s = Synth.Buffer(1f);
+        Synth.Note(s, 0.5f, 0.4f, Synth.Midi(69), Waveform.Square, 0.5f, decay: 5f);
+        Synth.Note(s, 0.9f, 0.5f, 440, Waveform.Sine, 0.5f); // runs past the end: the rest is dropped
+        float Peak(float from, float to) => s[(int)(from * Synth.SampleRate)..(int)(to * Synth.SampleRate)].Max(MathF.Abs);
+        Assert.Equal(0f, Peak(0, 0.5f));
+        Assert.Equal(0.5f, Peak(0.5f, 0.52f), 1);
+        Assert.InRange(Peak(0.78f, 0.8f), 0.5f * MathF.Exp(-5f * 0.3f) * 0.9f, 0.5f * MathF.Exp(-5f * 0.28f) * 1.01f);
+        Assert.Equal(22050, s.Length);
+
+        int rises = 0;
+        for (int i = (int)(0.5f * Synth.SampleRate) + 1; i < (int)(0.9f * Synth.SampleRate); i++)
+            if (s[i - 1] < 0 && s[i] >= 0) rises++;
+        Assert.InRange(rises, 175, 177); // MIDI 69 is 440 Hz, for 0.4 s
+
+        var loud = Synth.Limit([3f, -3f, 0.1f, 0f], peak: 0.8f);
+        Assert.All(loud, v => Assert.InRange(v, -0.8f, 0.8f));
+        Assert.Equal(0.1f, loud[2], 2);
+        Assert.Equal(0f, loud[3]);
     }
 }
 
