@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Game.Models;
 
 namespace Rotorfall.Game.Meta;
 
@@ -71,21 +72,10 @@ public static class CharacterCatalogue
             (Mesh.Cylinder(0.06f * w, 0.08f, 10), Matrix4x4.CreateTranslation(0, shoulder + 0.04f, 0)),
         ], name + " suit");
         // The suit's colour sits in its texture, so "_Color" stays a pure tint: white shows the suit, black a silhouette.
-        var body = root.AddComponent<MeshRenderer>();
-        body.Mesh = suit;
-        body.Material = new Material(name + " suit", Color.White) { Texture = Sprite.Solid(look.Suit, name: name + " suit") };
+        ModelKit.Skin(root, suit, new Material(name + " suit", Color.White) { Texture = Sprite.Solid(look.Suit, name: name + " suit") });
 
         var parts = new List<(Renderer renderer, Color color)>();
-        void Part(string partName, Mesh mesh, Vector3 at, Color color)
-        {
-            var o = new SceneObject(partName);
-            o.Transform.SetParent(root.Transform, false);
-            o.Transform.LocalPosition = at;
-            var r = o.AddComponent<MeshRenderer>();
-            r.Mesh = mesh;
-            r.Material = new Material(name + " " + partName, color);
-            parts.Add((r, color));
-        }
+        void Part(string partName, Mesh mesh, Vector3 at, Color color) => parts.Add((ModelKit.Part(root.Transform, partName, mesh, at, color), color));
 
         Part("Vest", Mesh.Box(0.5f * w, torsoH * 0.7f, 0.3f * w), new Vector3(0, hip + torsoH * 0.58f, 0), look.Armour);
         Part("Belt", Mesh.Box(0.48f * w, 0.07f, 0.28f * w), new Vector3(0, hip + 0.03f, 0), (look.Suit * 0.7f) with { A = 1f });

@@ -3,6 +3,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Navigation;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Game.Models;
 
 namespace Rotorfall.Game.Mission.Scenes;
 
@@ -37,13 +38,13 @@ public static class BuildingGenerator
         floor.Transform.LocalPosition = new Vector3(0, index * StoreyHeight, 0);
         var t = floor.Transform;
 
-        var slab = MissionLook.Block(t, "Slab", new Vector3(0, -0.15f, 0), new Vector3(2 * HalfWidth, 0.3f, 2 * HalfWidth), MissionLook.Concrete, "Concrete");
+        var slab = ModelKit.Block(t, "Slab", new Vector3(0, -0.15f, 0), new Vector3(2 * HalfWidth, 0.3f, 2 * HalfWidth), MissionLook.Concrete, "Concrete");
         slab.Layer = Layers.Floor;
         float h = StoreyHeight - 0.3f;
         foreach (var (x, z) in Corners(HalfWidth - 0.3f))
-            MissionLook.Block(t, "Pillar", new Vector3(x, h / 2, z), new Vector3(0.5f, h, 0.5f), MissionLook.Concrete, "Concrete");
+            ModelKit.Block(t, "Pillar", new Vector3(x, h / 2, z), new Vector3(0.5f, h, 0.5f), MissionLook.Concrete, "Concrete");
         // The stair core hides the far side of the floor until the helicopter comes round.
-        MissionLook.Block(t, "Core", new Vector3(0, h / 2, 0), new Vector3(2.4f, h, 2.4f), MissionLook.DarkConcrete, "Concrete");
+        ModelKit.Block(t, "Core", new Vector3(0, h / 2, 0), new Vector3(2.4f, h, 2.4f), MissionLook.DarkConcrete, "Concrete");
         Railings(t, index);
 
         var nav = floor.AddComponent<NavSurface>();
@@ -73,9 +74,9 @@ public static class BuildingGenerator
             rail.Transform.SetParent(floor, false);
             rail.Transform.LocalRotation = MathUtil.Euler(0, side * 90f, 0);
             float gap = ((index + side) % 3 - 1) * 2f;
-            MissionLook.Block(rail.Transform, "Rail A", new Vector3((-HalfWidth + gap - 0.6f) / 2, 0.5f, HalfWidth - 0.1f), new Vector3(HalfWidth + gap - 0.6f, 0.08f, 0.08f), MissionLook.Steel, "Metal");
-            MissionLook.Block(rail.Transform, "Rail B", new Vector3((HalfWidth + gap + 0.6f) / 2, 0.5f, HalfWidth - 0.1f), new Vector3(HalfWidth - gap - 0.6f, 0.08f, 0.08f), MissionLook.Steel, "Metal");
-            MissionLook.Block(rail.Transform, "Kick Plate", new Vector3(0, 0.1f, HalfWidth - 0.1f), new Vector3(2 * HalfWidth - 0.8f, 0.2f, 0.06f), MissionLook.Rust, "Metal");
+            ModelKit.Block(rail.Transform, "Rail A", new Vector3((-HalfWidth + gap - 0.6f) / 2, 0.5f, HalfWidth - 0.1f), new Vector3(HalfWidth + gap - 0.6f, 0.08f, 0.08f), MissionLook.Steel, "Metal");
+            ModelKit.Block(rail.Transform, "Rail B", new Vector3((HalfWidth + gap + 0.6f) / 2, 0.5f, HalfWidth - 0.1f), new Vector3(HalfWidth - gap - 0.6f, 0.08f, 0.08f), MissionLook.Steel, "Metal");
+            ModelKit.Block(rail.Transform, "Kick Plate", new Vector3(0, 0.1f, HalfWidth - 0.1f), new Vector3(2 * HalfWidth - 0.8f, 0.2f, 0.06f), MissionLook.Rust, "Metal");
         }
     }
 
@@ -101,7 +102,7 @@ public static class BuildingGenerator
         if (plan.Cover > 0.3f && rng.NextDouble() < plan.Cover)
         {
             var crate = at + outward * 0.8f;
-            MissionLook.Block(floor, "Crate", crate + new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.9f, 0.9f), MissionLook.Crate, "Dirt")
+            ModelKit.Block(floor, "Crate", crate + new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.9f, 0.9f), MissionLook.Crate, "Dirt")
                 .Transform.LocalRotation = MathUtil.Euler(0, angle + 15f, 0);
         }
     }
@@ -112,16 +113,16 @@ public static class BuildingGenerator
         roof.Transform.SetParent(building, false);
         roof.Transform.LocalPosition = new Vector3(0, plan.Floors * StoreyHeight, 0);
         var t = roof.Transform;
-        MissionLook.Block(t, "Roof Slab", new Vector3(0, -0.15f, 0), new Vector3(2 * HalfWidth + 0.4f, 0.3f, 2 * HalfWidth + 0.4f), MissionLook.DarkConcrete, "Concrete");
+        ModelKit.Block(t, "Roof Slab", new Vector3(0, -0.15f, 0), new Vector3(2 * HalfWidth + 0.4f, 0.3f, 2 * HalfWidth + 0.4f), MissionLook.DarkConcrete, "Concrete");
         for (int side = 0; side < 4; side++)
         {
             var edge = new SceneObject("Parapet");
             edge.Transform.SetParent(t, false);
             edge.Transform.LocalRotation = MathUtil.Euler(0, side * 90f, 0);
-            MissionLook.Block(edge.Transform, "Wall", new Vector3(0, 0.3f, HalfWidth), new Vector3(2 * HalfWidth + 0.4f, 0.6f, 0.2f), MissionLook.Concrete, "Concrete");
+            ModelKit.Block(edge.Transform, "Wall", new Vector3(0, 0.3f, HalfWidth), new Vector3(2 * HalfWidth + 0.4f, 0.6f, 0.2f), MissionLook.Concrete, "Concrete");
         }
-        MissionLook.Block(t, "Water Tank", new Vector3(-2.5f, 1.2f, -2.5f), new Vector3(1.6f, 1.8f, 1.6f), MissionLook.Rust, "Metal");
-        MissionLook.Block(t, "Stair Hut", new Vector3(0, 1.1f, 0), new Vector3(2.4f, 2.2f, 2.4f), MissionLook.DarkConcrete, "Concrete");
+        ModelKit.Block(t, "Water Tank", new Vector3(-2.5f, 1.2f, -2.5f), new Vector3(1.6f, 1.8f, 1.6f), MissionLook.Rust, "Metal");
+        ModelKit.Block(t, "Stair Hut", new Vector3(0, 1.1f, 0), new Vector3(2.4f, 2.2f, 2.4f), MissionLook.DarkConcrete, "Concrete");
 
         for (int i = 0; i < 2; i++)
         {

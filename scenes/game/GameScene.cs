@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Game.Meta.Scenes;
+using Rotorfall.Game.Models;
 
 namespace Rotorfall.Game.Mission.Scenes;
 
@@ -52,13 +53,13 @@ public static class GameScene
 
         var ground = engine.CreateObject("Ground");
         var t = ground.Transform;
-        MissionLook.Block(t, "Field", new Vector3(0, -0.55f, 0), new Vector3(160f, 1f, 160f), MissionLook.Dirt, "Dirt");
-        MissionLook.Block(t, "Yard", new Vector3(0, -0.04f, 0), new Vector3(18f, 0.1f, 18f), MissionLook.DarkConcrete, "Concrete");
+        ModelKit.Block(t, "Field", new Vector3(0, -0.55f, 0), new Vector3(160f, 1f, 160f), MissionLook.Dirt, "Dirt");
+        ModelKit.Block(t, "Yard", new Vector3(0, -0.04f, 0), new Vector3(18f, 0.1f, 18f), MissionLook.DarkConcrete, "Concrete");
         // A ring of low walls and containers gives the circling view something to pass.
         for (int i = 0; i < 10; i++)
         {
             var at = Vector3.Transform(new Vector3(0, 0, 24f + (i % 3) * 5f), MathUtil.Euler(0, i * 36f + 10f, 0));
-            var box = MissionLook.Block(t, "Container", at + new Vector3(0, 1.2f, 0), new Vector3(2.4f, 2.4f, 6f), i % 2 == 0 ? MissionLook.Rust : MissionLook.Steel, "Metal");
+            var box = ModelKit.Block(t, "Container", at + new Vector3(0, 1.2f, 0), new Vector3(2.4f, 2.4f, 6f), i % 2 == 0 ? MissionLook.Rust : MissionLook.Steel, "Metal");
             box.Transform.LocalRotation = MathUtil.Euler(0, i * 36f + 90f, 0);
         }
     }

@@ -3,6 +3,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Game.Models;
 
 namespace Rotorfall.Game.Mission.Scenes;
 
@@ -30,28 +31,28 @@ internal static class HelicopterRig
         ship.Transform.SetParent(rig.Transform, false);
         ship.Transform.LocalPosition = new Vector3(0, 0, -Radius);
         var t = ship.Transform;
-        MissionLook.Shape(t, "Fuselage", MissionLook.Cube, new Vector3(0, -0.55f, -1.3f), new Vector3(4.6f, 2.2f, 2.2f), Hull);
-        MissionLook.Shape(t, "Nose", Mesh.Sphere(1f, 16, 10), new Vector3(2.5f, -0.65f, -1.3f), new Vector3(1.3f, 0.9f, 1.05f), Canopy);
-        MissionLook.Shape(t, "Tail Boom", MissionLook.Cube, new Vector3(-4.2f, -0.2f, -1.3f), new Vector3(4.2f, 0.45f, 0.45f), Hull);
-        MissionLook.Shape(t, "Fin", MissionLook.Cube, new Vector3(-6.1f, 0.4f, -1.3f), new Vector3(0.7f, 1.3f, 0.12f), HullDark);
-        MissionLook.Shape(t, "Roof Frame", MissionLook.Cube, new Vector3(0, 0.62f, -0.35f), new Vector3(3.2f, 0.14f, 0.5f), HullDark);
-        MissionLook.Shape(t, "Door Frame Fore", MissionLook.Cube, new Vector3(1.3f, -0.5f, -0.2f), new Vector3(0.14f, 2.2f, 0.14f), HullDark);
-        MissionLook.Shape(t, "Door Frame Aft", MissionLook.Cube, new Vector3(-1.3f, -0.5f, -0.2f), new Vector3(0.14f, 2.2f, 0.14f), HullDark);
+        ModelKit.Part(t, "Fuselage", ModelKit.Cube, new Vector3(0, -0.55f, -1.3f), new Vector3(4.6f, 2.2f, 2.2f), Hull);
+        ModelKit.Part(t, "Nose", ModelKit.SphereMesh(1f, 16, 10), new Vector3(2.5f, -0.65f, -1.3f), new Vector3(1.3f, 0.9f, 1.05f), Canopy);
+        ModelKit.Part(t, "Tail Boom", ModelKit.Cube, new Vector3(-4.2f, -0.2f, -1.3f), new Vector3(4.2f, 0.45f, 0.45f), Hull);
+        ModelKit.Part(t, "Fin", ModelKit.Cube, new Vector3(-6.1f, 0.4f, -1.3f), new Vector3(0.7f, 1.3f, 0.12f), HullDark);
+        ModelKit.Part(t, "Roof Frame", ModelKit.Cube, new Vector3(0, 0.62f, -0.35f), new Vector3(3.2f, 0.14f, 0.5f), HullDark);
+        ModelKit.Part(t, "Door Frame Fore", ModelKit.Cube, new Vector3(1.3f, -0.5f, -0.2f), new Vector3(0.14f, 2.2f, 0.14f), HullDark);
+        ModelKit.Part(t, "Door Frame Aft", ModelKit.Cube, new Vector3(-1.3f, -0.5f, -0.2f), new Vector3(0.14f, 2.2f, 0.14f), HullDark);
         foreach (float z in new[] { 0.1f, -2.7f })
-            MissionLook.Shape(t, "Skid", MissionLook.Cube, new Vector3(0, -2.2f, z), new Vector3(4f, 0.1f, 0.12f), HullDark);
+            ModelKit.Part(t, "Skid", ModelKit.Cube, new Vector3(0, -2.2f, z), new Vector3(4f, 0.1f, 0.12f), HullDark);
 
         // The deck the player rigs stand on.
-        var deck = MissionLook.Block(t, "Cabin Deck", new Vector3(0, -1.6f, -0.6f), new Vector3(2.6f, 0.1f, 1.6f), HullDark, "Metal");
+        var deck = ModelKit.Block(t, "Cabin Deck", new Vector3(0, -1.6f, -0.6f), new Vector3(2.6f, 0.1f, 1.6f), HullDark, "Metal");
         deck.Layer = Layers.Floor;
 
         var rotor = new SceneObject("Main Rotor");
         rotor.Transform.SetParent(t, false);
         rotor.Transform.LocalPosition = new Vector3(0, 1.5f, -1.3f);
         rotor.AddComponent<RotorSpin>();
-        MissionLook.Shape(rotor.Transform, "Hub", Mesh.Cylinder(0.25f, 0.3f, 12), Vector3.Zero, Vector3.One, HullDark);
+        ModelKit.Part(rotor.Transform, "Hub", ModelKit.CylinderMesh(0.25f, 0.3f, 12), Vector3.Zero, Vector3.One, HullDark);
         for (int b = 0; b < 4; b++)
-            MissionLook.Shape(rotor.Transform, "Blade", MissionLook.Cube, Vector3.Zero, new Vector3(7.5f, 0.04f, 0.28f), Blade)
-                .Transform.LocalRotation = MathUtil.Euler(0, b * 45f, 0);
+            ModelKit.Part(rotor.Transform, "Blade", ModelKit.Cube, Vector3.Zero, new Vector3(7.5f, 0.04f, 0.28f), Blade)
+                .transform.LocalRotation = MathUtil.Euler(0, b * 45f, 0);
 
         var tailRotor = new SceneObject("Tail Rotor");
         tailRotor.Transform.SetParent(t, false);
@@ -59,7 +60,7 @@ internal static class HelicopterRig
         var spin = tailRotor.AddComponent<RotorSpin>();
         spin.axis = Vector3.UnitZ;
         spin.degreesPerSecond = 1500f;
-        MissionLook.Shape(tailRotor.Transform, "Tail Blade", MissionLook.Cube, Vector3.Zero, new Vector3(1.3f, 0.12f, 0.03f), Blade);
+        ModelKit.Part(tailRotor.Transform, "Tail Blade", ModelKit.Cube, Vector3.Zero, new Vector3(1.3f, 0.12f, 0.03f), Blade);
 
         var hum = ship.AddComponent<AudioSource>();
         hum.Clip = MissionSounds.Rotor;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Game.Models;
 
 namespace Rotorfall.Game.Meta.Scenes;
 
-/// <summary>The 3D backdrop of the menus: a camera over a lit floor, and a pedestal where a character stands.</summary>
+/// <summary>The 3D backdrop of the menus: a camera over a lit floor, and a pedestal where a character stands (parts from <see cref="ModelKit"/>).</summary>
 internal static class StageSet
 {
     /// <summary>Cameras look along +Z (screen right is +X), so a row laid out along +X reads left to right.</summary>
@@ -24,17 +25,12 @@ internal static class StageSet
         light.Intensity = 1.1f;
         light.Color = Color.FromHex("#FFF4E0");
 
-        var floor = engine.CreateObject("Floor");
-        var r = floor.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Plane(floorSize, 1);
-        r.Material = new Material("Floor", Color.FromHex("#3B4A5A"));
+        ModelKit.Skin(engine.CreateObject("Floor"), Mesh.Plane(floorSize, 1), new Material("Floor", Color.FromHex("#3B4A5A")));
 
         if (pedestalAt is not { } at) return camera;
         var pad = engine.CreateObject("Pedestal");
         pad.Transform.Position = at + new Vector3(0, 0.05f, 0);
-        var pr = pad.AddComponent<MeshRenderer>();
-        pr.Mesh = Mesh.Cylinder(1.1f, 0.1f, 32);
-        pr.Material = new Material("Pedestal", Color.FromHex("#F39C12"));
+        ModelKit.Skin(pad, ModelKit.CylinderMesh(1.1f, 0.1f, 32), new Material("Pedestal", Color.FromHex("#F39C12")));
         return camera;
     }
 }

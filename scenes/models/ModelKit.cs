@@ -1,17 +1,32 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Rotorfall.Engine;
+using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 
 namespace Rotorfall.Game.Models;
 
 /// <summary>
-/// Building blocks of the procedural models: empty pivots that clips turn, and solid parts (a mesh with its
-/// own material, so a hit flash on one copy does not colour the others). Meshes of one shape and size are shared.
+/// The one way the game builds its models, sets and effects: empty pivots that clips turn, solid parts (a mesh
+/// with its own material, so a hit flash on one copy does not colour the others), parts that share a material
+/// (building blocks, with or without a collider), and one-shot particle bursts. Meshes of one shape and size are shared.
 /// </summary>
 internal static class ModelKit
 {
-    private static readonly ConcurrentDictionary<(string, Vector3), Mesh> meshes = new();
+    private static readonly ConcurrentDictionary<(string, Vector4), Mesh> meshes = new();
+
+    public static Mesh BoxMesh(Vector3 size)
+        => meshes.GetOrAdd(("box", new Vector4(size, 0)), static k => Mesh.Box(new Vector3(k.Item2.X, k.Item2.Y, k.Item2.Z)));
+
+    /// <summary>The unit cube that blocks scale to their size.</summary>
+    public static Mesh Cube => BoxMesh(Vector3.One);
+
+    public static Mesh SphereMesh(float radius, int segments = 12, int rings = 8)
+        => meshes.GetOrAdd(("ball", new Vector4(radius, segments, rings, 0)), static k => Mesh.Sphere(k.Item2.X, (int)k.Item2.Y, (int)k.Item2.Z));
+
+    /// <summary>A cylinder standing along Y.</summary>
+    public static Mesh CylinderMesh(float radius, float length, int segments = 10)
+        => meshes.GetOrAdd(("rod", new Vector4(radius, length, segments, 0)), static k => Mesh.Cylinder(k.Item2.X, k.Item2.Y, (int)k.Item2.Z));
 
     public static Transform Pivot(Transform? parent, string name, Vector3 position, Vector3? euler = null)
     {
@@ -23,25 +38,44 @@ internal static class ModelKit
     }
 
     public static Transform Box(Transform parent, string name, Vector3 position, Vector3 size, Color color, Vector3? euler = null)
-        => Solid(parent, name, position, euler, meshes.GetOrAdd(("box", size), static k => Mesh.Box(k.Item2)), color);
+        => Part(parent, name, BoxMesh(size), position, color, euler).transform;
 
-    public static Transform Ball(Transform parent, string name, Vector3 position, float radius, Color color)
-        => Solid(parent, name, position, null, meshes.GetOrAdd(("ball", new Vector3(radius)), static k => Mesh.Sphere(k.Item2.X, 12, 8)), color);
+    public static Transform Ball(Transform parent, string name, Vector3 position, float radius, Color color, int segments = 12, int rings = 8)
+        => Part(parent, name, SphereMesh(radius, segments, rings), position, color).transform;
 
     /// <summary>A cylinder along the part's local Z (barrels, posts laid down), or along Y when <paramref name="upright"/>.</summary>
-    public static Transform Rod(Transform parent, string name, Vector3 position, float radius, float length, Color color, bool upright = false)
+    public static Transform Rod(Transform parent, string name, Vector3 position, float radius, float length, Color color,
+        bool upright = false, int segments = 10)
+        => Part(parent, name, CylinderMesh(radius, length, segments), position, color, upright ? null : new Vector3(90, 0, 0)).transform;
+
+    /// <summary>A part of any mesh with a material of its own in <paramref name="color"/>, named like the part.</summary>
+    public static MeshRenderer Part(Transform parent, string name, Mesh mesh, Vector3 position, Color color, Vector3? euler = null)
+        => Skin(Pivot(parent, name, position, euler).SceneObject, mesh, new Material(name, color));
+
+    /// <summary>A part drawn with a shared material, its mesh stretched by <paramref name="scale"/>.</summary>
+    public static MeshRenderer Part(Transform parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Material material)
     {
-        var mesh = meshes.GetOrAdd(("rod", new Vector3(radius, length, 0)), static k => Mesh.Cylinder(k.Item2.X, k.Item2.Y, 10));
-        return Solid(parent, name, position, upright ? null : new Vector3(90, 0, 0), mesh, color);
+        var t = Pivot(parent, name, position);
+        t.LocalScale = scale;
+        return Skin(t.SceneObject, mesh, material);
     }
 
-    private static Transform Solid(Transform parent, string name, Vector3 position, Vector3? euler, Mesh mesh, Color color)
+    /// <summary>Draws <paramref name="o"/> itself with a mesh and material.</summary>
+    public static MeshRenderer Skin(SceneObject o, Mesh mesh, Material material)
     {
-        var t = Pivot(parent, name, position, euler);
-        var r = t.SceneObject.AddComponent<MeshRenderer>();
+        var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
-        r.Material = new Material(name, color);
-        return t;
+        r.Material = material;
+        return r;
+    }
+
+    /// <summary>A block that is hit: the unit cube at its size with its collider, tagged with its surface for impacts.</summary>
+    public static SceneObject Block(Transform parent, string name, Vector3 center, Vector3 size, Material material, string surface)
+    {
+        var o = Part(parent, name, Cube, center, size, material).sceneObject;
+        o.Tag = surface;
+        o.AddComponent<BoxCollider>();
+        return o;
     }
 
     /// <summary>A limb segment hanging from its pivot along −Y, the pivot being the joint.</summary>
@@ -50,6 +84,29 @@ internal static class ModelKit
         var pivot = Pivot(parent, name, joint);
         Box(pivot, name + "Mesh", new Vector3(0, -size.Y / 2f, 0), size, color);
         return pivot;
+    }
+
+    /// <summary>A particle effect that fires <paramref name="count"/> particles once when played, then stops.</summary>
+    public static ParticleSystem Burst(Transform parent, string name, int count, Color start, Color end, float speed, float size, float life, float gravity = 0f)
+    {
+        var p = Pivot(parent, name, Vector3.Zero).SceneObject.AddComponent<ParticleSystem>();
+        p.Loop = false;
+        p.EmissionRate = 0f;
+        p.Burst = count;
+        p.StartColor = start;
+        p.EndColor = end;
+        p.StartSpeed = speed;
+        p.StartSize = size;
+        p.StartLifetime = life;
+        p.Gravity = gravity;
+        p.Duration = life;
+        return p;
+    }
+
+    /// <summary>Puts every drawn part below <paramref name="root"/> on <paramref name="layer"/>; pivots, lights and effects keep theirs.</summary>
+    public static void OnLayer(Transform root, int layer)
+    {
+        foreach (var r in root.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.sceneObject.Layer = layer;
     }
 
     public static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Rotorfall.Engine.Animation;
+using static Rotorfall.Game.Models.ClipKeys;
 
 namespace Rotorfall.Game.Scenes.Player;
 
 /// <summary>
 /// The first-person arms' state machine: the states and parameters the gun drives, with key-framed motions of
-/// the weapon pivot ("Pivot") so firing, reloading, inspecting and holstering show.
+/// the weapon pivot ("Pivot"), the magazine, the bolt and the left arm, so firing, reloading, the knife, the
+/// grenade, inspecting and holstering show.
 /// </summary>
 public static class ArmsAnimator
 {
@@ -14,54 +16,103 @@ public static class ArmsAnimator
     public const float ReloadAmmoLeftSeconds = 1.2f;
     public const float InspectSeconds = 2f;
 
+    private const string Magazine = "Magazine", Bolt = "Bolt", LeftArm = "LeftArm", Knife = "Knife", Grenade = "Grenade";
+
+    /// <summary>The aim booleans; the gun sets the one of its sight.</summary>
+    public static readonly string[] AimBooleans = ["Aim", "Aim Scope 1", "Aim Scope 2", "Aim Scope 3", "Aim Scope 4"];
+
+    /// <summary>States the gun plays by name; each goes back to rest (or to the aim) when its clip ends.</summary>
+    public static readonly string[] PlayedStates =
+    [
+        "Fire", "Aim Fire", "Aim Fire Scope 1", "Aim Fire Scope 2", "Aim Fire Scope 3", "Aim Fire Scope 4",
+        "Knife Attack 1", "Knife Attack 2", "GrenadeThrow", "Reload Out Of Ammo", "Reload Ammo Left",
+    ];
+
+    private static readonly Vector3 AimAt = new(-0.12f, 0.05f, 0);
+
     public static AnimatorController Create()
     {
         var c = new AnimatorController("Arms");
-        foreach (var b in new[] { "Aim", "Aim Scope 1", "Aim Scope 2", "Aim Scope 3", "Aim Scope 4", "Holster", "Walk", "Run" })
-            c.AddBool(b);
+        foreach (var b in AimBooleans) c.AddBool(b);
+        foreach (var b in new[] { "Holster", "Walk", "Run" }) c.AddBool(b);
         c.AddTrigger("Inspect");
 
-        var idle = c.AddState("Idle", Loop("Idle", 2f, (0f, Vector3.Zero), (1f, new Vector3(0, -0.005f, 0)), (2f, Vector3.Zero)));
-        var walk = c.AddState("Walk", Loop("Walk", 0.6f, (0f, Vector3.Zero), (0.15f, new Vector3(0.01f, -0.015f, 0)), (0.3f, Vector3.Zero), (0.45f, new Vector3(-0.01f, -0.015f, 0)), (0.6f, Vector3.Zero)));
-        var run = c.AddState("Run", Turn("Run", 0.4f, true, (0f, new Vector3(10, -25, 0)), (0.2f, new Vector3(14, -30, 0)), (0.4f, new Vector3(10, -25, 0))));
-        var aim = c.AddState("Aim", Move("Aim", 0.2f, false, (0f, new Vector3(-0.12f, 0.05f, 0)), (0.2f, new Vector3(-0.12f, 0.05f, 0))));
-        var holster = c.AddState("Holster", Move("Holster", 0.3f, false, (0f, Vector3.Zero), (0.3f, new Vector3(0, -0.35f, -0.1f))));
+        var idle = c.AddState("Idle", Clip("Idle", 2f, true).Position(Pivot, (0f, Vector3.Zero), (1f, new Vector3(0, -0.005f, 0)), (2f, Vector3.Zero)));
+        var walk = c.AddState("Walk", Clip("Walk", 0.6f, true).Position(Pivot, (0f, Vector3.Zero), (0.15f, new Vector3(0.01f, -0.015f, 0)), (0.3f, Vector3.Zero), (0.45f, new Vector3(-0.01f, -0.015f, 0)), (0.6f, Vector3.Zero)));
+        var run = c.AddState("Run", Clip("Run", 0.4f, true).Rotation(Pivot, (0f, new Vector3(10, -25, 0)), (0.2f, new Vector3(14, -30, 0)), (0.4f, new Vector3(10, -25, 0))));
+        var aim = c.AddState("Aim", Clip("Aim", 0.2f, false).Position(Pivot, (0f, AimAt), (0.2f, AimAt)));
+        var holster = c.AddState("Holster", Clip("Holster", 0.3f, false).Position(Pivot, (0f, Vector3.Zero), (0.3f, new Vector3(0, -0.35f, -0.1f))));
 
-        var fire = c.AddState("Fire", Move("Fire", 0.12f, false, (0f, new Vector3(0, 0.004f, -0.05f)), (0.12f, Vector3.Zero)));
-        var aimFire = c.AddState("Aim Fire", Move("Aim Fire", 0.12f, false, (0f, new Vector3(-0.12f, 0.054f, -0.03f)), (0.12f, new Vector3(-0.12f, 0.05f, 0))));
-        var returns = new List<AnimatorState> { fire, aimFire };
+        var toIdle = new List<AnimatorState>
+        {
+            c.AddState("Fire", Recoil("Fire", Vector3.Zero, new Vector3(0, 0.004f, -0.05f))),
+            c.AddState("Knife Attack 1", KnifeAttack("Knife Attack 1", 0.5f, new Vector3(0.1f, 0, 0.25f), K(0, 0, 0, 0), K(0.1f, -20, 45, 0), K(0.25f, -30, -45, 10), K(0.5f, 0, 0, 0))),
+            c.AddState("Knife Attack 2", KnifeAttack("Knife Attack 2", 0.6f, new Vector3(-0.1f, 0.05f, 0.25f), K(0, 0, 0, 0), K(0.15f, 15, 0, 0), K(0.3f, -45, 10, 0), K(0.6f, 0, 0, 0))),
+            c.AddState("GrenadeThrow", Clip("GrenadeThrow", 0.8f, false)
+                .Position(Pivot, (0f, Vector3.Zero), (0.3f, new Vector3(0, -0.3f, 0)), (0.8f, Vector3.Zero))
+                .Scale(Grenade, K(0, 0, 0, 0), K(0.08f, 1, 1, 1), K(0.45f, 1, 1, 1), K(0.5f, 0, 0, 0), K(0.8f, 0, 0, 0))
+                .Rotation(LeftArm, K(0, 0, 0, 0), K(0.25f, 55, -20, 0), K(0.45f, -60, 10, 0), K(0.8f, 0, 0, 0))),
+            c.AddState("Reload Out Of Ammo", Reload("Reload Out Of Ammo", ReloadOutOfAmmoSeconds, new Vector3(-20, 0, 35), chargeBolt: true)),
+            c.AddState("Reload Ammo Left", Reload("Reload Ammo Left", ReloadAmmoLeftSeconds, new Vector3(-15, 0, 30), chargeBolt: false)),
+        };
+        var inspect = c.AddState("Inspect", Clip("Inspect", InspectSeconds, false)
+            .Rotation(Pivot, (0f, Vector3.Zero), (0.5f, new Vector3(0, 40, 25)), (1.5f, new Vector3(0, 40, 25)), (InspectSeconds, Vector3.Zero)));
+        toIdle.Add(inspect);
+        // Shots fired while aiming come back to the aim, not to the hip, so a burst does not dip between shots.
+        var toAim = new List<AnimatorState> { c.AddState("Aim Fire", Recoil("Aim Fire", AimAt, AimAt + new Vector3(0, 0.004f, -0.03f))) };
         for (int i = 1; i <= 4; i++)
-            returns.Add(c.AddState($"Aim Fire Scope {i}", Move($"Aim Fire Scope {i}", 0.12f, false, (0f, new Vector3(-0.12f, 0.054f, -0.03f)), (0.12f, new Vector3(-0.12f, 0.05f, 0)))));
-        returns.Add(c.AddState("Knife Attack 1", Move("Knife Attack 1", 0.5f, false, (0f, Vector3.Zero), (0.15f, new Vector3(0.1f, 0, 0.25f)), (0.5f, Vector3.Zero))));
-        returns.Add(c.AddState("Knife Attack 2", Move("Knife Attack 2", 0.6f, false, (0f, Vector3.Zero), (0.2f, new Vector3(-0.1f, 0.05f, 0.25f)), (0.6f, Vector3.Zero))));
-        returns.Add(c.AddState("GrenadeThrow", Move("GrenadeThrow", 0.8f, false, (0f, Vector3.Zero), (0.3f, new Vector3(0, -0.3f, 0)), (0.8f, Vector3.Zero))));
-        returns.Add(c.AddState("Reload Out Of Ammo", Turn("Reload Out Of Ammo", ReloadOutOfAmmoSeconds, false, (0f, Vector3.Zero), (0.3f, new Vector3(-20, 0, 35)), (1.3f, new Vector3(-20, 0, 35)), (ReloadOutOfAmmoSeconds, Vector3.Zero))));
-        returns.Add(c.AddState("Reload Ammo Left", Turn("Reload Ammo Left", ReloadAmmoLeftSeconds, false, (0f, Vector3.Zero), (0.25f, new Vector3(-15, 0, 30)), (0.95f, new Vector3(-15, 0, 30)), (ReloadAmmoLeftSeconds, Vector3.Zero))));
-        returns.Add(c.AddState("Inspect", Turn("Inspect", InspectSeconds, false, (0f, Vector3.Zero), (0.5f, new Vector3(0, 40, 25)), (1.5f, new Vector3(0, 40, 25)), (InspectSeconds, Vector3.Zero))));
-        var inspect = returns[^1];
+            toAim.Add(c.AddState($"Aim Fire Scope {i}", Recoil($"Aim Fire Scope {i}", AimAt, AimAt + new Vector3(0, 0.004f, -0.03f))));
 
-        // One-shot states go back to rest when their motion ends.
-        foreach (var s in returns) s.AddTransition(idle).AfterExitTime(1f).BlendOver(0.05f);
+        foreach (var s in toIdle) s.AddTransition(idle).AfterExitTime(1f).BlendOver(0.05f);
+        foreach (var s in toAim) s.AddTransition(aim).AfterExitTime(1f).BlendOver(0.05f);
         c.BaseLayer.AddAnyStateTransition(inspect).When("Inspect").BlendOver(0.1f);
 
         idle.AddTransition(walk).When("Walk").BlendOver(0.15f);
         walk.AddTransition(idle).WhenNot("Walk").BlendOver(0.15f);
-        idle.AddTransition(run).When("Run").BlendOver(0.15f);
-        walk.AddTransition(run).When("Run").BlendOver(0.15f);
+        foreach (var from in new[] { idle, walk }) from.AddTransition(run).When("Run").BlendOver(0.15f);
         run.AddTransition(idle).WhenNot("Run").BlendOver(0.15f);
-        idle.AddTransition(aim).When("Aim").BlendOver(0.15f);
-        aim.AddTransition(idle).WhenNot("Aim").BlendOver(0.15f);
-        idle.AddTransition(holster).When("Holster").BlendOver(0.2f);
+        // Any sight's boolean aims, from standing or walking; the aim ends when none is held.
+        foreach (var b in AimBooleans)
+            foreach (var from in new[] { idle, walk }) from.AddTransition(aim).When(b).BlendOver(0.15f);
+        var leaveAim = aim.AddTransition(idle).BlendOver(0.15f);
+        foreach (var b in AimBooleans) leaveAim.WhenNot(b);
+        foreach (var from in new[] { idle, walk, run }) from.AddTransition(holster).When("Holster").BlendOver(0.2f);
         holster.AddTransition(idle).WhenNot("Holster").BlendOver(0.2f);
         c.BaseLayer.DefaultState = idle;
         return c;
     }
 
-    private static AnimationClip Loop(string name, float length, params (float, Vector3)[] keys) => Move(name, length, true, keys);
+    private static AnimationClip Clip(string name, float length, bool looping) => new(name, looping) { Length = length };
 
-    private static AnimationClip Move(string name, float length, bool looping, params (float, Vector3)[] keys)
-        => new AnimationClip(name, looping) { Length = length }.Position(Pivot, keys);
+    /// <summary>The kick of a shot from <paramref name="at"/>, with the bolt cycling.</summary>
+    private static AnimationClip Recoil(string name, Vector3 at, Vector3 kicked)
+    {
+        var b = GunModel.BoltAt;
+        return Clip(name, 0.12f, false)
+            .Position(Pivot, (0f, kicked), (0.12f, at))
+            .Position(Bolt, (0f, b), (0.03f, b - new Vector3(0, 0, 0.05f)), (0.1f, b));
+    }
 
-    private static AnimationClip Turn(string name, float length, bool looping, params (float, Vector3)[] keys)
-        => new AnimationClip(name, looping) { Length = length }.Rotation(Pivot, keys);
+    /// <summary>Tilt the gun, drop the magazine, bring a new one up with the left hand, and (empty) pull the bolt.</summary>
+    private static AnimationClip Reload(string name, float length, Vector3 tilt, bool chargeBolt)
+    {
+        float s = length / 2.4f; // the timing of a slow empty reload, squeezed to this one's length
+        var m = GunModel.MagazineAt;
+        var clip = Clip(name, length, false)
+            .Rotation(Pivot, (0f, Vector3.Zero), (0.2f * length, tilt), (0.8f * length, tilt), (length, Vector3.Zero))
+            .Position(Magazine, (0f, m), (0.35f * s, m), (0.6f * s, m - new Vector3(0, 0.35f, 0)),
+                (0.9f * s, m - new Vector3(0, 0.27f, 0)), (1.4f * s, m), (length, m))
+            .Rotation(LeftArm, K(0, 0, 0, 0), K(0.5f * s, 30, 0, 0), K(0.9f * s, 35, -10, 0), K(1.4f * s, 8, 0, 0), K(1.7f * s, 0, 0, 0), K(length, 0, 0, 0));
+        if (chargeBolt)
+        {
+            var b = GunModel.BoltAt;
+            clip.Position(Bolt, (0f, b), (1.75f * s, b), (1.9f * s, b - new Vector3(0, 0, 0.06f)), (2.05f * s, b), (length, b));
+        }
+        return clip;
+    }
+
+    private static AnimationClip KnifeAttack(string name, float length, Vector3 thrust, params (float, Vector3)[] swing) => Clip(name, length, false)
+        .Position(Pivot, (0f, Vector3.Zero), (0.3f * length, thrust), (length, Vector3.Zero))
+        .Scale(Knife, K(0, 0, 0, 0), K(0.05f, 1, 1, 1), K(length - 0.1f, 1, 1, 1), K(length, 0, 0, 0))
+        .Rotation(LeftArm, swing);
 }

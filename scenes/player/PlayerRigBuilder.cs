@@ -1,11 +1,11 @@
 using System.Numerics;
 using FPSControllerKavo;
 using Rotorfall.Engine;
-using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Game.Meta;
+using Rotorfall.Game.Models;
 using Rotorfall.Game.Player;
 
 namespace Rotorfall.Game.Scenes.Player;
@@ -38,7 +38,7 @@ public static class PlayerRigBuilder
         var gunStyle = GunStyle.Of(index);
 
         var root = new SceneObject("Player " + character.Name);
-        var bodyObject = Parts.Child(root.Transform, "PlayerBody", Vector3.Zero);
+        var bodyObject = ModelKit.Pivot(root.Transform, "PlayerBody", Vector3.Zero).SceneObject;
         bodyObject.Tag = Tags.Player;
         bodyObject.Layer = Layers.PlayerCharacter;
         // The rig rides the helicopter: the body follows its parent and is never pushed about.
@@ -51,23 +51,19 @@ public static class PlayerRigBuilder
         var steps = bodyObject.AddComponent<AudioSource>();
         steps.PlayOnEnable = false;
 
-        var arms = Parts.Child(root.Transform, "Arms", ArmPosition);
-        var cameraObject = Parts.Child(arms.Transform, "Camera", Vector3.Zero);
+        var arms = ModelKit.Pivot(root.Transform, "Arms", ArmPosition).SceneObject;
+        var cameraObject = ModelKit.Pivot(arms.Transform, "Camera", Vector3.Zero).SceneObject;
         cameraObject.Tag = Tags.MainCamera;
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 40f;
         camera.NearClip = 0.03f;
         cameraObject.AddComponent<AudioListener>();
         // Shots leave from the middle of the view, so they go where the crosshair points.
-        var bulletPoint = Parts.Child(cameraObject.Transform, "BulletSpawnPoint", new Vector3(0f, 0f, 0.6f));
-        var grenadePoint = Parts.Child(cameraObject.Transform, "GrenadeSpawnPoint", new Vector3(0.15f, -0.1f, 0.7f), new Vector3(-10, 0, 0));
+        var bulletPoint = ModelKit.Pivot(cameraObject.Transform, "BulletSpawnPoint", new Vector3(0f, 0f, 0.6f)).SceneObject;
+        var grenadePoint = ModelKit.Pivot(cameraObject.Transform, "GrenadeSpawnPoint", new Vector3(0.15f, -0.1f, 0.7f), new Vector3(-10, 0, 0)).SceneObject;
 
-        var weapon = Parts.Child(arms.Transform, "Weapon", new Vector3(0.12f, -0.14f, 0.42f));
-        var animator = weapon.AddComponent<Animator>();
-        animator.Controller = ArmsAnimator.Create();
-        var pivot = Parts.Child(weapon.Transform, ArmsAnimator.Pivot, Vector3.Zero);
-        var model = GunModel.Build(pivot.Transform, gunStyle, look);
-        ArmsModel.Build(pivot.Transform, look);
+        var (weapon, model) = ArmsModel.BuildWeapon(gunStyle, look);
+        weapon.Transform.SetParent(arms.Transform, false);
 
         var gun = weapon.AddComponent<AutomaticGunScriptKavo>();
         gun.gunCamera = camera;

@@ -3,6 +3,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Game.Models;
 using Rotorfall.Game.Player;
 
 namespace Rotorfall.Game.Scenes.Player;
@@ -51,9 +52,7 @@ public sealed class PlayerTemplates
         body.Mass = 0.01f;
         body.UseGravity = false;
         o.AddComponent<SphereCollider>().Radius = 0.03f;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Box(0.02f, 0.02f, 0.5f);
-        r.Material = new Material("Tracer", tracer) { Unlit = true };
+        ModelKit.Skin(o, ModelKit.BoxMesh(new Vector3(0.02f, 0.02f, 0.5f)), new Material("Tracer", tracer) { Unlit = true });
         var b = o.AddComponent<BulletScript>();
         b.destroyAfter = 3f;
         b.destroyOnImpact = false;
@@ -72,7 +71,7 @@ public sealed class PlayerTemplates
         var body = o.AddComponent<PhysicsBody>();
         body.Mass = 0.02f;
         o.AddComponent<BoxCollider>().Size = new Vector3(0.02f, 0.02f, 0.05f);
-        Parts.Shape(o.Transform, "Brass", Mesh.Cylinder(0.008f, 0.045f, 8), Vector3.Zero, new Color(0.85f, 0.65f, 0.2f), new Vector3(90, 0, 0));
+        ModelKit.Rod(o.Transform, "Brass", Vector3.Zero, 0.008f, 0.045f, new Color(0.85f, 0.65f, 0.2f), segments: 8);
         var c = o.AddComponent<CasingScript>();
         // Ejection to the right and a little up and back; the body is light, so these are small pushes.
         c.minimumXForce = 1.5f; c.maximumXForce = 2.5f;
@@ -89,10 +88,10 @@ public sealed class PlayerTemplates
     private static Template Impact(string name, Color color, AudioClip[] sounds, float gravity)
     {
         var o = new SceneObject(name);
-        var puff = Parts.Burst(o.Transform, "Puff", 14, color, color.WithAlpha(0f), 2.5f, 0.06f, 0.45f, gravity);
+        var puff = ModelKit.Burst(o.Transform, "Puff", 14, color, color.WithAlpha(0f), 2.5f, 0.06f, 0.45f, gravity);
         puff.Shape = EmitShape.Cone;
         puff.ConeAngle = 35f;
-        Parts.Shape(o.Transform, "Mark", Mesh.Quad(0.08f, 0.08f), new Vector3(0, 0, 0.005f), new Color(0.1f, 0.1f, 0.1f, 0.8f), new Vector3(0, 180, 0));
+        ModelKit.Part(o.Transform, "Mark", Mesh.Quad(0.08f, 0.08f), new Vector3(0, 0, 0.005f), new Color(0.1f, 0.1f, 0.1f, 0.8f), new Vector3(0, 180, 0));
         var i = o.AddComponent<ImpactScript>();
         i.despawnTimer = 4f;
         i.impactSounds = sounds;
@@ -104,8 +103,8 @@ public sealed class PlayerTemplates
     private static Template BuildExplosion()
     {
         var o = new SceneObject("Explosion");
-        Parts.Burst(o.Transform, "Fire", 60, new Color(1f, 0.75f, 0.2f), new Color(0.8f, 0.2f, 0.05f, 0f), 7f, 0.5f, 0.6f);
-        Parts.Burst(o.Transform, "Smoke", 40, new Color(0.3f, 0.3f, 0.3f, 0.8f), new Color(0.2f, 0.2f, 0.2f, 0f), 3f, 0.9f, 2.2f, -1f);
+        ModelKit.Burst(o.Transform, "Fire", 60, new Color(1f, 0.75f, 0.2f), new Color(0.8f, 0.2f, 0.05f, 0f), 7f, 0.5f, 0.6f);
+        ModelKit.Burst(o.Transform, "Smoke", 40, new Color(0.3f, 0.3f, 0.3f, 0.8f), new Color(0.2f, 0.2f, 0.2f, 0f), 3f, 0.9f, 2.2f, -1f);
         var light = o.AddComponent<Light>();
         light.Kind = LightKind.Point;
         light.Color = new Color(1f, 0.6f, 0.2f);
@@ -128,8 +127,8 @@ public sealed class PlayerTemplates
         var body = o.AddComponent<PhysicsBody>();
         body.Mass = 1.2f;
         o.AddComponent<SphereCollider>().Radius = 0.06f;
-        Parts.Shape(o.Transform, "Shell", Mesh.Sphere(0.06f, 10, 8), Vector3.Zero, new Color(0.25f, 0.32f, 0.18f));
-        Parts.Shape(o.Transform, "Lever", Mesh.Box(0.015f, 0.03f, 0.06f), new Vector3(0, 0.06f, 0), new Color(0.6f, 0.6f, 0.6f));
+        ModelKit.Ball(o.Transform, "Shell", Vector3.Zero, 0.06f, new Color(0.25f, 0.32f, 0.18f), segments: 10);
+        ModelKit.Box(o.Transform, "Lever", new Vector3(0, 0.06f, 0), new Vector3(0.015f, 0.03f, 0.06f), new Color(0.6f, 0.6f, 0.6f));
         var g = o.AddComponent<GrenadeScript>();
         g.grenadeTimer = 3f;
         g.explosionPrefab = explosion;
@@ -149,13 +148,11 @@ public sealed class PlayerTemplates
         capsule.Radius = 0.05f;
         capsule.Height = 0.5f;
         capsule.Direction = 2;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = Mesh.Capsule(0.05f, 0.5f);
-        r.Material = new Material("Rocket", new Color(0.35f, 0.38f, 0.3f));
-        var smoke = Parts.Burst(o.Transform, "Smoke", 0, new Color(0.7f, 0.7f, 0.7f, 0.6f), new Color(0.5f, 0.5f, 0.5f, 0f), 0.5f, 0.2f, 1.2f);
+        ModelKit.Skin(o, Mesh.Capsule(0.05f, 0.5f), new Material("Rocket", new Color(0.35f, 0.38f, 0.3f)));
+        var smoke = ModelKit.Burst(o.Transform, "Smoke", 0, new Color(0.7f, 0.7f, 0.7f, 0.6f), new Color(0.5f, 0.5f, 0.5f, 0f), 0.5f, 0.2f, 1.2f);
         smoke.Loop = true;
         smoke.EmissionRate = 40f;
-        var flame = Parts.Burst(o.Transform, "Flame", 0, new Color(1f, 0.7f, 0.2f), new Color(1f, 0.3f, 0f, 0f), 1f, 0.12f, 0.2f);
+        var flame = ModelKit.Burst(o.Transform, "Flame", 0, new Color(1f, 0.7f, 0.2f), new Color(1f, 0.3f, 0f, 0f), 1f, 0.12f, 0.2f);
         flame.Loop = true;
         flame.EmissionRate = 60f;
         var p = o.AddComponent<ProjectileScript>();

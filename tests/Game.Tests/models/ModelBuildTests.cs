@@ -2,6 +2,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Game.Models;
+using Rotorfall.Game.Scenes.Player;
 
 namespace Rotorfall.Game.Tests.Models;
 
@@ -10,7 +11,7 @@ public class ModelBuildTests
     public static TheoryData<string, string[]> Models => new()
     {
         { "soldier", ["Hips", "Spine", "Head", "LeftUpperArm", "LeftLowerArm", "LeftHand", "RightHand", "WeaponMount", "ArmIK", "Muzzle", "LeftFoot", "RightFoot"] },
-        { "arms", ["Rig", "Gun", "Magazine", "Bolt", "LeftArm", "RightArm", "Knife", "Grenade", "Muzzle", "BulletSpawnPoint", "CasingSpawnPoint", "GrenadeSpawnPoint"] },
+        { "arms", [ArmsAnimator.Pivot, "Gun", "Magazine", "MagazineBody", "Bolt", "LeftArm", "RightArm", "Knife", "Grenade", "Muzzle", "CasingSpawnPoint"] },
         { "pod", ["Root", "Turret", "GunLeft", "GunRight", "Eye", "Muzzle"] },
         { "target", ["Hinge", "Board", "Base"] },
     };
@@ -18,7 +19,7 @@ public class ModelBuildTests
     internal static SceneObject Build(string model) => model switch
     {
         "soldier" => SoldierModel.Build(),
-        "arms" => FirstPersonArmsModel.Build(),
+        "arms" => FirstPersonArms.Build(),
         "pod" => PodModel.Build(),
         _ => TargetBoardModel.Build(),
     };

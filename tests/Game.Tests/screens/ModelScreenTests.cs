@@ -6,6 +6,7 @@ using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.Window;
 using Rotorfall.Game.Models;
+using Rotorfall.Game.Tests.Models;
 using Xunit.Abstractions;
 
 namespace Rotorfall.Game.Tests.Screens;
@@ -85,10 +86,10 @@ public class ModelScreenTests(ITestOutputHelper output)
         if (!WindowScript.HaveDisplay) return;
         using var h = new SceneHarness(persistent: false);
         Stage(h, Vector3.Zero, Vector3.UnitZ, nearClip: 0.02f);
-        var arms = h.Engine.Add(FirstPersonArmsModel.Build());
+        var arms = h.Engine.Add(FirstPersonArms.Build());
         var animator = arms.GetComponent<Animator>()!;
         // The gun alone, for measuring: arms and magazine move on their own during a reload.
-        var notGun = new[] { "LeftArmSleeve", "RightArmSleeve", "LeftHandMesh", "RightHandMesh", "MagazineBody" }
+        var notGun = new[] { "LeftGlove", "LeftSleeve", "LeftCuff", "RightGlove", "RightSleeve", "RightCuff", "MagazineBody", "BulletInMag" }
             .Select(n => arms.Transform.FindDeep(n)!.SceneObject.GetComponent<MeshRenderer>()!).ToArray();
         var shots = new Dictionary<string, Shot>();
 
@@ -133,7 +134,8 @@ public class ModelScreenTests(ITestOutputHelper output)
         Assert.True(rest.Count > 3000, $"the gun is on screen ({rest.Count} pixels)");
         Assert.True(reload.Count > 1000, $"the gun stays in view while reloading ({reload.Count} pixels)");
         Assert.True(moved > 40f, $"the gun's picture moves during the reload ({moved:F1} px)");
-        Assert.True(changed > rest.Count / 2, $"most of the gun's picture changes ({changed} of {rest.Count} pixels)");
+        // The rifle fills much of the lower right and turns about its grip, so much of its outline stays put.
+        Assert.True(changed > rest.Count / 4, $"a good part of the gun's picture changes ({changed} of {rest.Count} pixels)");
         // The idle sway keeps a few edge pixels moving, so the hold is judged by where the gun's picture sits.
         Assert.True(returned < 5f, $"the gun comes back to its hold ({returned:F1} px from where it rested)");
     }
