@@ -9,7 +9,7 @@ namespace Rotorfall.Game.Models;
 /// <summary>
 /// The one way the game builds its models, sets and effects: empty pivots that clips turn, solid parts (a mesh
 /// with its own material, so a hit flash on one copy does not colour the others), parts that share a material
-/// (building blocks, with or without a collider), and one-shot particle bursts. Meshes of one shape and size are shared.
+/// (building blocks, with or without a collider), one-shot particle bursts and flash lights. Meshes of one shape and size are shared.
 /// </summary>
 internal static class ModelKit
 {
@@ -101,6 +101,18 @@ internal static class ModelKit
         p.Gravity = gravity;
         p.Duration = life;
         return p;
+    }
+
+    /// <summary>A point light on <paramref name="o"/>, off until a shot or a blast flashes it.</summary>
+    public static Light FlashLight(SceneObject o, Color color, float intensity, float range)
+    {
+        var light = o.AddComponent<Light>();
+        light.Kind = LightKind.Point;
+        light.Color = color;
+        light.Intensity = intensity;
+        light.Range = range;
+        light.On = false;
+        return light;
     }
 
     /// <summary>Puts every drawn part below <paramref name="root"/> on <paramref name="layer"/>; pivots, lights and effects keep theirs.</summary>

@@ -72,12 +72,7 @@ internal sealed class GunModel
         flash.Material.Blend = BlendMode.Additive;
         var sparks = ModelKit.Burst(muzzle.Transform, "Sparks", 0, new Color(1f, 0.9f, 0.5f), new Color(1f, 0.4f, 0f, 0f), 4f, 0.02f, 0.15f, 3f);
         sparks.PlayOnCreated = false;
-        var light = muzzle.AddComponent<Light>();
-        light.Kind = LightKind.Point;
-        light.Color = new Color(1f, 0.75f, 0.35f);
-        light.Intensity = 3f;
-        light.Range = 6f;
-        light.On = false;
+        var light = ModelKit.FlashLight(muzzle, new Color(1f, 0.75f, 0.35f), 3f, 6f);
 
         var casingPoint = ModelKit.Pivot(gun, "CasingSpawnPoint", new Vector3(0.035f, 0.03f, 0.06f), new Vector3(0, 90, 0));
         return new GunModel

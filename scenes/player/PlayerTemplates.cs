@@ -105,12 +105,7 @@ public sealed class PlayerTemplates
         var o = new SceneObject("Explosion");
         ModelKit.Burst(o.Transform, "Fire", 60, new Color(1f, 0.75f, 0.2f), new Color(0.8f, 0.2f, 0.05f, 0f), 7f, 0.5f, 0.6f);
         ModelKit.Burst(o.Transform, "Smoke", 40, new Color(0.3f, 0.3f, 0.3f, 0.8f), new Color(0.2f, 0.2f, 0.2f, 0f), 3f, 0.9f, 2.2f, -1f);
-        var light = o.AddComponent<Light>();
-        light.Kind = LightKind.Point;
-        light.Color = new Color(1f, 0.6f, 0.2f);
-        light.Intensity = 4f;
-        light.Range = 25f;
-        light.On = false;
+        var light = ModelKit.FlashLight(o, new Color(1f, 0.6f, 0.2f), 4f, 25f);
         var e = o.AddComponent<ExplosionScript>();
         e.despawnTime = 4f;
         e.lightDuration = 0.1f;
