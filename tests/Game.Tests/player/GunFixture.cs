@@ -1,3 +1,4 @@
+using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Audio;
@@ -6,11 +7,11 @@ using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Player;
-using Rotorfall.Game.Scenes.Player;
+using Rotorfall.Game.Tests.Models;
 
 namespace Rotorfall.Game.Tests.Player;
 
-/// <summary>A gun with the arms' state machine, its texts and sounds, a fire button and bullet and casing templates.</summary>
+/// <summary>A gun script on the shipped arms, its texts and sounds, a fire button and bullet and casing templates.</summary>
 internal sealed class GunFixture : IDisposable
 {
     public readonly SceneHarness H = new();
@@ -27,10 +28,10 @@ internal sealed class GunFixture : IDisposable
         AmmoText = H.Create<Text>("AmmoText");
         var total = H.Create<Text>("TotalText");
 
-        var weapon = new SceneObject("Weapon");
-        Anim = weapon.AddComponent<Animator>();
-        Anim.Controller = ArmsAnimator.Create();
-        new SceneObject(ArmsAnimator.Pivot).Transform.SetParent(weapon.Transform, false);
+        // The shipped arms and gun, so every part the clips move is there.
+        var weapon = FirstPersonArms.Build();
+        weapon.Transform.LocalPosition = Vector3.Zero; // the tests place the muzzle from the origin
+        Anim = weapon.GetComponent<Animator>()!;
         var camera = new SceneObject("Camera").AddComponent<Camera>();
         camera.transform.SetParent(weapon.Transform, false);
         var muzzle = new SceneObject("Muzzle");
