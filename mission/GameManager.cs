@@ -119,7 +119,7 @@ public sealed class GameManager : Component
     protected override void EveryFrame()
     {
         if (!started) return;
-        targets = Engine.Tags.CountActive(Tags.Enemy);
+        targets = Engine.Tags.CountActive(GameTags.Enemy);
         if (targets == 0 && !GameEnd)
         {
             GameEnd = true;

@@ -54,6 +54,8 @@ public sealed class GameEngine : IDisposable
     public GameClock Clock { get; }
     public RoutineScheduler Routines { get; }
     public TagIndex Tags { get; }
+    /// <summary>This engine's layer names: the engine's own, and those the game gave at set-up.</summary>
+    public LayerNames LayerNames { get; } = new();
     public SeededRandom Random { get; }
     public PreferenceStore Prefs { get; }
     public SceneDirector Scenes { get; }

@@ -42,7 +42,7 @@ internal static class HelicopterRig
 
         // The deck the player rigs stand on.
         var deck = MissionLook.Block(t, "Cabin Deck", new Vector3(0, -1.6f, -0.6f), new Vector3(2.6f, 0.1f, 1.6f), HullDark, "Metal");
-        deck.Layer = Layers.Floor;
+        deck.Layer = GameLayers.Floor;
 
         var rotor = new SceneObject("Main Rotor");
         rotor.Transform.SetParent(t, false);

@@ -11,7 +11,7 @@ internal static class ArmsModel
     public static void Build(Transform parent, CharacterLook look)
     {
         var arms = Parts.Child(parent, "ArmsModel", Vector3.Zero).Transform;
-        int layer = Layers.Weapon;
+        int layer = GameLayers.Weapon;
         float w = 0.075f * look.Bulk;
         // Right hand on the grip, forearm running back and down to the lower right of the view.
         Parts.Shape(arms, "RightGlove", Mesh.Box(0.05f * look.Bulk, 0.07f, 0.07f), new Vector3(0.005f, -0.075f, -0.04f), look.Armour, layer: layer);

@@ -18,7 +18,7 @@ internal sealed class GunModel
     public static GunModel Build(Transform parent, GunStyle style, CharacterLook look)
     {
         var gun = Parts.Child(parent, "Gun", Vector3.Zero).Transform;
-        int layer = Layers.Weapon;
+        int layer = GameLayers.Weapon;
         var body = style.Body;
         var metal = new Color(0.18f, 0.18f, 0.2f);
         Parts.Shape(gun, "Receiver", Mesh.Box(0.055f, 0.075f, 0.3f), new Vector3(0, 0, 0.05f), body, layer: layer);

@@ -75,7 +75,7 @@ public class GameSceneTests
                 Assert.Equal("Target", target.sceneObject.Tag);
                 var anim = target.GetComponent<Animator>()!;
                 foreach (var d in new[] { "Death1", "Death2", "Death3", "Death4" }) Assert.True(anim.HasParameter(d), d);
-                Assert.Single(target.sceneObject.Transform.Children, c => c.SceneObject.Tag == Tags.Enemy);
+                Assert.Single(target.sceneObject.Transform.Children, c => c.SceneObject.Tag == GameTags.Enemy);
                 Assert.NotNull(target.GetComponent<Rotorfall.Engine.Physics.Collider>());
             }
         }
