@@ -93,6 +93,8 @@ public class SteadyStateFrameBenchmarks
 
 public sealed class IdleModule : IEngineModule
 {
+    public ModuleStage Stage => ModuleStage.Game;
+
     public int Steps;
     public void PhysicsStep(float dt) => Steps++;
     public void AfterEveryFrame() { }

@@ -18,11 +18,10 @@ public sealed record EngineOptions
 /// The engine: owns the objects of the running scene, the clock, and every facility the game reaches
 /// through it, and runs one frame at a time when its host asks.
 /// </summary>
-public sealed class GameEngine : IDisposable
+public sealed partial class GameEngine : IDisposable
 {
     [ThreadStatic] private static GameEngine? current;
 
-    private readonly List<IEngineModule> modules = new();
     private readonly Dictionary<Type, object> shared = new();
     private double physicsAccumulator;
     private bool disposed;
@@ -71,24 +70,6 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Objects in the running scene (including inactive ones).</summary>
     public IReadOnlyList<SceneObject> Objects => Lifecycle.objects;
-
-    public void AddModule(IEngineModule module) => modules.Add(module);
-
-    public T? GetModule<T>() where T : class, IEngineModule
-    {
-        foreach (var m in modules)
-            if (m is T t) return t;
-        return null;
-    }
-
-    public T RequireModule<T>(Func<GameEngine, T> create) where T : class, IEngineModule
-    {
-        var m = GetModule<T>();
-        if (m is not null) return m;
-        m = create(this);
-        AddModule(m);
-        return m;
-    }
 
     /// <summary>Keeps one value per type for the whole run (the host's run options, for instance).</summary>
     public void SetShared<T>(T value) where T : class => shared[typeof(T)] = value;
@@ -231,10 +212,10 @@ public sealed class GameEngine : IDisposable
         Clock.BeginFrame(realDelta);
         try { Input.BeginFrame(Clock.UnscaledDeltaTime); }
         catch (Exception e) { ReportException(e, "input source"); }
-        for (int i = 0; i < modules.Count; i++)
+        foreach (var m in moduleOrder)
         {
-            try { modules[i].InputRead(); }
-            catch (Exception e) { ReportException(e, $"input read of {modules[i].GetType().Name}"); }
+            try { m.InputRead(); }
+            catch (Exception e) { ReportException(e, $"input read of {m.GetType().Name}"); }
         }
         MainThread.Drain(this);
         Lifecycle.StartPass();
@@ -244,16 +225,16 @@ public sealed class GameEngine : IDisposable
         InRoutinePass = true;
         Routines.FramePass();
         InRoutinePass = false;
-        for (int i = 0; i < modules.Count; i++)
+        foreach (var m in moduleOrder)
         {
-            try { modules[i].AfterEveryFrame(); }
-            catch (Exception e) { ReportException(e, $"after-every-frame of {modules[i].GetType().Name}"); }
+            try { m.AfterEveryFrame(); }
+            catch (Exception e) { ReportException(e, $"after-every-frame of {m.GetType().Name}"); }
         }
         CallAll(Lifecycle.afterFrame, static c => c.AfterFrame(), "after frame");
-        for (int i = 0; i < modules.Count; i++)
+        foreach (var m in moduleOrder)
         {
-            try { modules[i].FrameEnd(); }
-            catch (Exception e) { ReportException(e, $"frame end of {modules[i].GetType().Name}"); }
+            try { m.FrameEnd(); }
+            catch (Exception e) { ReportException(e, $"frame end of {m.GetType().Name}"); }
         }
         Routines.EndOfFramePass();
         Lifecycle.RemovalPass();
@@ -277,10 +258,10 @@ public sealed class GameEngine : IDisposable
             {
                 CallAll(Lifecycle.physicsStep, static c => c.PhysicsStep(), "physics step");
                 // Each module on its own, so one failing module does not stop the others' step.
-                for (int i = 0; i < modules.Count; i++)
+                foreach (var m in moduleOrder)
                 {
-                    try { modules[i].PhysicsStep(step); }
-                    catch (Exception e) { ReportException(e, $"physics step of {modules[i].GetType().Name}"); }
+                    try { m.PhysicsStep(step); }
+                    catch (Exception e) { ReportException(e, $"physics step of {m.GetType().Name}"); }
                 }
                 Routines.PhysicsPass();
             }
@@ -326,24 +307,6 @@ public sealed class GameEngine : IDisposable
         Log.Error($"Exception in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
-    internal void ModulesObjectRemoved(SceneObject o)
-    {
-        foreach (var m in modules)
-        {
-            try { m.ObjectRemoved(o); }
-            catch (Exception e) { ReportException(e, $"object removal in {m.GetType().Name}"); }
-        }
-    }
-
-    internal void ModulesComponentRemoved(Component c)
-    {
-        foreach (var m in modules)
-        {
-            try { m.ComponentRemoved(c); }
-            catch (Exception e) { ReportException(e, $"component removal in {m.GetType().Name}"); }
-        }
-    }
-
     /// <summary>Runs frames of a fixed length, as the headless runner and tests do.</summary>
     public void Run(int frames, float frameSeconds = 1f / 60f)
     {
@@ -355,7 +318,7 @@ public sealed class GameEngine : IDisposable
         if (disposed) return;
         current = this;
         Lifecycle.RemoveEverything();
-        foreach (var m in modules) Guard(m.Shutdown, "module shutdown");
+        foreach (var m in moduleOrder) Guard(m.Shutdown, "module shutdown");
         Prefs.Dispose();
         Log.Dispose();
         disposed = true;

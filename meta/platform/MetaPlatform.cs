@@ -8,6 +8,8 @@ namespace Rotorfall.Game.Meta.Platform;
 /// </summary>
 public sealed class MetaPlatform : IEngineModule
 {
+    public ModuleStage Stage => ModuleStage.Game;
+
     private MetaPlatform(GameEngine engine)
     {
         Pages = new WindowAwarePageOpener(engine.Log);
