@@ -14,6 +14,7 @@ public sealed partial class GameEngine
     public void AddModule(IEngineModule module)
     {
         ArgumentNullException.ThrowIfNull(module);
+        if (disposed) throw new ObjectDisposedException(nameof(GameEngine));
         if (!moduleArrival.TryAdd(module, modulesAdded++)) return;
         var next = new IEngineModule[moduleOrder.Length + 1];
         moduleOrder.CopyTo(next, 0);
@@ -44,6 +45,12 @@ public sealed partial class GameEngine
         m = create(this);
         AddModule(m);
         return m;
+    }
+
+    private void ReleaseModules()
+    {
+        moduleOrder = [];
+        moduleArrival.Clear();
     }
 
     internal void ModulesObjectRemoved(SceneObject o)

@@ -22,7 +22,6 @@ public sealed partial class GameEngine : IDisposable
 {
     [ThreadStatic] private static GameEngine? current;
 
-    private readonly Dictionary<Type, object> shared = new();
     private double physicsAccumulator;
     private bool disposed;
 
@@ -70,11 +69,6 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>Objects in the running scene (including inactive ones).</summary>
     public IReadOnlyList<SceneObject> Objects => Lifecycle.objects;
-
-    /// <summary>Keeps one value per type for the whole run (the host's run options, for instance).</summary>
-    public void SetShared<T>(T value) where T : class => shared[typeof(T)] = value;
-
-    public T? GetShared<T>() where T : class => shared.TryGetValue(typeof(T), out var v) ? (T)v : null;
 
     /// <summary>Set once the game asked to end; hosts stop after the current frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -316,12 +310,23 @@ public sealed partial class GameEngine : IDisposable
     public void Dispose()
     {
         if (disposed) return;
+        // The removal calls run as this engine's; afterwards the thread's engine is the one from before,
+        // unless that was this one.
+        var before = current;
         current = this;
-        Lifecycle.RemoveEverything();
-        foreach (var m in moduleOrder) Guard(m.Shutdown, "module shutdown");
-        Prefs.Dispose();
-        Log.Dispose();
-        disposed = true;
-        if (ReferenceEquals(current, this)) current = null;
+        try
+        {
+            Lifecycle.RemoveEverything();
+            foreach (var m in moduleOrder) Guard(m.Shutdown, "module shutdown");
+            ReleaseState();
+            ReleaseModules();
+            Prefs.Dispose();
+            Log.Dispose();
+        }
+        finally
+        {
+            disposed = true;
+            current = ReferenceEquals(before, this) || before is { disposed: true } ? null : before;
+        }
     }
 }

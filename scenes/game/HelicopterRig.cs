@@ -15,10 +15,10 @@ internal static class HelicopterRig
     public const float Radius = 13f;
     public const float TurnSpeed = 30f;
 
-    private static readonly Material Hull = new("Hull", Color.FromHex("#4A5D3A"));
-    private static readonly Material HullDark = new("Hull Dark", Color.FromHex("#2F3B26"));
-    private static readonly Material Canopy = new("Canopy", Color.FromHex("#1E2A33").WithAlpha(0.85f));
-    private static readonly Material Blade = new("Blade", Color.FromHex("#2B2B2B").WithAlpha(0.55f));
+    private static Material Hull => new("Hull", Color.FromHex("#4A5D3A"));
+    private static Material HullDark => new("Hull Dark", Color.FromHex("#2F3B26"));
+    private static Material Canopy => new("Canopy", Color.FromHex("#1E2A33").WithAlpha(0.85f));
+    private static Material Blade => new("Blade", Color.FromHex("#2B2B2B").WithAlpha(0.55f));
 
     public static (SceneObject rig, Transform door) Build(GameEngine engine)
     {
