@@ -316,12 +316,13 @@ public sealed partial class GameEngine : IDisposable
         current = this;
         try
         {
-            Lifecycle.RemoveEverything();
+            // Each part on its own: a failing removal or module must not cost the last save.
+            Guard(Lifecycle.RemoveEverything, "removal at shutdown");
             foreach (var m in moduleOrder) Guard(m.Shutdown, "module shutdown");
             ReleaseState();
             ReleaseModules();
-            Prefs.Dispose();
-            Log.Dispose();
+            try { Prefs.Dispose(); }
+            finally { Log.Dispose(); }
         }
         finally
         {
