@@ -39,4 +39,14 @@ public class LayerNamesTests
         Assert.ThrowsAny<ArgumentException>(() => names.Name(layer, name));
         Assert.Equal((12, "UI"), (names.NameToLayer("Props"), names.LayerToName(5)));
     }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(32)]
+    public void An_object_takes_no_layer_a_mask_cannot_hold(int layer)
+    {
+        var o = new SceneObject("crate") { Layer = 31 };
+        Assert.Throws<ArgumentOutOfRangeException>(() => o.Layer = layer);
+        Assert.Equal(31, o.Layer);
+    }
 }
