@@ -13,11 +13,8 @@ namespace Rotorfall.Game;
 /// </summary>
 public sealed partial class Ads : Component
 {
-    // Per thread, like the engine: each engine (and each test) has its own ad layer.
-    [ThreadStatic] private static Ads? current;
-
-    /// <summary>The live ad component: the one created last.</summary>
-    public static Ads? instance => current;
+    /// <summary>The engine's live ad component: the one created last.</summary>
+    public static Ads? Of(GameEngine engine) => engine.Single<Ads>();
 
     /// <summary>
     /// Web address of the ad document; empty reads the document shipped with the game. The settings file
@@ -66,7 +63,7 @@ public sealed partial class Ads : Component
 
     protected override void Created()
     {
-        current = this;
+        Engine.SetSingle(this);
         sceneObject.SurviveSceneLoads();
         mainThread = Engine.MainThread;
         AdsSettingsFile.ApplyTo(this, AdsSettingsFile.Read(Engine.Options.DataDirectory, Log), GameSetup.OptionsOf(Engine));
@@ -77,7 +74,7 @@ public sealed partial class Ads : Component
     protected override void OnRemoved()
     {
         pendingRequest?.Abandon();
-        if (ReferenceEquals(current, this)) current = null;
+        if (sceneObject.Engine is { } engine) engine.ClearSingle(this);
     }
 
     /// <summary>Fetches the document; a failed fetch is tried again a second later, without limit.</summary>
@@ -237,7 +234,7 @@ public sealed partial class Ads : Component
     /// <summary>Pays one rewarded ad into the wallet.</summary>
     private void PayReward()
     {
-        var wallet = Brimo.CoinManager.Instance;
+        var wallet = Brimo.CoinManager.Of(Engine);
         if (wallet is null)
         {
             Log.Warning("Ads: a reward was earned but there is no coin wallet to pay it into.");

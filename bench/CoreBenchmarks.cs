@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Rotorfall.Engine;
+using Rotorfall.Game;
 
 namespace Rotorfall.Bench;
 
@@ -17,7 +18,7 @@ public class CoreBenchmarks
         for (int i = 0; i < 1000; i++)
         {
             var o = engine.CreateObject("mover" + i);
-            o.Tag = i % 10 == 0 ? Tags.Enemy : Tags.Untagged;
+            o.Tag = i % 10 == 0 ? GameTags.Enemy : Tags.Untagged;
             o.AddComponent<Mover>();
         }
         var parent = engine.CreateObject("parent");
@@ -54,7 +55,7 @@ public class CoreBenchmarks
 
     /// <summary>The mission's per-frame count of "Enemy" objects (100 of 1,000 tagged).</summary>
     [Benchmark]
-    public int CountEnemies() => engine.Tags.CountActive(Tags.Enemy);
+    public int CountEnemies() => engine.Tags.CountActive(GameTags.Enemy);
 }
 
 /// <summary>A steady-state frame touching every engine path a mission uses each frame, to show it allocates nothing.</summary>
@@ -75,7 +76,7 @@ public class SteadyStateFrameBenchmarks
         for (int i = 0; i < 100; i++)
         {
             var o = engine.CreateObject("busy" + i);
-            o.Tag = Tags.Enemy;
+            o.Tag = GameTags.Enemy;
             o.AddComponent<Mover>();
             o.AddComponent<Busy>();
         }
@@ -92,6 +93,8 @@ public class SteadyStateFrameBenchmarks
 
 public sealed class IdleModule : IEngineModule
 {
+    public ModuleStage Stage => ModuleStage.Game;
+
     public int Steps;
     public void PhysicsStep(float dt) => Steps++;
     public void AfterEveryFrame() { }
@@ -117,7 +120,7 @@ public sealed class Busy : Component
 
     protected internal override void EveryFrame()
     {
-        Count += Engine.Tags.CountActive(Tags.Enemy) + (Input.GetButton("Vertical") ? 1 : 0) + (int)Input.GetAxis("Vertical");
+        Count += Engine.Tags.CountActive(GameTags.Enemy) + (Input.GetButton("Vertical") ? 1 : 0) + (int)Input.GetAxis("Vertical");
         SendMessage("Ping", Count);
     }
 

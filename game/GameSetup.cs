@@ -29,6 +29,7 @@ public static class GameSetup
     public static void Configure(GameEngine engine, RunOptions options)
     {
         engine.SetShared(options);
+        GameLayers.NameIn(engine);
         // The player's keys apply in every run, headless ones included, not only once a window opens.
         Engine.Window.InputKeyTable.Of(engine).Load();
         // The stored choice opens the window fullscreen; F11 and the settings screen both store it.

@@ -24,7 +24,7 @@ public sealed class Character : Component
     public bool Unlock()
     {
         if (IsUnlocked) return true;
-        var wallet = CoinManager.Instance;
+        var wallet = CoinManager.Of(Engine);
         if (!EngineObject.IsAlive(wallet))
         {
             Log.Error($"Character '{sceneObject.Name}': no coin wallet is running; nothing bought.");

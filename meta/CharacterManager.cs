@@ -5,12 +5,10 @@ namespace Rotorfall.Game.Meta;
 /// <summary>The character catalogue: one per run, kept across scene loads; the selection lives in the store.</summary>
 public sealed class CharacterManager : Component
 {
-    // Per thread, like the engine itself: each engine (and each test) has its own catalogue.
-    [ThreadStatic] private static CharacterManager? instance;
+    /// <summary>The engine's live catalogue; null until the first one is created.</summary>
+    public static CharacterManager? Of(GameEngine engine) => engine.Single<CharacterManager>();
 
-    public static CharacterManager? Instance => instance;
-
-    public static string CURRENT_CHARACTER_KEY = "BRIMO_CURRENT_CHARACTER";
+    public const string CURRENT_CHARACTER_KEY = "BRIMO_CURRENT_CHARACTER";
 
     /// <summary>The catalogue in display order; every template carries a <see cref="Character"/>.</summary>
     public Template[] characters = [];
@@ -25,5 +23,5 @@ public sealed class CharacterManager : Component
         }
     }
 
-    protected override void Created() => RunSingleton.Claim(ref instance, this);
+    protected override void Created() => RunSingleton.Claim(this);
 }

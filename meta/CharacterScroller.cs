@@ -58,8 +58,8 @@ public sealed class CharacterScroller : Component
 
     protected override void FirstFrame()
     {
-        var catalogue = CharacterManager.Instance;
-        if (!IsAlive(catalogue) || catalogue!.characters.Length == 0 || !IsAlive(CoinManager.Instance))
+        var catalogue = CharacterManager.Of(Engine);
+        if (!IsAlive(catalogue) || catalogue!.characters.Length == 0 || !IsAlive(CoinManager.Of(Engine)))
         {
             Log.Error("CharacterScroller: the shop needs the coin wallet and a catalogue with at least one character; the carousel stays empty.");
             Enabled = false;
@@ -84,7 +84,7 @@ public sealed class CharacterScroller : Component
         lastCurrentCharacter = null;
         StartRotateCurrentCharacter();
         MetaLook.SetText(totalCoins, "$" + Prefs.GetInt("COINS", 0));
-        CoinManager.Instance!.Reset();
+        CoinManager.Of(Engine)!.Reset();
         ready = true;
     }
 
@@ -196,7 +196,7 @@ public sealed class CharacterScroller : Component
         float speed = a / snapTime;
         float sign = a > 0f ? snapDistance / a : 0f;
         float moved = 0f;
-        var sound = SoundManager.Instance;
+        var sound = SoundManager.Of(Engine);
         if (IsAlive(sound)) sound!.PlaySound(sound.tick, true, 1.0f);
         while (MathF.Abs(moved) < a)
         {
@@ -257,7 +257,7 @@ public sealed class CharacterScroller : Component
 
     private void UpdateDisplay()
     {
-        var wallet = CoinManager.Instance!;
+        var wallet = CoinManager.Of(Engine)!;
         MetaLook.SetText(totalCoins, "$" + wallet.Coins);
         var c = currentCharacter?.GetComponent<Character>();
         if (c is null) return;
@@ -299,7 +299,7 @@ public sealed class CharacterScroller : Component
         var c = currentCharacter?.GetComponent<Character>();
         if (c is null) return;
         if (audio is not null && audioC is not null) audio.PlayOneShot(audioC);
-        CharacterManager.Instance!.CurrentCharacterIndex = c.characterSequenceNumber;
+        CharacterManager.Of(Engine)!.CurrentCharacterIndex = c.characterSequenceNumber;
         Prefs.SetInt("Player", c.characterSequenceNumber);
         StartRoutine(Exit());
     }

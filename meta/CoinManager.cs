@@ -11,23 +11,15 @@ public sealed class CoinManager : Component
 {
     private const string PPK_COINS = "COINS";
 
-    // Per thread, like the engine itself: each engine (and each test) has its own wallet.
-    [ThreadStatic] private static CoinManager? instance;
-    [ThreadStatic] private static Action<int>? coinsUpdated;
+    /// <summary>The engine's live wallet; null until the first one is created.</summary>
+    public static CoinManager? Of(GameEngine engine) => engine.Single<CoinManager>();
 
-    /// <summary>The live wallet; empty until the first one is created.</summary>
-    public static CoinManager? Instance => instance;
-
-    /// <summary>Raised with the new balance after every add and remove. Raising never finds it empty.</summary>
-    public static event Action<int> CoinsUpdated
-    {
-        add => coinsUpdated += value;
-        remove => coinsUpdated -= value;
-    }
+    /// <summary>Raised with the new balance after every add and remove.</summary>
+    public event Action<int>? CoinsUpdated;
 
     public int Coins { get; private set; }
 
-    protected override void Created() => RunSingleton.Claim(ref instance, this);
+    protected override void Created() => RunSingleton.Claim(this);
 
     protected override void FirstFrame() => Reset();
 
@@ -43,9 +35,7 @@ public sealed class CoinManager : Component
         GetCoinsData();
     }
 
-    private void Raise() => (coinsUpdated ?? NoOne)(Coins);
-
-    private static void NoOne(int coins) { }
+    private void Raise() => CoinsUpdated?.Invoke(Coins);
 
     public void RemoveCoins(int amount)
     {

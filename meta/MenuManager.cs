@@ -39,19 +39,19 @@ public sealed class MenuManager : Component
     public void RateUs()
     {
         MetaPlatform.Of(Engine).Pages.Open(RateUsUrl);
-        MetaAds.Interstitial();
+        MetaAds.Interstitial(Engine);
     }
 
     public void MoreGames()
     {
         MetaPlatform.Of(Engine).Pages.Open(MoreGamesURL);
-        MetaAds.Interstitial();
+        MetaAds.Interstitial(Engine);
     }
 
     public void ShareClick()
     {
         StartRoutine(StartShare());
-        MetaAds.Interstitial();
+        MetaAds.Interstitial(Engine);
     }
 
     private IEnumerator WaitLoading()

@@ -20,7 +20,7 @@ public sealed class ShopManager : Component
         MetaLook.SetInteractable(viewAdButton, reachable);
     }
 
-    public void ViewAdToGetCoins() => MetaAds.Reward();
+    public void ViewAdToGetCoins() => MetaAds.Reward(Engine);
 
     public void LoadMenu() => Scenes.Load("Menu");
 }

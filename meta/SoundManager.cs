@@ -28,24 +28,14 @@ public sealed class SoundManager : Component
         public int simultaneousPlayCount;
     }
 
-    // Per thread, like the engine itself: each engine (and each test) has its own manager and listeners.
-    [ThreadStatic] private static SoundManager? instance;
-    [ThreadStatic] private static Action<bool>? muteStatusChanged;
-    [ThreadStatic] private static Action<bool>? musicStatusChanged;
+    /// <summary>The engine's live manager; null until the first one is created.</summary>
+    public static SoundManager? Of(GameEngine engine) => engine.Single<SoundManager>();
 
-    public static SoundManager? Instance => instance;
+    /// <summary>Raised with the new state (true: muted) after every toggle.</summary>
+    public event Action<bool>? MuteStatusChanged;
 
-    public static event Action<bool> MuteStatusChanged
-    {
-        add => muteStatusChanged += value;
-        remove => muteStatusChanged -= value;
-    }
-
-    public static event Action<bool> MusicStatusChanged
-    {
-        add => musicStatusChanged += value;
-        remove => musicStatusChanged -= value;
-    }
+    /// <summary>Raised with the new state (true: music on) after every toggle.</summary>
+    public event Action<bool>? MusicStatusChanged;
 
     public int maxSimultaneousSounds = 7;
     public Sound? background, button, coin, place, placeUp, gameOver, tick, rewarded;
@@ -60,7 +50,7 @@ public sealed class SoundManager : Component
 
     protected override void Created()
     {
-        if (!RunSingleton.Claim(ref instance, this)) return;
+        if (!RunSingleton.Claim(this)) return;
         audioSource = GetComponent<AudioSource>();
         if (audioSource is null)
         {
@@ -139,12 +129,12 @@ public sealed class SoundManager : Component
         if (!was)
         {
             Prefs.SetInt(MUTE_PREF_KEY, MUTED);
-            muteStatusChanged?.Invoke(true);
+            MuteStatusChanged?.Invoke(true);
         }
         else
         {
             Prefs.SetInt(MUTE_PREF_KEY, UN_MUTED);
-            muteStatusChanged?.Invoke(false);
+            MuteStatusChanged?.Invoke(false);
         }
         SetMuted(!was);
     }
@@ -155,13 +145,13 @@ public sealed class SoundManager : Component
         {
             Prefs.SetInt(MUSIC_PREF_KEY, MUSIC_OFF);
             if (musicState == PlayingState.Playing) PauseMusic();
-            musicStatusChanged?.Invoke(false);
+            MusicStatusChanged?.Invoke(false);
         }
         else
         {
             Prefs.SetInt(MUSIC_PREF_KEY, MUSIC_ON);
             if (musicState == PlayingState.Paused) ResumeMusic();
-            musicStatusChanged?.Invoke(true);
+            MusicStatusChanged?.Invoke(true);
         }
     }
 }

@@ -25,18 +25,18 @@ public sealed class UIManager : Component
     public void LoadMenu()
     {
         Scenes.Load("Menu");
-        MetaAds.Interstitial();
+        MetaAds.Interstitial(Engine);
     }
 
     public void Shop()
     {
         Scenes.Load("Shop");
-        MetaAds.Interstitial();
+        MetaAds.Interstitial(Engine);
     }
 
     public void Restart()
     {
         Scenes.Load("Game");
-        MetaAds.Interstitial();
+        MetaAds.Interstitial(Engine);
     }
 }

@@ -24,8 +24,8 @@ public sealed class GameManager : Component
     /// <summary>Seconds between the first frame and the first enemy count.</summary>
     public const float CountDelay = 2.5f;
 
-    // Per thread, like the engine: each engine (and each test) sees its own manager.
-    [ThreadStatic] public static GameManager? instance;
+    /// <summary>The engine's running mission manager, or null between missions.</summary>
+    public static GameManager? Of(GameEngine engine) => engine.Single<GameManager>();
 
     public int targets;
     public bool GameEnd;
@@ -49,17 +49,17 @@ public sealed class GameManager : Component
 
     protected override void Created()
     {
-        if (instance == null)
+        if (Engine.Single<GameManager>() is { } live && !ReferenceEquals(live, this))
         {
-            instance = this;
+            RemoveNow(sceneObject);
             return;
         }
-        if (!ReferenceEquals(instance, this)) RemoveNow(sceneObject);
+        Engine.SetSingle(this);
     }
 
     protected override void OnRemoved()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (sceneObject.Engine is { } engine) engine.ClearSingle(this);
     }
 
     protected override void FirstFrame()
@@ -119,7 +119,7 @@ public sealed class GameManager : Component
     protected override void EveryFrame()
     {
         if (!started) return;
-        targets = Engine.Tags.CountActive(Tags.Enemy);
+        targets = Engine.Tags.CountActive(GameTags.Enemy);
         if (targets == 0 && !GameEnd)
         {
             GameEnd = true;

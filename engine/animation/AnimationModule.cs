@@ -13,6 +13,8 @@ internal interface IAnimated
 /// </summary>
 public sealed class AnimationModule : IEngineModule
 {
+    public ModuleStage Stage => ModuleStage.Animation;
+
     private readonly GameEngine engine;
     private readonly List<IAnimated?> items = new();
     private bool holes;

@@ -321,10 +321,19 @@ public sealed partial class Animator : Component, IAnimated
                 Report("parameter:" + cond.Parameter, $"Animator controller '{c.Name}': transition {t} tests a missing parameter '{cond.Parameter}'.");
     }
 
+    // Once per controller and engine: a controller shared by many animators is one mistake, and another
+    // engine using the same controller keeps a log of its own.
     private void Report(string key, string message)
     {
-        if (controller is not null && !controller.FirstReport(key)) return;
-        LogOrNull()?.Warning(message);
+        var engine = sceneObject.Engine ?? GameEngine.Current;
+        if (engine is null) return;
+        if (controller is not null && !engine.GetOrAddShared(static _ => new ReportedProblems()).Seen.Add((controller, key))) return;
+        engine.Log.Warning(message);
+    }
+
+    private sealed class ReportedProblems
+    {
+        public readonly HashSet<(AnimatorController, string)> Seen = new();
     }
 
     private DiagnosticLog? LogOrNull() => sceneObject.Engine?.Log ?? GameEngine.Current?.Log;

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Rotorfall.Engine.Animation;
 
 /// <summary>
@@ -11,7 +9,6 @@ public sealed class AnimatorController
     private readonly List<AnimatorParameter> parameters = new();
     private readonly Dictionary<string, int> parameterIndex = new(StringComparer.Ordinal);
     private readonly List<AnimatorLayer> layers = new();
-    private readonly ConcurrentDictionary<string, byte> reported = new(StringComparer.Ordinal);
 
     public AnimatorController(string name = "Controller")
     {
@@ -53,9 +50,6 @@ public sealed class AnimatorController
 
     /// <summary>Adds a state to the base layer.</summary>
     public AnimatorState AddState(string name, AnimationClip? clip = null, float speed = 1f) => BaseLayer.AddState(name, clip, speed);
-
-    /// <summary>True the first time a problem key is reported, so each mistake is logged once.</summary>
-    internal bool FirstReport(string key) => reported.TryAdd(key, 0);
 
     /// <summary>Every clip the controller's states play, once each.</summary>
     internal IEnumerable<AnimationClip> Clips()

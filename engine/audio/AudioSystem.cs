@@ -7,6 +7,8 @@ namespace Rotorfall.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : IEngineModule
 {
+    public ModuleStage Stage => ModuleStage.Audio;
+
     private readonly GameEngine engine;
     internal readonly List<AudioSource> sources = new();
     internal readonly List<AudioListener> listeners = new();

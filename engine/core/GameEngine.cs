@@ -18,12 +18,10 @@ public sealed record EngineOptions
 /// The engine: owns the objects of the running scene, the clock, and every facility the game reaches
 /// through it, and runs one frame at a time when its host asks.
 /// </summary>
-public sealed class GameEngine : IDisposable
+public sealed partial class GameEngine : IDisposable
 {
     [ThreadStatic] private static GameEngine? current;
 
-    private readonly List<IEngineModule> modules = new();
-    private readonly Dictionary<Type, object> shared = new();
     private double physicsAccumulator;
     private bool disposed;
 
@@ -54,6 +52,8 @@ public sealed class GameEngine : IDisposable
     public GameClock Clock { get; }
     public RoutineScheduler Routines { get; }
     public TagIndex Tags { get; }
+    /// <summary>This engine's layer names: the engine's own, and those the game gave at set-up.</summary>
+    public LayerNames LayerNames { get; } = new();
     public SeededRandom Random { get; }
     public PreferenceStore Prefs { get; }
     public SceneDirector Scenes { get; }
@@ -69,29 +69,6 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Objects in the running scene (including inactive ones).</summary>
     public IReadOnlyList<SceneObject> Objects => Lifecycle.objects;
-
-    public void AddModule(IEngineModule module) => modules.Add(module);
-
-    public T? GetModule<T>() where T : class, IEngineModule
-    {
-        foreach (var m in modules)
-            if (m is T t) return t;
-        return null;
-    }
-
-    public T RequireModule<T>(Func<GameEngine, T> create) where T : class, IEngineModule
-    {
-        var m = GetModule<T>();
-        if (m is not null) return m;
-        m = create(this);
-        AddModule(m);
-        return m;
-    }
-
-    /// <summary>Keeps one value per type for the whole run (the host's run options, for instance).</summary>
-    public void SetShared<T>(T value) where T : class => shared[typeof(T)] = value;
-
-    public T? GetShared<T>() where T : class => shared.TryGetValue(typeof(T), out var v) ? (T)v : null;
 
     /// <summary>Set once the game asked to end; hosts stop after the current frame.</summary>
     public bool QuitRequested { get; private set; }
@@ -229,10 +206,10 @@ public sealed class GameEngine : IDisposable
         Clock.BeginFrame(realDelta);
         try { Input.BeginFrame(Clock.UnscaledDeltaTime); }
         catch (Exception e) { ReportException(e, "input source"); }
-        for (int i = 0; i < modules.Count; i++)
+        foreach (var m in moduleOrder)
         {
-            try { modules[i].InputRead(); }
-            catch (Exception e) { ReportException(e, $"input read of {modules[i].GetType().Name}"); }
+            try { m.InputRead(); }
+            catch (Exception e) { ReportException(e, $"input read of {m.GetType().Name}"); }
         }
         MainThread.Drain(this);
         Lifecycle.StartPass();
@@ -242,16 +219,16 @@ public sealed class GameEngine : IDisposable
         InRoutinePass = true;
         Routines.FramePass();
         InRoutinePass = false;
-        for (int i = 0; i < modules.Count; i++)
+        foreach (var m in moduleOrder)
         {
-            try { modules[i].AfterEveryFrame(); }
-            catch (Exception e) { ReportException(e, $"after-every-frame of {modules[i].GetType().Name}"); }
+            try { m.AfterEveryFrame(); }
+            catch (Exception e) { ReportException(e, $"after-every-frame of {m.GetType().Name}"); }
         }
         CallAll(Lifecycle.afterFrame, static c => c.AfterFrame(), "after frame");
-        for (int i = 0; i < modules.Count; i++)
+        foreach (var m in moduleOrder)
         {
-            try { modules[i].FrameEnd(); }
-            catch (Exception e) { ReportException(e, $"frame end of {modules[i].GetType().Name}"); }
+            try { m.FrameEnd(); }
+            catch (Exception e) { ReportException(e, $"frame end of {m.GetType().Name}"); }
         }
         Routines.EndOfFramePass();
         Lifecycle.RemovalPass();
@@ -275,10 +252,10 @@ public sealed class GameEngine : IDisposable
             {
                 CallAll(Lifecycle.physicsStep, static c => c.PhysicsStep(), "physics step");
                 // Each module on its own, so one failing module does not stop the others' step.
-                for (int i = 0; i < modules.Count; i++)
+                foreach (var m in moduleOrder)
                 {
-                    try { modules[i].PhysicsStep(step); }
-                    catch (Exception e) { ReportException(e, $"physics step of {modules[i].GetType().Name}"); }
+                    try { m.PhysicsStep(step); }
+                    catch (Exception e) { ReportException(e, $"physics step of {m.GetType().Name}"); }
                 }
                 Routines.PhysicsPass();
             }
@@ -324,24 +301,6 @@ public sealed class GameEngine : IDisposable
         Log.Error($"Exception in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
-    internal void ModulesObjectRemoved(SceneObject o)
-    {
-        foreach (var m in modules)
-        {
-            try { m.ObjectRemoved(o); }
-            catch (Exception e) { ReportException(e, $"object removal in {m.GetType().Name}"); }
-        }
-    }
-
-    internal void ModulesComponentRemoved(Component c)
-    {
-        foreach (var m in modules)
-        {
-            try { m.ComponentRemoved(c); }
-            catch (Exception e) { ReportException(e, $"component removal in {m.GetType().Name}"); }
-        }
-    }
-
     /// <summary>Runs frames of a fixed length, as the headless runner and tests do.</summary>
     public void Run(int frames, float frameSeconds = 1f / 60f)
     {
@@ -351,12 +310,24 @@ public sealed class GameEngine : IDisposable
     public void Dispose()
     {
         if (disposed) return;
+        // The removal calls run as this engine's; afterwards the thread's engine is the one from before,
+        // unless that was this one.
+        var before = current;
         current = this;
-        Lifecycle.RemoveEverything();
-        foreach (var m in modules) Guard(m.Shutdown, "module shutdown");
-        Prefs.Dispose();
-        Log.Dispose();
-        disposed = true;
-        if (ReferenceEquals(current, this)) current = null;
+        try
+        {
+            // Each part on its own: a failing removal or module must not cost the last save.
+            Guard(Lifecycle.RemoveEverything, "removal at shutdown");
+            foreach (var m in moduleOrder) Guard(m.Shutdown, "module shutdown");
+            ReleaseState();
+            ReleaseModules();
+            try { Prefs.Dispose(); }
+            finally { Log.Dispose(); }
+        }
+        finally
+        {
+            disposed = true;
+            current = ReferenceEquals(before, this) || before is { disposed: true } ? null : before;
+        }
     }
 }

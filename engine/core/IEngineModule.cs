@@ -1,11 +1,14 @@
 namespace Rotorfall.Engine;
 
 /// <summary>
-/// A facility that hooks into the frame (physics, animation, drawing). Modules are called in the order
-/// they were added, at the stages of the frame they care about.
+/// A facility that hooks into the frame (physics, animation, drawing), called at the points of the frame it
+/// cares about, in the order of its <see cref="Stage"/> (see <see cref="ModuleStage"/>).
 /// </summary>
 public interface IEngineModule
 {
+    /// <summary>Where this module runs among the others; fixed for the module's kind.</summary>
+    ModuleStage Stage { get; }
+
     /// <summary>Right after the frame's input was read, before any component runs (pointer events).</summary>
     void InputRead() { }
 

@@ -9,6 +9,7 @@ namespace Rotorfall.Engine;
 public sealed class SceneObject : EngineObject
 {
     private string tag = Tags.Untagged;
+    private int layer;
     private bool activeSelf = true;
     private bool activeInHierarchy;
     private readonly List<Component> components = new();
@@ -20,7 +21,18 @@ public sealed class SceneObject : EngineObject
     }
 
     public string Name { get; set; }
-    public int Layer { get; set; }
+
+    /// <summary>The object's layer, 0 to 31: masks test it bit by bit, so a number outside would alias another layer.</summary>
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (!Layers.IsValid(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"'{Name}': layers are 0 to {Layers.Count - 1}.");
+            layer = value;
+        }
+    }
+
     public Transform Transform { get; }
 
     /// <summary>The engine running this object; null while it belongs to a template or was never placed.</summary>

@@ -1,10 +1,11 @@
 namespace Rotorfall.Engine;
 
-/// <summary>Tags that carry meaning in the game.</summary>
+/// <summary>
+/// The tags the engine itself reads. Tags are plain strings, indexed per engine by <see cref="TagIndex"/>;
+/// the game names its own.
+/// </summary>
 public static class Tags
 {
     public const string Untagged = "Untagged";
-    public const string Player = "Player";
-    public const string Enemy = "Enemy";
     public const string MainCamera = "MainCamera";
 }

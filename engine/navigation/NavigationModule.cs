@@ -5,6 +5,8 @@ namespace Rotorfall.Engine.Navigation;
 /// <summary>The engine's navigation: baked surfaces, carving obstacles and the agents, moved once a frame after the every-frame calls.</summary>
 public sealed class NavigationModule : IEngineModule
 {
+    public ModuleStage Stage => ModuleStage.Navigation;
+
     private readonly GameEngine engine;
     private readonly List<NavSurface> surfaces = new();
     private readonly List<NavAgent> agents = new();

@@ -13,6 +13,8 @@ namespace Rotorfall.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineModule
 {
+    public ModuleStage Stage => ModuleStage.Physics;
+
     private readonly GameEngine engine;
     private readonly List<BodyHost> hosts = new();
     private readonly List<Collider> pending = new();

@@ -6,6 +6,8 @@ namespace Rotorfall.Engine.Rendering;
 /// </summary>
 public sealed class DisplayState : IEngineModule
 {
+    public ModuleStage Stage => ModuleStage.Presentation;
+
     private bool fullscreen;
 
     public static DisplayState Of(GameEngine engine) => engine.RequireModule(static _ => new DisplayState());

@@ -55,8 +55,17 @@ public sealed class ParticleSystem : Renderer
     [NotCopied] private float playTime;
     [NotCopied] private float emitDebt;
     [NotCopied] private bool playing;
-    [NotCopied] private Random random = new(seedCounter++);
-    private static int seedCounter = 7;
+    [NotCopied] private Random? random;
+
+    /// <summary>Each system draws from its own source, seeded in the order systems first emit in their engine.</summary>
+    private Random Rng => random ??= new Random(sceneObject.Engine?.GetOrAddShared(static _ => new SeedCounter()).Next() ?? SeedCounter.First);
+
+    private sealed class SeedCounter
+    {
+        public const int First = 7;
+        private int next = First;
+        public int Next() => next++;
+    }
 
     public ParticleSystem() => Material.Blend = BlendMode.Transparent;
 
@@ -132,7 +141,7 @@ public sealed class ParticleSystem : Renderer
         else if (Loop && playTime >= Duration) playTime -= Duration;
     }
 
-    private float Vary(float v) => v * (1 + Variation * ((float)random.NextDouble() * 2 - 1));
+    private float Vary(float v) => v * (1 + Variation * ((float)Rng.NextDouble() * 2 - 1));
 
     private Particle NewParticle()
     {
@@ -142,13 +151,13 @@ public sealed class ParticleSystem : Renderer
         {
             case EmitShape.Sphere:
                 local = RandomDirection();
-                offset = local * ShapeRadius * (float)random.NextDouble();
+                offset = local * ShapeRadius * (float)Rng.NextDouble();
                 break;
             case EmitShape.Cone:
-                float a = ConeAngle * MathUtil.Deg2Rad * MathF.Sqrt((float)random.NextDouble());
-                float b = (float)(random.NextDouble() * Math.Tau);
+                float a = ConeAngle * MathUtil.Deg2Rad * MathF.Sqrt((float)Rng.NextDouble());
+                float b = (float)(Rng.NextDouble() * Math.Tau);
                 local = new Vector3(MathF.Sin(a) * MathF.Cos(b), MathF.Sin(a) * MathF.Sin(b), MathF.Cos(a));
-                offset = new Vector3(MathF.Cos(b), MathF.Sin(b), 0) * ShapeRadius * (float)random.NextDouble();
+                offset = new Vector3(MathF.Cos(b), MathF.Sin(b), 0) * ShapeRadius * (float)Rng.NextDouble();
                 break;
         }
         return new Particle
@@ -164,7 +173,7 @@ public sealed class ParticleSystem : Renderer
     {
         while (true)
         {
-            var v = new Vector3((float)random.NextDouble() * 2 - 1, (float)random.NextDouble() * 2 - 1, (float)random.NextDouble() * 2 - 1);
+            var v = new Vector3((float)Rng.NextDouble() * 2 - 1, (float)Rng.NextDouble() * 2 - 1, (float)Rng.NextDouble() * 2 - 1);
             float l = v.LengthSquared();
             if (l is > 1e-4f and <= 1f) return v / MathF.Sqrt(l);
         }

@@ -6,6 +6,8 @@ namespace Rotorfall.Engine.Rendering;
 /// </summary>
 public sealed class RenderScene : IEngineModule
 {
+    public ModuleStage Stage => ModuleStage.Presentation;
+
     internal readonly List<Camera> cameras = new();
     internal readonly List<Renderer> renderers = new();
     internal readonly List<Light> lights = new();

@@ -10,6 +10,8 @@ namespace Rotorfall.Engine.Tween;
 /// </summary>
 public sealed class Tweens : IEngineModule
 {
+    public ModuleStage Stage => ModuleStage.Tweens;
+
     public const float DefaultDuration = 1f;
 
     private sealed class Move

@@ -10,6 +10,8 @@ namespace Rotorfall.Engine.UI;
 /// </summary>
 public sealed class UiEventSystem : IEngineModule
 {
+    public ModuleStage Stage => ModuleStage.Input;
+
     private sealed class PointerTrack
     {
         public readonly PointerEvent Event = new();

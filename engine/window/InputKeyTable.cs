@@ -21,13 +21,7 @@ public sealed class InputKeyTable
     /// The engine's one table. It remembers the defaults as they were at its first use, so make it before
     /// <see cref="Load"/> lays stored keys over them; a table made later would take stored keys for defaults.
     /// </summary>
-    public static InputKeyTable Of(GameEngine engine)
-    {
-        if (engine.GetShared<InputKeyTable>() is { } table) return table;
-        table = new InputKeyTable(engine);
-        engine.SetShared(table);
-        return table;
-    }
+    public static InputKeyTable Of(GameEngine engine) => engine.GetOrAddShared(static e => new InputKeyTable(e));
 
     /// <summary>Names with their keys, in name order (for a settings screen).</summary>
     public IEnumerable<(string name, Key[] positive, Key[] negative)> Entries

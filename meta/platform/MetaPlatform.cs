@@ -6,7 +6,7 @@ namespace Rotorfall.Game.Meta.Platform;
 /// The outside world as the menus see it: web pages, the share sheet, the clipboard, network reachability
 /// and the push service. One per engine, so each run (and each test) can stand in its own pieces.
 /// </summary>
-public sealed class MetaPlatform : IEngineModule
+public sealed class MetaPlatform
 {
     private MetaPlatform(GameEngine engine)
     {
@@ -17,7 +17,7 @@ public sealed class MetaPlatform : IEngineModule
         Share = new SharePanelSheet(engine);
     }
 
-    public static MetaPlatform Of(GameEngine engine) => engine.RequireModule(static e => new MetaPlatform(e));
+    public static MetaPlatform Of(GameEngine engine) => engine.GetOrAddShared(static e => new MetaPlatform(e));
 
     public IPageOpener Pages { get; set; }
     public IClipboard Clipboard { get; set; }

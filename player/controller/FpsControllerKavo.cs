@@ -67,10 +67,10 @@ public sealed partial class FpsControllerKavo : Component
             _audioSource.Clip = walkingSound;
             _audioSource.Loop = true;
         }
-        _rotationX = new SmoothRotation(RotationXRaw);
-        _rotationY = new SmoothRotation(RotationYRaw);
-        _velocityX = new SmoothVelocity();
-        _velocityZ = new SmoothVelocity();
+        _rotationX = new SmoothRotation(RotationXRaw, Time);
+        _rotationY = new SmoothRotation(RotationYRaw, Time);
+        _velocityX = new SmoothVelocity(Time);
+        _velocityZ = new SmoothVelocity(Time);
         ValidateRotationRestriction();
         ready = true;
     }

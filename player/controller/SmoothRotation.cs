@@ -4,36 +4,34 @@ namespace FPSControllerKavo;
 
 public sealed partial class FpsControllerKavo
 {
-    /// <summary>The length of the step being smoothed: the physics step while one runs.</summary>
-    private static float StepLength => GameEngine.Current?.Clock.DeltaTime ?? 0.02f;
-
-    /// <summary>A smoothed angle: each update moves it towards a target along the shortest way round.</summary>
-    public sealed class SmoothRotation
+    /// <summary>
+    /// A smoothed angle: each update moves it towards a target along the shortest way round, by the length of
+    /// the step its engine's clock is in (the physics step while one runs).
+    /// </summary>
+    public sealed class SmoothRotation(float startAngle, GameClock clock)
     {
-        private float _current;
+        private float _current = startAngle;
         private float _currentVelocity;
-
-        public SmoothRotation(float startAngle) => _current = startAngle;
 
         public float Update(float target, float smoothTime)
         {
             target = _current + Smoothing.ShortestDifference(_current, target);
-            _current = Smoothing.Step(_current, target, ref _currentVelocity, smoothTime, StepLength);
+            _current = Smoothing.Step(_current, target, ref _currentVelocity, smoothTime, clock.DeltaTime);
             return _current;
         }
 
         public float Current { set => _current = value; }
     }
 
-    /// <summary>A smoothed speed along one world axis.</summary>
-    public sealed class SmoothVelocity
+    /// <summary>A smoothed speed along one world axis, stepped as <see cref="SmoothRotation"/> is.</summary>
+    public sealed class SmoothVelocity(GameClock clock)
     {
         private float _current;
         private float _currentVelocity;
 
         public float Update(float target, float smoothTime)
         {
-            _current = Smoothing.Step(_current, target, ref _currentVelocity, smoothTime, StepLength);
+            _current = Smoothing.Step(_current, target, ref _currentVelocity, smoothTime, clock.DeltaTime);
             return _current;
         }
 

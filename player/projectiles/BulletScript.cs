@@ -29,7 +29,7 @@ public sealed class BulletScript : Component
         else StartRoutine(DestroyTimer());
 
         var hitObject = collision.Collider.sceneObject;
-        if (hitObject.CompareTag(Tags.Player))
+        if (hitObject.CompareTag(GameTags.Player))
         {
             Log.Warning("Collides with player");
             if (GetComponent<Collider>() is { } own) PhysicsQuery.IgnoreCollision(collision.Collider, own);

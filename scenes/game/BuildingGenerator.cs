@@ -39,7 +39,7 @@ public static class BuildingGenerator
         var t = floor.Transform;
 
         var slab = ModelKit.Block(t, "Slab", new Vector3(0, -0.15f, 0), new Vector3(2 * HalfWidth, 0.3f, 2 * HalfWidth), MissionLook.Concrete, "Concrete");
-        slab.Layer = Layers.Floor;
+        slab.Layer = GameLayers.Floor;
         float h = StoreyHeight - 0.3f;
         foreach (var (x, z) in Corners(HalfWidth - 0.3f))
             ModelKit.Block(t, "Pillar", new Vector3(x, h / 2, z), new Vector3(0.5f, h, 0.5f), MissionLook.Concrete, "Concrete");
@@ -96,7 +96,7 @@ public static class BuildingGenerator
         box.Size = new Vector3(0.6f, 1.8f, 0.5f);
         soldier.AddComponent<TargetEnemy>();
         // The object the mission counts.
-        var marker = new SceneObject("Enemy") { Tag = Tags.Enemy };
+        var marker = new SceneObject("Enemy") { Tag = GameTags.Enemy };
         marker.Transform.SetParent(soldier.Transform, false);
 
         if (plan.Cover > 0.3f && rng.NextDouble() < plan.Cover)

@@ -14,11 +14,13 @@ public static class GameScene
 {
     public const string Name = "Game";
 
-    private static readonly Lazy<Template[]> buildings = new(() =>
-        Enumerable.Range(0, BuildingPlan.Missions).Select(BuildingGenerator.Build).ToArray());
+    /// <summary>One building per mission, made once per engine and shared by every load of the scene in it.</summary>
+    public static Template[] BuildingsOf(GameEngine engine) => engine.GetOrAddShared(static _ => new MissionBuildings()).Templates;
 
-    /// <summary>One building per mission, made once per run and shared by every load of the scene.</summary>
-    public static Template[] Buildings => buildings.Value;
+    private sealed class MissionBuildings
+    {
+        public readonly Template[] Templates = Enumerable.Range(0, BuildingPlan.Missions).Select(BuildingGenerator.Build).ToArray();
+    }
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(Name, Build);
 
@@ -35,7 +37,7 @@ public static class GameScene
         var gm = manager.AddComponent<GameManager>();
         gm.Helicopter = heli;
         gm.players = rigs;
-        gm.Level = Buildings;
+        gm.Level = BuildingsOf(engine);
         gm.level = hud.Level;
         gm.Health = hud.Health;
         gm.CoinText = hud.Coins;

@@ -16,10 +16,10 @@ internal static class HelicopterRig
     public const float Radius = 13f;
     public const float TurnSpeed = 30f;
 
-    private static readonly Material Hull = new("Hull", Color.FromHex("#4A5D3A"));
-    private static readonly Material HullDark = new("Hull Dark", Color.FromHex("#2F3B26"));
-    private static readonly Material Canopy = new("Canopy", Color.FromHex("#1E2A33").WithAlpha(0.85f));
-    private static readonly Material Blade = new("Blade", Color.FromHex("#2B2B2B").WithAlpha(0.55f));
+    private static Material Hull => new("Hull", Color.FromHex("#4A5D3A"));
+    private static Material HullDark => new("Hull Dark", Color.FromHex("#2F3B26"));
+    private static Material Canopy => new("Canopy", Color.FromHex("#1E2A33").WithAlpha(0.85f));
+    private static Material Blade => new("Blade", Color.FromHex("#2B2B2B").WithAlpha(0.55f));
 
     public static (SceneObject rig, Transform door) Build(GameEngine engine)
     {
@@ -43,7 +43,7 @@ internal static class HelicopterRig
 
         // The deck the player rigs stand on.
         var deck = ModelKit.Block(t, "Cabin Deck", new Vector3(0, -1.6f, -0.6f), new Vector3(2.6f, 0.1f, 1.6f), HullDark, "Metal");
-        deck.Layer = Layers.Floor;
+        deck.Layer = GameLayers.Floor;
 
         var rotor = new SceneObject("Main Rotor");
         rotor.Transform.SetParent(t, false);

@@ -24,7 +24,7 @@ internal sealed class BootSequence : Component
 {
     protected override void FirstFrame()
     {
-        var sound = SoundManager.Instance;
+        var sound = SoundManager.Of(Engine);
         if (IsAlive(sound)) sound!.PlayMusic(sound.background);
         Scenes.Load("Menu");
     }

@@ -44,11 +44,11 @@ internal static class MenuScene
         MetaUi.Button(side, "MoreGames", "MORE GAMES", new Vector2(0.5f, 0), new Vector2(124, 52), MetaUi.Neutral, menu.MoreGames, new Vector2(0, 512), 18);
         MetaUi.Button(side, "Share", "SHARE", new Vector2(0.5f, 0), new Vector2(112, 52), MetaUi.Neutral, menu.ShareClick, new Vector2(124, 512), 20);
 
-        var sound = SoundManager.Instance;
+        var sound = SoundManager.Of(engine);
         bool soundOn = !EngineObject.IsAlive(sound) || !sound!.IsMuted();
         bool musicOn = !EngineObject.IsAlive(sound) || !sound!.IsMusicOff();
-        MetaUi.Switch(side, "SoundSwitch", "SOUND", soundOn, new Vector2(0.5f, 1), new Vector2(-105, -MetaUi.BannerClearance - 20), _ => SoundManager.Instance?.ToggleMute());
-        MetaUi.Switch(side, "MusicSwitch", "MUSIC", musicOn, new Vector2(0.5f, 1), new Vector2(105, -MetaUi.BannerClearance - 20), _ => SoundManager.Instance?.ToggleMusic());
+        MetaUi.Switch(side, "SoundSwitch", "SOUND", soundOn, new Vector2(0.5f, 1), new Vector2(-105, -MetaUi.BannerClearance - 20), _ => SoundManager.Of(engine)?.ToggleMute());
+        MetaUi.Switch(side, "MusicSwitch", "MUSIC", musicOn, new Vector2(0.5f, 1), new Vector2(105, -MetaUi.BannerClearance - 20), _ => SoundManager.Of(engine)?.ToggleMusic());
 
         var wallet = MetaUi.Panel(canvas, "Balance", new Vector2(1, 0), new Vector2(220, 60), MetaUi.PanelColor, new Vector2(-24, 24), 0.5f).sceneObject;
         MetaUi.Coin(wallet, "CoinIcon", new Vector2(0, 0.5f), 38, new Vector2(14, 0));

@@ -13,15 +13,15 @@ internal static class MetaSingletons
 {
     public static void Place(GameEngine engine)
     {
-        if (!EngineObject.IsAlive(CoinManager.Instance))
+        if (!EngineObject.IsAlive(CoinManager.Of(engine)))
             engine.Add(new SceneObject("CoinManager")).AddComponent<CoinManager>();
-        if (!EngineObject.IsAlive(CharacterManager.Instance))
+        if (!EngineObject.IsAlive(CharacterManager.Of(engine)))
         {
             var o = new SceneObject("CharacterManager");
             o.AddComponent<CharacterManager>().characters = CharacterCatalogue.BuildTemplates();
             engine.Add(o);
         }
-        if (!EngineObject.IsAlive(SoundManager.Instance))
+        if (!EngineObject.IsAlive(SoundManager.Of(engine)))
         {
             var o = new SceneObject("SoundManager");
             o.AddComponent<AudioSource>().PlayOnEnable = false;

@@ -70,7 +70,7 @@ internal static class ShopScene
         carousel.unlockButton = unlock;
         carousel.lockButton = locked;
         carousel.audio = chooseSound;
-        carousel.audioC = SoundManager.Instance?.button?.clip;
+        carousel.audioC = SoundManager.Of(engine)?.button?.clip;
         engine.Add(carouselObject);
         unlock.OnClick.AddListener(carousel.UnlockButton);
         select.OnClick.AddListener(carousel.SelectButton);

@@ -59,6 +59,6 @@ internal static class ArmsModel
         var grenade = ModelKit.Pivot(left, "Grenade", glove + new Vector3(0, -0.045f, 0));
         ModelKit.Ball(grenade, "GrenadeBody", Vector3.Zero, 0.035f, new Color(0.25f, 0.32f, 0.18f));
         grenade.LocalScale = Vector3.Zero;
-        ModelKit.OnLayer(arms, Layers.Weapon);
+        ModelKit.OnLayer(arms, GameLayers.Weapon);
     }
 }

@@ -56,7 +56,7 @@ internal sealed class GunModel
             ModelKit.Rod(gun, "Scope", new Vector3(0, 0.075f, 0.06f), 0.022f, 0.16f, metal, segments: 12);
             ModelKit.Rod(gun, "ScopeLens", new Vector3(0, 0.075f, 0.141f), 0.018f, 0.004f, look.Visor.WithAlpha(0.8f), segments: 12);
         }
-        ModelKit.OnLayer(gun, Layers.Weapon);
+        ModelKit.OnLayer(gun, GameLayers.Weapon);
 
         var muzzle = ModelKit.Pivot(gun, "Muzzle", new Vector3(0, 0.015f, muzzleZ)).SceneObject;
         var flash = muzzle.AddComponent<ParticleSystem>();

@@ -39,8 +39,8 @@ public static class PlayerRigBuilder
 
         var root = new SceneObject("Player " + character.Name);
         var bodyObject = ModelKit.Pivot(root.Transform, "PlayerBody", Vector3.Zero).SceneObject;
-        bodyObject.Tag = Tags.Player;
-        bodyObject.Layer = Layers.PlayerCharacter;
+        bodyObject.Tag = GameTags.Player;
+        bodyObject.Layer = GameLayers.PlayerCharacter;
         // The rig rides the helicopter: the body follows its parent and is never pushed about.
         var body = bodyObject.AddComponent<PhysicsBody>();
         body.IsKinematic = true;

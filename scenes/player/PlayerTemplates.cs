@@ -47,7 +47,7 @@ public sealed class PlayerTemplates
 
     private static Template BuildBullet(Color tracer, Template[] blood, Template[] concrete, Template[] metal, Template[] dirt)
     {
-        var o = new SceneObject("Bullet") { Tag = "Bullets", Layer = Layers.Weapon };
+        var o = new SceneObject("Bullet") { Tag = "Bullets", Layer = GameLayers.Weapon };
         var body = o.AddComponent<PhysicsBody>();
         body.Mass = 0.01f;
         body.UseGravity = false;
@@ -67,7 +67,7 @@ public sealed class PlayerTemplates
 
     private static Template BuildCasing()
     {
-        var o = new SceneObject("Casing") { Layer = Layers.Weapon };
+        var o = new SceneObject("Casing") { Layer = GameLayers.Weapon };
         var body = o.AddComponent<PhysicsBody>();
         body.Mass = 0.02f;
         o.AddComponent<BoxCollider>().Size = new Vector3(0.02f, 0.02f, 0.05f);
@@ -118,7 +118,7 @@ public sealed class PlayerTemplates
 
     private static Template BuildGrenade(Template explosion)
     {
-        var o = new SceneObject("Grenade") { Layer = Layers.Weapon };
+        var o = new SceneObject("Grenade") { Layer = GameLayers.Weapon };
         var body = o.AddComponent<PhysicsBody>();
         body.Mass = 1.2f;
         o.AddComponent<SphereCollider>().Radius = 0.06f;
@@ -135,7 +135,7 @@ public sealed class PlayerTemplates
 
     private static Template BuildProjectile(Template explosion)
     {
-        var o = new SceneObject("Rocket") { Layer = Layers.Weapon };
+        var o = new SceneObject("Rocket") { Layer = GameLayers.Weapon };
         var body = o.AddComponent<PhysicsBody>();
         body.Mass = 2f;
         body.UseGravity = false;

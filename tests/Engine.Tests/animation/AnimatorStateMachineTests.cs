@@ -209,6 +209,17 @@ public class AnimatorStateMachineTests
     }
 
     [Fact]
+    public void A_controller_shared_by_two_engines_reports_a_mistake_once_in_each()
+    {
+        using var a = new AnimationRig(c => c.AddState("Idle"));
+        using var b = new AnimationRig(_ => { });
+        b.Animator.Controller = a.Controller;
+        foreach (var rig in new[] { a, b, a, b })
+            rig.Animator.Play("Missing");
+        Assert.Equal((1, 1), (a.WarningsContaining("'Missing'"), b.WarningsContaining("'Missing'")));
+    }
+
+    [Fact]
     public void Wrong_kind_and_no_controller_are_reported_not_thrown()
     {
         using var rig = new AnimationRig(c => c.AddFloat("Speed"));

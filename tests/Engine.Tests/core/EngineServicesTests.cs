@@ -5,6 +5,8 @@ namespace Rotorfall.Engine.Tests;
 
 public class EngineServicesTests
 {
+    private const string Enemy = "Enemy";
+
     [Fact]
     public void Tag_counts_follow_activity_retagging_and_removal()
     {
@@ -13,20 +15,20 @@ public class EngineServicesTests
         var enemies = Enumerable.Range(0, 4).Select(i =>
         {
             var e = h.Create("enemy" + i, floor.Transform);
-            e.Tag = Tags.Enemy;
+            e.Tag = Enemy;
             return e;
         }).ToArray();
-        Assert.Equal(4, h.Engine.Tags.CountActive(Tags.Enemy));
+        Assert.Equal(4, h.Engine.Tags.CountActive(Enemy));
         enemies[0].SetActive(false);
         enemies[1].Tag = Tags.Untagged; // a dying enemy drops its tag
         Component.RemoveNow(enemies[2]);
-        Assert.Equal(1, h.Engine.Tags.CountActive(Tags.Enemy));
-        Assert.Same(enemies[3], h.Engine.Tags.FindActive(Tags.Enemy));
+        Assert.Equal(1, h.Engine.Tags.CountActive(Enemy));
+        Assert.Same(enemies[3], h.Engine.Tags.FindActive(Enemy));
         floor.SetActive(false); // an inactive parent hides its children
-        Assert.Equal(0, h.Engine.Tags.CountActive(Tags.Enemy));
-        Assert.Null(h.Engine.Tags.FindActive(Tags.Enemy));
+        Assert.Equal(0, h.Engine.Tags.CountActive(Enemy));
+        Assert.Null(h.Engine.Tags.FindActive(Enemy));
         floor.SetActive(true);
-        Assert.Equal(1, h.Engine.Tags.CountActive(Tags.Enemy));
+        Assert.Equal(1, h.Engine.Tags.CountActive(Enemy));
         Assert.Equal(0, h.Engine.Tags.CountActive("NoSuchTag"));
         Assert.Same(enemies[3], h.Find("enemy3"));
         Assert.Null(h.Find("enemy0")); // inactive objects are not found by name
@@ -106,22 +108,6 @@ public class EngineServicesTests
         public bool Equals((int, float, float) a, (int, float, float) b)
             => a.Item1 == b.Item1 && MathF.Abs(a.Item2 - b.Item2) < 1e-4f && MathF.Abs(a.Item3 - b.Item3) < 1e-4f;
         public int GetHashCode((int, float, float) v) => v.Item1;
-    }
-
-    [Theory]
-    [InlineData("Horizontal", 1, "Horizontal")]
-    [InlineData("Horizontal", 2, "Horizontal2")]
-    [InlineData("Mouse ScrollWheel", 4, "Mouse ScrollWheel4")]
-    public void Per_player_input_names_add_the_player_number_from_player_two(string baseName, int player, string expected)
-        => Assert.Equal(expected, PlayerInputNames.For(baseName, player));
-
-    [Fact]
-    public void The_framework_has_seventeen_input_names_per_player()
-    {
-        var p3 = PlayerInputNames.ForPlayer(3);
-        Assert.Equal(17, p3.Length);
-        Assert.Equal(["Horizontal3", "Vertical3", "LookX3"], p3[..3]);
-        Assert.Equal("Player2Start", PlayerInputNames.StartButton(2));
     }
 
     [Fact]

@@ -5,6 +5,8 @@ namespace Rotorfall.Engine.Tests;
 
 public class TemplateCopyTests
 {
+    private const string Enemy = "Enemy";
+
     [Serializable]
     public sealed class Sound
     {
@@ -39,7 +41,7 @@ public class TemplateCopyTests
     private static (Template template, Gun gun, Transform outside) MakeTemplate()
     {
         var outside = new SceneObject("outside").Transform;
-        var root = new SceneObject("Soldier") { Tag = Tags.Enemy, Layer = 9 };
+        var root = new SceneObject("Soldier") { Tag = Enemy, Layer = 9 };
         var muzzle = new SceneObject("Muzzle");
         muzzle.Transform.SetParent(root.Transform, false);
         muzzle.Transform.LocalPosition = new Vector3(0, 1, 2);
@@ -79,7 +81,7 @@ public class TemplateCopyTests
         Assert.Same(muzzle, gun.ByName["muzzle"]);
         Assert.Equal((12, new Vector3(1, 2, 3)), (gun.Ammo, gun.Offset));
         Assert.Equal(new Vector3(10, 1, 2), muzzle.Position);
-        Assert.Equal((Tags.Enemy, 9), (placed.Tag, placed.Layer));
+        Assert.Equal((Enemy, 9), (placed.Tag, placed.Layer));
         Assert.True(gun.CopiedFromCalled);
     }
 
@@ -120,7 +122,7 @@ public class TemplateCopyTests
         Assert.Equal(0, original.Calls);
         Assert.False(template.Root.InScene);
         Assert.Equal(100, first.GetComponent<Gun>()!.Calls);
-        Assert.Equal(2, h.Engine.Tags.CountActive(Tags.Enemy));
+        Assert.Equal(2, h.Engine.Tags.CountActive(Enemy));
     }
 
     [Fact]

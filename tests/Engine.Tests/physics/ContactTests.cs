@@ -104,8 +104,8 @@ public class ContactTests
         using var f = new PhysicsFixture();
         f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), layer: 9);
         var ball = f.Sphere("ball", new Vector3(0, 2, 0), 0.5f);
-        ball.Layer = Layers.DeadCharacter;
-        f.World.IgnoreLayerCollision(9, Layers.DeadCharacter);
+        ball.Layer = 11;
+        f.World.IgnoreLayerCollision(9, 11);
         f.H.Seconds(2f);
         Assert.True(ball.Transform.Position.Y < -3f);
     }

@@ -95,15 +95,15 @@ public class AdConfigurationTests
         rig.Harness.Engine.Scenes.Register("Menu", e => e.CreateObject("MenuRoot"));
         rig.Configure();
         var first = rig.Ads;
-        Assert.Same(first, Game.Ads.instance);
+        Assert.Same(first, Game.Ads.Of(rig.Harness.Engine));
 
         rig.Harness.LoadScene("Menu");
         rig.Harness.Frame();
         Assert.True(EngineObjectAlive(first));
-        Assert.Same(first, Game.Ads.instance);
+        Assert.Same(first, Game.Ads.Of(rig.Harness.Engine));
 
         var second = rig.Harness.Create<Game.Ads>("Ads again", a => a.networkSettings = StandInAdSettings.Instant);
-        Assert.Same(second, Game.Ads.instance);
+        Assert.Same(second, Game.Ads.Of(rig.Harness.Engine));
     }
 
     private static bool EngineObjectAlive(EngineObject o) => EngineObject.IsAlive(o);

@@ -31,7 +31,7 @@ public class CoinManagerTests
         h.Frame();
         var seen = new List<int>();
         Action<int> record = seen.Add;
-        CoinManager.CoinsUpdated += record;
+        w.CoinsUpdated += record;
         try
         {
             w.AddCoins(150);
@@ -40,7 +40,7 @@ public class CoinManagerTests
             w.RemoveCoins(200); // no lower bound: callers check first
             Assert.Equal(-10, h.Prefs.GetInt("COINS"));
         }
-        finally { CoinManager.CoinsUpdated -= record; }
+        finally { w.CoinsUpdated -= record; }
         Assert.Equal(new[] { 190, -10 }, seen);
     }
 
@@ -51,11 +51,11 @@ public class CoinManagerTests
         h.Engine.Scenes.Register("A", e => e.Add(new SceneObject("Wallet")).AddComponent<CoinManager>());
         h.Engine.Scenes.Register("B", e => e.Add(new SceneObject("Wallet")).AddComponent<CoinManager>());
         h.LoadScene("A");
-        var first = CoinManager.Instance;
+        var first = CoinManager.Of(h.Engine);
         Assert.NotNull(first);
         h.LoadScene("B");
         h.Frame();
-        Assert.Same(first, CoinManager.Instance);
+        Assert.Same(first, CoinManager.Of(h.Engine));
         Assert.Single(h.Engine.FindAll<CoinManager>());
         Assert.False(first!.IsRemoved);
     }

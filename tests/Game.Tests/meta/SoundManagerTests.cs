@@ -78,7 +78,7 @@ public class SoundManagerTests
         var (m, source) = Manager(h);
         var seen = new List<bool>();
         Action<bool> record = seen.Add;
-        SoundManager.MuteStatusChanged += record;
+        m.MuteStatusChanged += record;
         try
         {
             m.ToggleMute();
@@ -86,7 +86,7 @@ public class SoundManagerTests
             Assert.True(source.Mute && m.MusicSource!.Mute);
             m.ToggleMute();
         }
-        finally { SoundManager.MuteStatusChanged -= record; }
+        finally { m.MuteStatusChanged -= record; }
         Assert.Equal(new[] { true, false }, seen);
         Assert.False(source.Mute);
     }

@@ -66,7 +66,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(h.FramesUntil(() => h.Engine.Scenes.ActiveSceneName == GameScene.Name, 10 * 60));
         Assert.Equal(1, h.Prefs.GetInt("Level"));
         h.Frame();
-        Assert.Equal("MISSION 2", Rotorfall.Game.Mission.GameManager.instance!.level!.Value);
+        Assert.Equal("MISSION 2", Rotorfall.Game.Mission.GameManager.Of(h.Engine)!.level!.Value);
         Assert.Equal(0, h.ErrorCount);
     }
 }

@@ -58,7 +58,7 @@ public class FloorManagerTests
             var group = new SceneObject("Enemies");
             group.Transform.SetParent(floor.Transform, false);
             group.SetActive(false);
-            new SceneObject("Soldier") { Tag = Tags.Enemy }.Transform.SetParent(group.Transform, false);
+            new SceneObject("Soldier") { Tag = GameTags.Enemy }.Transform.SetParent(group.Transform, false);
             floor.AddComponent<FloorManager>().Enemies = group;
         }
         rig.BuildWith(new Template(building));

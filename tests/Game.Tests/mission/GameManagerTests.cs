@@ -20,7 +20,7 @@ public class GameManagerTests
         Assert.Single(rig.H.Engine.Objects, o => o.Name.StartsWith("Building"));
         Assert.False(rig.Players[0].ActiveSelf);
         Assert.True(rig.Players[1].ActiveSelf);
-        Assert.Same(rig.Manager, GameManager.instance);
+        Assert.Same(rig.Manager, GameManager.Of(rig.H.Engine));
     }
 
     [Theory]
@@ -168,12 +168,12 @@ public class GameManagerTests
         using var rig = new MissionRig().Build(3);
         var second = rig.H.Create<GameManager>("Second");
         Assert.True(second.sceneObject.IsRemoved);
-        Assert.Same(rig.Manager, GameManager.instance);
+        Assert.Same(rig.Manager, GameManager.Of(rig.H.Engine));
 
         rig.H.Frame();
         rig.Manager.GameOver();
         rig.H.Frame();
-        Assert.True(GameManager.instance == null);
+        Assert.True(GameManager.Of(rig.H.Engine) == null);
     }
 
     [Theory]

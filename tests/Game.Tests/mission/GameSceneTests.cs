@@ -27,7 +27,7 @@ public class GameSceneTests
     public void The_mission_places_its_building_lifts_the_helicopter_and_switches_on_one_rig(int? level, int? player, int building, int rig)
     {
         using var h = Game(level, player);
-        var gm = GameManager.instance!;
+        var gm = GameManager.Of(h.Engine)!;
         Assert.Equal(building, gm.BuildingIndex);
         var plan = BuildingPlan.For(building);
         Assert.Equal(plan.Floors + 1, gm.Level[building]!.Transform.ChildCount);
@@ -75,7 +75,7 @@ public class GameSceneTests
                 Assert.Equal("Target", target.sceneObject.Tag);
                 var anim = target.GetComponent<Animator>()!;
                 foreach (var d in new[] { "Death1", "Death2", "Death3", "Death4" }) Assert.True(anim.HasParameter(d), d);
-                Assert.Single(target.sceneObject.Transform.Children, c => c.SceneObject.Tag == Tags.Enemy);
+                Assert.Single(target.sceneObject.Transform.Children, c => c.SceneObject.Tag == GameTags.Enemy);
                 Assert.NotNull(target.GetComponent<Rotorfall.Engine.Physics.Collider>());
             }
         }
@@ -93,7 +93,7 @@ public class GameSceneTests
     {
         using var h = Game();
         h.Seconds(3f);
-        var gm = GameManager.instance!;
+        var gm = GameManager.Of(h.Engine)!;
         Assert.True(gm.started);
         Assert.Equal(BuildingPlan.For(0).Soldiers, gm.targets);
         Assert.Equal("Game", h.Engine.Scenes.ActiveSceneName);
@@ -115,9 +115,9 @@ public class GameSceneTests
         Assert.True(pause.IsOpen);
         Assert.Equal(0f, h.Clock.TimeScale);
         Assert.False(h.Engine.Input.CursorLocked);
-        float heliY = GameManager.instance!.Helicopter!.Transform.EulerAngles.Y;
+        float heliY = GameManager.Of(h.Engine)!.Helicopter!.Transform.EulerAngles.Y;
         h.Frames(30);
-        Assert.Equal(heliY, GameManager.instance!.Helicopter!.Transform.EulerAngles.Y);
+        Assert.Equal(heliY, GameManager.Of(h.Engine)!.Helicopter!.Transform.EulerAngles.Y);
 
         h.Input.Tap(Key.Escape);
         h.Frame();
@@ -139,7 +139,7 @@ public class GameSceneTests
     {
         using var h = Game();
         h.Seconds(1f);
-        var first = GameManager.instance!;
+        var first = GameManager.Of(h.Engine)!;
         int loads = h.Engine.Scenes.LoadCount;
         var pause = h.Engine.FindFirst<PauseMenu>()!;
         pause.Open();
@@ -149,8 +149,8 @@ public class GameSceneTests
         Assert.Equal("Game", h.Engine.Scenes.ActiveSceneName);
         Assert.Equal(1f, h.Clock.TimeScale);
         h.Frame();
-        Assert.NotSame(first, GameManager.instance);
+        Assert.NotSame(first, GameManager.Of(h.Engine));
         Assert.Equal(0, h.Prefs.GetInt("Level"));
-        Assert.Equal("MISSION 1", GameManager.instance!.level!.Value);
+        Assert.Equal("MISSION 1", GameManager.Of(h.Engine)!.level!.Value);
     }
 }

@@ -83,12 +83,12 @@ internal sealed class MissionRig : IDisposable
         {
             var child = new SceneObject($"Part{i}");
             child.Transform.SetParent(root.Transform, false);
-            if (i < enemies) new SceneObject("Soldier") { Tag = Tags.Enemy }.Transform.SetParent(child.Transform, false);
+            if (i < enemies) new SceneObject("Soldier") { Tag = GameTags.Enemy }.Transform.SetParent(child.Transform, false);
         }
         return new Template(root);
     }
 
-    public SceneObject[] LiveEnemies() => H.Engine.Tags.FindAllActive(Tags.Enemy);
+    public SceneObject[] LiveEnemies() => H.Engine.Tags.FindAllActive(GameTags.Enemy);
 
     public void KillAll()
     {

@@ -19,7 +19,7 @@ public class TargetTests
         controller.AddState("Idle");
         root.AddComponent<Animator>().Controller = controller;
         var target = root.AddComponent<TargetEnemy>();
-        enemy = new SceneObject("Body") { Tag = Tags.Enemy };
+        enemy = new SceneObject("Body") { Tag = GameTags.Enemy };
         enemy.Transform.SetParent(root.Transform, false);
         h.Engine.Add(root);
         return target;
@@ -42,13 +42,13 @@ public class TargetTests
         Assert.False(target.isHit);
         Assert.InRange(target.randomDeath, 1, 4);
         Assert.Equal([$"Death{target.randomDeath}"], Deaths.Where(anim.GetBool));
-        Assert.Equal(1, h.Engine.Tags.CountActive(Tags.Enemy));
+        Assert.Equal(1, h.Engine.Tags.CountActive(GameTags.Enemy));
 
         h.Seconds(1.95f);
         Assert.False(target.sceneObject.IsRemoved);
         h.Seconds(0.1f);
         Assert.True(target.sceneObject.IsRemoved);
-        Assert.Equal(0, h.Engine.Tags.CountActive(Tags.Enemy));
+        Assert.Equal(0, h.Engine.Tags.CountActive(GameTags.Enemy));
         Assert.True(enemy.IsRemoved);
     }
 

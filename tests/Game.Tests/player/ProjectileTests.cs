@@ -97,7 +97,7 @@ public class ProjectileTests
     public void A_bullet_fired_into_the_player_warns_once_and_no_longer_collides_with_it()
     {
         using var h = new SceneHarness();
-        var player = Box(h, "Player", new Vector3(0, 0, 3), new Vector3(1, 2, 1), Tags.Player);
+        var player = Box(h, "Player", new Vector3(0, 0, 3), new Vector3(1, 2, 1), GameTags.Player);
         h.Frame();
         var bullet = Fire(h, Vector3.Zero, Vector3.UnitZ, 100f);
         var bulletCollider = bullet.GetComponent<Collider>()!;

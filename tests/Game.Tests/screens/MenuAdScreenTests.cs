@@ -50,7 +50,7 @@ public class MenuAdScreenTests(ITestOutputHelper output)
     {
         if (!WindowScript.HaveDisplay) return;
         using var h = Game(coins: 40);
-        var ads = GameAds.instance!;
+        var ads = GameAds.Of(h.Engine)!;
         var shots = new Dictionary<string, Shot>();
         PixelRect banner = default;
         string balanceBefore = "", balanceAfter = "", balanceLater = "";
