@@ -152,10 +152,10 @@ public class AdNetworkTests
         var nimbus = rig.Ads.Nimbus;
         Assert.False(nimbus.IsInitialized());
 
-        Assert.True(rig.Until(nimbus.IsInitialized, paced: true));
+        Assert.True(rig.Until(nimbus.IsInitialized));
         float initialisedBy = rig.Harness.Clock.Time;
         Assert.Equal(0, nimbus.Banner.ShowCalls);
-        Assert.True(rig.Until(() => nimbus.Banner.ShowCalls == 1, paced: true));
+        Assert.True(rig.Until(() => nimbus.Banner.ShowCalls == 1));
 
         Assert.True(rig.Harness.Clock.Time - initialisedBy <= 0.5f + rig.Harness.FrameSeconds);
         Assert.Equal(NimbusBannerPosition.BOTTOM_CENTER, nimbus.Banner.Position);
