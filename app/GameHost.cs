@@ -61,6 +61,14 @@ public static class GameHost
             exit = HostCommand.ExitFailure;
         }
 
+        // Taken before shutdown, which empties the scene.
+        string stateHash = "";
+        try { stateHash = StateHash.Of(engine); }
+        catch (Exception e)
+        {
+            hostExceptions++;
+            engine.Log.Error($"Unhandled exception while hashing the state: {e.GetType().Name}: {e.Message}");
+        }
         try { engine.Dispose(); }
         catch (Exception e)
         {
@@ -68,7 +76,7 @@ public static class GameHost
             engine.Log.Error($"Unhandled exception at shutdown: {e.GetType().Name}: {e.Message}");
         }
         // Read after shutdown, so the last flush and any error it logged are in the report.
-        var summary = RunReport.From(engine, wall.Elapsed.TotalSeconds, hostExceptions);
+        var summary = RunReport.From(engine, wall.Elapsed.TotalSeconds, hostExceptions, stateHash);
         if (summary.Exceptions > 0 && exit == HostCommand.ExitOk) exit = HostCommand.ExitFailure;
         // A run refused for its options leaves no report, as if it had never started.
         if (options.ReportPath is not null && exit != HostCommand.ExitUsage && !summary.TryWrite(options.ReportPath, out var why))
