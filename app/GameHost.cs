@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Rotorfall.App.Recording;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Window;
 using Rotorfall.Game;
@@ -19,6 +20,12 @@ public static class GameHost
             return HostCommand.ExitUsage;
         }
 
+        RunRecorder? recorder = null;
+        if (options.RecordPath is { } recordPath && (recorder = RunRecorder.Create(recordPath, out var cannot)) is null)
+        {
+            error.WriteLine($"rotorfall: cannot record to {recordPath}: {cannot}");
+            return HostCommand.ExitUsage;
+        }
         var wall = Stopwatch.StartNew();
         var engine = new GameEngine(new EngineOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
         int exit;
@@ -26,6 +33,8 @@ public static class GameHost
         try
         {
             foreach (var (key, value) in options.PresetIntegers) engine.Prefs.SetInt(key, value);
+            options.Replay?.Attach(engine);
+            recorder?.Begin(engine, options);
             GameSetup.Configure(engine, new RunOptions
             {
                 Headless = options.Headless,
@@ -43,7 +52,8 @@ public static class GameHost
             else
             {
                 engine.Scenes.LoadNow(first);
-                exit = options.Headless
+                exit = options.Replay is { } replay ? HeadlessRunner.Run(engine, replay.FrameTimes)
+                    : options.Headless
                     ? HeadlessRunner.Run(engine, options.HeadlessFrameCount)
                     : WindowHost.Run(engine, new WindowHostOptions
                     {
@@ -69,6 +79,9 @@ public static class GameHost
             hostExceptions++;
             engine.Log.Error($"Unhandled exception while hashing the state: {e.GetType().Name}: {e.Message}");
         }
+        recorder?.Finish(stateHash);
+        if (recorder is { Failed: true } && exit == HostCommand.ExitOk) exit = HostCommand.ExitFailure;
+        if (options.Replay is { } replayed) exit = ReplayRun.Conclude(replayed, stateHash, exit, output, error);
         try { engine.Dispose(); }
         catch (Exception e)
         {

@@ -1,6 +1,4 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
-using Rotorfall.App;
 
 namespace Rotorfall.Game.Tests.Host;
 
@@ -17,12 +15,9 @@ public sealed class StateHashTests : IDisposable
     private JsonObject Report(string name, params string[] args)
     {
         var report = dir[name + ".json"];
-        var err = new StringWriter();
-        int exit = HostCommand.Run([.. args, "--report", report, "--data-dir", dir[name]], new StringWriter(), err);
-        Assert.True(exit == 0, err.ToString());
-        var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
-        json.Remove("wallSeconds");
-        return json;
+        var (exit, _, error) = HostRun.Cli([.. args, "--report", report, "--data-dir", dir[name]]);
+        Assert.True(exit == 0, error);
+        return JsonNode.Parse(HostRun.WithoutWallTime(report))!.AsObject();
     }
 
     internal static string StoredHash()
