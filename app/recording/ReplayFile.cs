@@ -11,8 +11,8 @@ namespace Rotorfall.App.Recording;
 /// </summary>
 public sealed class ReplayFile
 {
-    /// <summary>Largest file read: about ten hours of frames at 144 a second.</summary>
-    public const long MaxBytes = 512L << 20;
+    /// <summary>Largest file read: some three hours of frames at 144 a second, a few hundred MiB once parsed.</summary>
+    public const long MaxBytes = 128L << 20;
     /// <summary>Longest line read: the header with the stored progress and the ad settings.</summary>
     public const int MaxLineBytes = 4 << 20;
 

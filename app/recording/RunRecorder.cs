@@ -19,6 +19,7 @@ internal sealed class RunRecorder
     private GameEngine? engine;
     private bool fullscreen;
     private int frames;
+    private long written;
 
     private RunRecorder(string path, StreamWriter writer)
     {
@@ -92,7 +93,15 @@ internal sealed class RunRecorder
     private void Write<T>(T line)
     {
         if (writer is null) return;
-        try { writer.WriteLine(JsonSerializer.Serialize(line, ReplayJson.Options)); }
+        var text = JsonSerializer.Serialize(line, ReplayJson.Options);
+        // Past what a replay reads, the rest would be kept for nothing; the closing line is given room.
+        written += text.Length + 1;
+        if (written > ReplayFile.MaxBytes - 4096 && line is FrameLine { End: null })
+        {
+            Fail(new IOException($"the recording reached {ReplayFile.MaxBytes >> 20} MiB, the most a replay reads"));
+            return;
+        }
+        try { writer.WriteLine(text); }
         catch (IOException e) { Fail(e); }
     }
 

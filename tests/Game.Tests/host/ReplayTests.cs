@@ -109,7 +109,7 @@ public sealed class ReplayTests : IDisposable
 
         var huge = dir["huge.replay"];
         using (var f = File.Create(huge)) f.SetLength(App.Recording.ReplayFile.MaxBytes + 1); // sparse: nothing is written
-        AssertRefused(huge, "it is larger than 512 MiB");
+        AssertRefused(huge, "it is larger than 128 MiB");
 
         var zero = dir["zero.replay"];
         File.CreateSymbolicLink(zero, "/dev/zero");
@@ -134,5 +134,15 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(HostCommand.ExitUsage, exit);
         Assert.StartsWith($"rotorfall: cannot record to {dir.Path}: ", error);
         Assert.False(File.Exists(report));
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_ends_the_run_with_an_error_and_exit_code_1()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var report = dir["r.json"];
+        var (exit, _, _) = HostRun.Cli("--headless", "--frames", "200", "--record", "/dev/full", "--report", report, "--data-dir", dir["data"]);
+        Assert.Equal(HostCommand.ExitFailure, exit);
+        Assert.Contains("Recording: writing /dev/full failed", File.ReadAllText(report));
     }
 }
