@@ -145,4 +145,28 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(HostCommand.ExitFailure, exit);
         Assert.Contains("Recording: writing /dev/full failed", File.ReadAllText(report));
     }
+
+    /// <summary>Flips the display between two frames, as the window host does on F11.</summary>
+    private sealed class HostFlipsFullscreen(Rotorfall.Engine.GameEngine engine, int atFrame) : Rotorfall.Engine.IEngineModule
+    {
+        public void FrameEnd()
+        {
+            if (engine.Clock.FrameCount == atFrame) Rotorfall.Engine.Rendering.DisplayState.Of(engine).Fullscreen ^= true;
+        }
+    }
+
+    [Fact]
+    public void A_fullscreen_flip_made_by_the_host_outside_the_input_is_replayed_with_the_frame_it_came_before()
+    {
+        var file = dir["flip.replay"];
+        var options = new HostOptions { Headless = true, Frames = 120, DataDirectory = dir["data"], ReportPath = dir["flip.json"], RecordPath = file };
+        int exit = GameHost.Run(options, new StringWriter(), new StringWriter(), e => e.AddModule(new HostFlipsFullscreen(e, 60)));
+        Assert.Equal(0, exit);
+        Assert.Single(File.ReadLines(file), l => l.Contains("\"fullscreen\":true"));
+
+        var (replayed, _, error) = HostRun.Cli("--replay", file, "--report", dir["replayed.json"]);
+        Assert.True(replayed == 0, error);
+        Assert.Contains("\"SETTINGS_FULLSCREEN\":1", HostRun.WithoutWallTime(dir["replayed.json"]));
+        Assert.Equal(HostRun.WithoutWallTime(dir["flip.json"]), HostRun.WithoutWallTime(dir["replayed.json"]));
+    }
 }
