@@ -79,7 +79,8 @@ public static class GameHost
             hostExceptions++;
             engine.Log.Error($"Unhandled exception while hashing the state: {e.GetType().Name}: {e.Message}");
         }
-        recorder?.Finish(stateHash);
+        if (exit == HostCommand.ExitUsage) recorder?.Discard();
+        else recorder?.Finish(stateHash);
         if (recorder is { Failed: true } && exit == HostCommand.ExitOk) exit = HostCommand.ExitFailure;
         if (options.Replay is { } replayed) exit = ReplayRun.Conclude(replayed, stateHash, exit, output, error);
         try { engine.Dispose(); }

@@ -90,6 +90,19 @@ internal sealed class RunRecorder
         writer = null;
     }
 
+    /// <summary>Closes and deletes the file: a run refused before it began leaves nothing to replay.</summary>
+    public void Discard()
+    {
+        if (engine is not null) engine.Input.Polled = null;
+        try
+        {
+            writer?.Dispose();
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        writer = null;
+    }
+
     private void Write<T>(T line)
     {
         if (writer is null) return;

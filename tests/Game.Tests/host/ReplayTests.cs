@@ -134,6 +134,11 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal(HostCommand.ExitUsage, exit);
         Assert.StartsWith($"rotorfall: cannot record to {dir.Path}: ", error);
         Assert.False(File.Exists(report));
+
+        // A run refused for its scene leaves no recording behind.
+        (exit, _, _) = HostRun.Cli("--headless", "--scene", "NoSuchScene", "--record", dir["refused.replay"], "--data-dir", dir["data"]);
+        Assert.Equal(HostCommand.ExitUsage, exit);
+        Assert.False(File.Exists(dir["refused.replay"]));
     }
 
     [Fact]
