@@ -10,7 +10,7 @@ public sealed partial class Ads
     private AdmobRewardedAd? admobReward;
 
     /// <summary>The AdMob network this component talks to.</summary>
-    public AdmobService Admob => admob ??= new AdmobService(networkSettings, Screen);
+    public AdmobService Admob => admob ??= new AdmobService(networkSettings, Screen, StandIns);
 
     public void RequestAdmobBanner()
     {

@@ -18,7 +18,7 @@ public sealed partial class Ads
     private bool rewardDidClose;
 
     /// <summary>The Audience Network this component talks to.</summary>
-    public AudienceNetworkService Fan => fan ??= new AudienceNetworkService(networkSettings, Screen);
+    public AudienceNetworkService Fan => fan ??= new AudienceNetworkService(networkSettings, Screen, StandIns);
 
     /// <summary>The banner size the next <see cref="LoadFanBanner"/> uses.</summary>
     public FanBannerSize NextFanBannerSize => adSizeArray[currentAdSize];

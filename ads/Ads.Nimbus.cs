@@ -9,7 +9,7 @@ public sealed partial class Ads
     private NimbusService? nimbus;
 
     /// <summary>The engine vendor's ad service this component talks to.</summary>
-    public NimbusService Nimbus => nimbus ??= new NimbusService(networkSettings, Screen);
+    public NimbusService Nimbus => nimbus ??= new NimbusService(networkSettings, Screen, StandIns);
 
     private IEnumerator ShowNimbusBannerWhenInitialized()
     {

@@ -16,6 +16,9 @@ public sealed partial class Ads : Component
     /// <summary>The engine's live ad component: the one created last.</summary>
     public static Ads? Of(GameEngine engine) => engine.Single<Ads>();
 
+    /// <summary>The running engine's one (see <see cref="Of"/>): kept by that engine, so it never outlives it.</summary>
+    public static Ads? instance => GameEngine.Current is { } engine ? Of(engine) : null;
+
     /// <summary>
     /// Web address of the ad document; empty reads the document shipped with the game. The settings file
     /// and then the command line's <c>--ads-url</c> replace it when the component is created.

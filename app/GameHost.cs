@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Rotorfall.App.Recording;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Window;
 using Rotorfall.Game;
@@ -19,6 +20,12 @@ public static class GameHost
             return HostCommand.ExitUsage;
         }
 
+        RunRecorder? recorder = null;
+        if (options.RecordPath is { } recordPath && (recorder = RunRecorder.Create(recordPath, out var cannot)) is null)
+        {
+            error.WriteLine($"rotorfall: cannot record to {recordPath}: {cannot}");
+            return HostCommand.ExitUsage;
+        }
         var wall = Stopwatch.StartNew();
         var engine = new GameEngine(new EngineOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
         int exit;
@@ -26,6 +33,8 @@ public static class GameHost
         try
         {
             foreach (var (key, value) in options.PresetIntegers) engine.Prefs.SetInt(key, value);
+            options.Replay?.Attach(engine);
+            recorder?.Begin(engine, options);
             GameSetup.Configure(engine, new RunOptions
             {
                 Headless = options.Headless,
@@ -43,7 +52,8 @@ public static class GameHost
             else
             {
                 engine.Scenes.LoadNow(first);
-                exit = options.Headless
+                exit = options.Replay is { } replay ? HeadlessRunner.Run(engine, replay.FrameTimes)
+                    : options.Headless
                     ? HeadlessRunner.Run(engine, options.HeadlessFrameCount)
                     : WindowHost.Run(engine, new WindowHostOptions
                     {
@@ -61,6 +71,18 @@ public static class GameHost
             exit = HostCommand.ExitFailure;
         }
 
+        // Taken before shutdown, which empties the scene.
+        string stateHash = "";
+        try { stateHash = StateHash.Of(engine); }
+        catch (Exception e)
+        {
+            hostExceptions++;
+            engine.Log.Error($"Unhandled exception while hashing the state: {e.GetType().Name}: {e.Message}");
+        }
+        if (exit == HostCommand.ExitUsage) recorder?.Discard();
+        else recorder?.Finish(stateHash);
+        if (recorder is { Failed: true } && exit == HostCommand.ExitOk) exit = HostCommand.ExitFailure;
+        if (options.Replay is { } replayed) exit = ReplayRun.Conclude(replayed, stateHash, exit, output, error);
         try { engine.Dispose(); }
         catch (Exception e)
         {
@@ -68,7 +90,7 @@ public static class GameHost
             engine.Log.Error($"Unhandled exception at shutdown: {e.GetType().Name}: {e.Message}");
         }
         // Read after shutdown, so the last flush and any error it logged are in the report.
-        var summary = RunReport.From(engine, wall.Elapsed.TotalSeconds, hostExceptions);
+        var summary = RunReport.From(engine, wall.Elapsed.TotalSeconds, hostExceptions, stateHash);
         if (summary.Exceptions > 0 && exit == HostCommand.ExitOk) exit = HostCommand.ExitFailure;
         // A run refused for its options leaves no report, as if it had never started.
         if (options.ReportPath is not null && exit != HostCommand.ExitUsage && !summary.TryWrite(options.ReportPath, out var why))

@@ -16,4 +16,15 @@ public static class HeadlessRunner
         for (int i = 0; i < frames && !engine.QuitRequested; i++) engine.Frame(frameSeconds);
         return HostCommand.ExitOk;
     }
+
+    /// <summary>Runs one frame for each recorded frame time, as long as the game does not quit.</summary>
+    public static int Run(GameEngine engine, IEnumerable<float> frameTimes)
+    {
+        foreach (var dt in frameTimes)
+        {
+            if (engine.QuitRequested) break;
+            engine.Frame(dt);
+        }
+        return HostCommand.ExitOk;
+    }
 }

@@ -26,6 +26,8 @@ public static class HostCommand
         var autoplayMissions = new Option<int>("--autoplay-missions") { Description = "Missions the bot wins before it stays on the win screen.", HelpName = "N", DefaultValueFactory = _ => 1 };
         var adsUrl = new Option<string?>("--ads-url") { Description = "Address of the remote ad plan.", HelpName = "URL" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at exit (window only).", HelpName = "FILE" };
+        var record = new Option<string?>("--record") { Description = "Keep the seed, options, stored progress and every frame's input of this run in FILE.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded run back headless and check it ends in the recorded state.", HelpName = "FILE" };
 
         set.Validators.Add(r =>
         {
@@ -35,7 +37,7 @@ public static class HostCommand
 
         var root = new RootCommand("Rotorfall: a helicopter action game.")
         {
-            headless, scene, frames, seconds, seed, dataDir, set, report, autoplay, autoplayMissions, adsUrl, screenshot,
+            headless, scene, frames, seconds, seed, dataDir, set, report, autoplay, autoplayMissions, adsUrl, screenshot, record, replay,
         };
         root.Validators.Add(r =>
         {
@@ -43,8 +45,17 @@ public static class HostCommand
                 r.AddError("Give --frames or --seconds, not both.");
         });
 
+        root.Validators.Add(r =>
+        {
+            // A replay takes everything from its file; an option beside it would be silently overruled.
+            if (r.GetResult(replay) is null) return;
+            Option[] beside = [scene, frames, seconds, seed, dataDir, set, autoplay, autoplayMissions, adsUrl, screenshot, record];
+            foreach (var o in beside)
+                if (r.GetResult(o) is { Implicit: false }) r.AddError($"--replay takes its options from the file; {o.Name} cannot be given with it.");
+        });
         root.SetAction(parsed =>
         {
+            if (parsed.GetValue(replay) is { } replayPath) return Recording.ReplayRun.Run(replayPath, parsed.GetValue(report), output, error);
             // Range checks here: a validator would run before a value like "x" was known to be no number.
             int? frameLimit = Given(parsed, frames) ? parsed.GetValue(frames) : null;
             float? secondLimit = Given(parsed, seconds) ? parsed.GetValue(seconds) : null;
@@ -65,6 +76,7 @@ public static class HostCommand
                 AutoplayMissions = parsed.GetValue(autoplayMissions),
                 AdsUrl = parsed.GetValue(adsUrl),
                 ScreenshotPath = parsed.GetValue(screenshot),
+                RecordPath = parsed.GetValue(record),
             };
             return GameHost.Run(options, output, error);
         });

@@ -15,6 +15,10 @@ public sealed record HostOptions
     public int AutoplayMissions { get; init; } = 1;
     public string? AdsUrl { get; init; }
     public string? ScreenshotPath { get; init; }
+    /// <summary>Keep the seed, options, stored progress and every frame's input of this run in this file.</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>A recorded run to play back: its frames and input replace the clock and the input source.</summary>
+    public Recording.ReplayFile? Replay { get; init; }
 
     /// <summary>Frames a headless run makes: the limit asked for, or ten seconds' worth.</summary>
     public int HeadlessFrameCount => Frames ?? (Seconds is { } s ? (int)MathF.Ceiling(s * HeadlessRunner.FramesPerSecond - 1e-3f) : HeadlessRunner.DefaultFrames);

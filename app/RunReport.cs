@@ -15,9 +15,12 @@ public sealed record RunReport
     [JsonPropertyName("exceptions")] public int Exceptions { get; init; }
     [JsonPropertyName("errors")] public required IReadOnlyList<string> Errors { get; init; }
     [JsonPropertyName("integers")] public required IReadOnlyDictionary<string, int> Integers { get; init; }
+    /// <summary>SHA-256 of the game state at the end of the last frame (see <see cref="Engine.StateHash"/>).</summary>
+    [JsonPropertyName("stateHash")] public string StateHash { get; init; } = "";
 
-    public static RunReport From(GameEngine engine, double wallSeconds, int hostExceptions) => new()
+    public static RunReport From(GameEngine engine, double wallSeconds, int hostExceptions, string stateHash) => new()
     {
+        StateHash = stateHash,
         Scene = engine.Scenes.ActiveSceneName,
         Frames = engine.Clock.FrameCount,
         SimulatedSeconds = Math.Round(engine.Clock.UnscaledTime, 4),

@@ -8,6 +8,9 @@ public sealed class CharacterManager : Component
     /// <summary>The engine's live catalogue; null until the first one is created.</summary>
     public static CharacterManager? Of(GameEngine engine) => engine.Single<CharacterManager>();
 
+    /// <summary>The running engine's one (see <see cref="Of"/>): kept by that engine, so it never outlives it.</summary>
+    public static CharacterManager? Instance => GameEngine.Current is { } engine ? Of(engine) : null;
+
     public const string CURRENT_CHARACTER_KEY = "BRIMO_CURRENT_CHARACTER";
 
     /// <summary>The catalogue in display order; every template carries a <see cref="Character"/>.</summary>

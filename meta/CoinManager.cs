@@ -14,6 +14,9 @@ public sealed class CoinManager : Component
     /// <summary>The engine's live wallet; null until the first one is created.</summary>
     public static CoinManager? Of(GameEngine engine) => engine.Single<CoinManager>();
 
+    /// <summary>The running engine's one (see <see cref="Of"/>): kept by that engine, so it never outlives it.</summary>
+    public static CoinManager? Instance => GameEngine.Current is { } engine ? Of(engine) : null;
+
     /// <summary>Raised with the new balance after every add and remove.</summary>
     public event Action<int>? CoinsUpdated;
 

@@ -31,6 +31,9 @@ public sealed class SoundManager : Component
     /// <summary>The engine's live manager; null until the first one is created.</summary>
     public static SoundManager? Of(GameEngine engine) => engine.Single<SoundManager>();
 
+    /// <summary>The running engine's one (see <see cref="Of"/>): kept by that engine, so it never outlives it.</summary>
+    public static SoundManager? Instance => GameEngine.Current is { } engine ? Of(engine) : null;
+
     /// <summary>Raised with the new state (true: muted) after every toggle.</summary>
     public event Action<bool>? MuteStatusChanged;
 

@@ -27,6 +27,9 @@ public sealed class GameManager : Component
     /// <summary>The engine's running mission manager, or null between missions.</summary>
     public static GameManager? Of(GameEngine engine) => engine.Single<GameManager>();
 
+    /// <summary>The running engine's one (see <see cref="Of"/>): kept by that engine, so it never outlives it.</summary>
+    public static GameManager? instance => GameEngine.Current is { } engine ? Of(engine) : null;
+
     public int targets;
     public bool GameEnd;
     public int life;

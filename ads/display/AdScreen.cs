@@ -4,15 +4,14 @@ namespace Rotorfall.Game.AdDisplay;
 
 /// <summary>
 /// Where the stand-in networks put their ads: one banner along the bottom and at most one full-screen ad.
-/// The game is paused (time scale 0) while a full-screen ad is up; rewarded ads count down in real time.
+/// The game is paused (a pause held on the clock) while a full-screen ad is up; rewarded ads count down in real time.
 /// </summary>
 public sealed class AdScreen : Component
 {
     private readonly object gate = new();
     private BannerAd? banner;
     private FullScreenAd? fullScreen;
-    private float timeScaleBefore = 1f;
-    private GameClock? clock;
+    private ClockPause? pause;
 
     /// <summary>The banner on screen, if any. Safe from any thread.</summary>
     public BannerAd? Banner
@@ -49,9 +48,7 @@ public sealed class AdScreen : Component
         ad.Remaining = ad.Rewarded ? ad.Seconds : 0f;
         fullScreen = ad;
         FullScreenShows++;
-        clock ??= Time;
-        timeScaleBefore = clock.TimeScale;
-        clock.TimeScale = 0f;
+        pause = Time.Pause("full-screen ad");
         return true;
     }
 
@@ -81,7 +78,8 @@ public sealed class AdScreen : Component
         var ad = fullScreen;
         if (ad is null) return;
         fullScreen = null;
-        if (clock is not null) clock.TimeScale = timeScaleBefore;
+        pause?.Release();
+        pause = null;
         ad.Ended(how);
     }
 }

@@ -19,7 +19,7 @@ public sealed class AdmobReward(string type, double amount) : EventArgs
 }
 
 /// <summary>Our stand-in for the AdMob network: it hands out banner views, interstitials and rewarded ads.</summary>
-public sealed class AdmobService(StandInAdSettings settings, AdScreen screen) : StandInNetwork("AdMob", settings, screen)
+public sealed class AdmobService(StandInAdSettings settings, AdScreen screen, StandInContext context) : StandInNetwork("AdMob", settings, screen, context)
 {
     public string? AppId { get; private set; }
     public int InitializeCalls { get; private set; }

@@ -8,7 +8,7 @@ public enum FanBannerSize { BANNER_HEIGHT_50, BANNER_HEIGHT_90, RECTANGLE_HEIGHT
 public enum FanBannerPosition { TOP, BOTTOM }
 
 /// <summary>Our stand-in for the Audience Network: it hands out banner views, interstitials and rewarded videos.</summary>
-public sealed class AudienceNetworkService(StandInAdSettings settings, AdScreen screen) : StandInNetwork("Audience Network", settings, screen)
+public sealed class AudienceNetworkService(StandInAdSettings settings, AdScreen screen, StandInContext context) : StandInNetwork("Audience Network", settings, screen, context)
 {
     public int InitializeCalls { get; private set; }
 

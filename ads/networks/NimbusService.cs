@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Rotorfall.Game.AdDisplay;
 
 namespace Rotorfall.Game.AdNetworks;
@@ -17,11 +16,10 @@ public sealed class NimbusShowOptions
 /// Our stand-in for the engine vendor's ad service. The game never loads its ads: after initialisation
 /// every placement fills by itself (after a drawn delay), and fills again after each show.
 /// </summary>
-public sealed class NimbusService(StandInAdSettings settings, AdScreen screen) : StandInNetwork("Nimbus Ads", settings, screen)
+public sealed class NimbusService(StandInAdSettings settings, AdScreen screen, StandInContext context) : StandInNetwork("Nimbus Ads", settings, screen, context)
 {
     private readonly object gate = new();
     private readonly Dictionary<string, Placement> placements = new();
-    private readonly Stopwatch clock = Stopwatch.StartNew();
     private volatile bool initialized;
     private double initializedAt = double.MaxValue;
 
@@ -52,7 +50,7 @@ public sealed class NimbusService(StandInAdSettings settings, AdScreen screen) :
 
     public bool IsInitialized() => initialized;
 
-    internal double Now => clock.Elapsed.TotalSeconds;
+    internal double Now => Lane.Now;
 
     /// <summary>Whether the placement has an ad to show now.</summary>
     public bool IsReady(string placementId)

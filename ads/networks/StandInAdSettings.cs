@@ -12,20 +12,20 @@ public sealed record StandInAdSettings
     /// <summary>Chance in [0, 1] that a banner load finds an ad.</summary>
     public double BannerFillRate { get; init; } = 1.0;
 
-    /// <summary>Real seconds a load takes, drawn between these two.</summary>
+    /// <summary>Seconds a load takes, drawn between these two (unscaled game-clock seconds: real time in a window, simulated headless).</summary>
     public float MinLoadSeconds { get; init; } = 0.3f;
     public float MaxLoadSeconds { get; init; } = 1.5f;
 
-    /// <summary>Real seconds the vendor service needs to initialise.</summary>
+    /// <summary>Seconds the vendor service needs to initialise.</summary>
     public float InitSeconds { get; init; } = 1f;
 
-    /// <summary>Real seconds a rewarded ad runs before it counts as watched.</summary>
+    /// <summary>Unscaled seconds a rewarded ad runs before it counts as watched.</summary>
     public float RewardedSeconds { get; init; } = 5f;
 
     /// <summary>Chance in [0, 1] that a vendor show fails outright.</summary>
     public double ShowFailRate { get; init; }
 
-    /// <summary>Seed of the fill and delay draws; null draws a fresh seed each run.</summary>
+    /// <summary>Seed of the fill and delay draws; null derives it from the run's seed, so the same run draws the same.</summary>
     public int? Seed { get; init; }
 
     /// <summary>Every load fills at once: the settings tests start from.</summary>

@@ -8,21 +8,25 @@ public abstract class StandInNetwork
     private readonly object drawGate = new();
     private readonly Random random;
 
-    protected StandInNetwork(string displayName, StandInAdSettings settings, AdScreen screen)
+    protected StandInNetwork(string displayName, StandInAdSettings settings, AdScreen screen, StandInContext context)
     {
         DisplayName = displayName;
         Settings = settings.Sanitised();
         Screen = screen;
-        random = Settings.Seed is int seed ? new Random(seed) : new Random();
+        random = new Random(context.SeedFor(Settings));
+        Lane = new CallbackLane(context.Now, context.Warn);
     }
 
     public string DisplayName { get; }
     public StandInAdSettings Settings { get; }
     public AdScreen Screen { get; }
-    internal CallbackLane Lane { get; } = new();
+    internal CallbackLane Lane { get; }
 
-    /// <summary>Waits until every callback raised so far was delivered.</summary>
-    public bool DrainCallbacks(TimeSpan timeout) => Lane.Drain(timeout);
+    /// <summary>Main thread, once a frame: delivers the callbacks that are due (see <see cref="CallbackLane"/>).</summary>
+    public void DeliverDueCallbacks() => Lane.DeliverDue();
+
+    /// <summary>Callbacks due by now and not yet delivered.</summary>
+    public int CallbacksDue => Lane.Due;
 
     internal double NextLoadDelay()
     {

@@ -28,6 +28,12 @@ public sealed class InputState
     /// <summary>Where input comes from; null reads as nothing pressed.</summary>
     public IInputSource? Source { get; set; }
 
+    /// <summary>While set, fills every frame in place of <see cref="Source"/>, which is then not read (a replay).</summary>
+    public IInputSource? Override { get; set; }
+
+    /// <summary>Sees each frame's input once it has been read, with the frame's real seconds (a recorder).</summary>
+    public Action<InputFrame, float>? Polled { get; set; }
+
     /// <summary>Locked cursor: hidden, deltas only. The window host honours it.</summary>
     public bool CursorLocked { get; set; }
 
@@ -129,7 +135,8 @@ public sealed class InputState
         buttonsBefore.Clear();
         buttonsBefore.AddAll(buttonsHeld);
         frame.ClearTransient();
-        Source?.Poll(frame, unscaledDelta);
+        (Override ?? Source)?.Poll(frame, unscaledDelta);
+        Polled?.Invoke(frame, unscaledDelta);
         lastDelta = unscaledDelta;
 
         buttonsHeld.Clear();

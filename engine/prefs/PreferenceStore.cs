@@ -94,6 +94,12 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>All stored integers, sorted by key (the run report lists them).</summary>
     public IReadOnlyDictionary<string, int> Integers => new SortedDictionary<string, int>(ints, StringComparer.Ordinal);
 
+    /// <summary>All stored floats, sorted by key.</summary>
+    public IReadOnlyDictionary<string, float> Floats => new SortedDictionary<string, float>(floats, StringComparer.Ordinal);
+
+    /// <summary>All stored strings, sorted by key.</summary>
+    public IReadOnlyDictionary<string, string> Strings => new SortedDictionary<string, string>(strings, StringComparer.Ordinal);
+
     public bool IsDirty => dirty;
 
     public void FlushIfDirty()

@@ -70,7 +70,7 @@ public sealed class AutoplayBot : Component
         // The host may hand the input to its window; the bot keeps it.
         if (!ReferenceEquals(Engine.Input.Source, input)) Engine.Input.Source = input;
         input.ScreenSize = Engine.Input.ScreenSize.X > 0 ? Engine.Input.ScreenSize : input.ScreenSize;
-        // A full-screen ad holds the game (time scale 0) until someone closes it.
+        // A full-screen ad holds the game (a pause on the clock) until someone closes it.
         if (Engine.Find(AdCloseButton) is not null) { Click(AdCloseButton); return; }
         switch (Scenes.ActiveSceneName)
         {

@@ -246,6 +246,14 @@ public sealed partial class AutomaticGunScriptKavo : Component
             if (ScopeOn(i) && ScopeReticle(i) is { } reticle) reticle.Visible = shown;
     }
 
+    // Slow motion chosen with this gun's keys ends with the gun, so the menu after a mission runs at full speed.
+    private bool choseTimeScale;
+
+    protected override void OnRemoved()
+    {
+        if (choseTimeScale && sceneObject.Engine is { } engine) engine.Clock.TimeScale = 1f;
+    }
+
     private void TimeScaleKeys()
     {
         if (Input.GetKeyDown(Key.Alpha1)) SetTimeScale(1f, "1.0");
@@ -258,6 +266,7 @@ public sealed partial class AutomaticGunScriptKavo : Component
     private void SetTimeScale(float scale, string shown)
     {
         Time.TimeScale = scale;
+        choseTimeScale = true;
         if (timescaleText is not null) timescaleText.Value = shown;
         else ReportMissing(nameof(timescaleText));
     }

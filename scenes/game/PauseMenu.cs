@@ -20,7 +20,7 @@ public sealed class PauseMenu : Component
     public DesktopControls? desktop;
     public Text? schemeText;
 
-    private float timeScaleBefore = 1f;
+    private ClockPause? pause;
     private bool cursorLockedBefore;
 
     public bool IsOpen { get; private set; }
@@ -38,9 +38,8 @@ public sealed class PauseMenu : Component
     {
         if (IsOpen) return;
         IsOpen = true;
-        timeScaleBefore = Time.TimeScale;
         cursorLockedBefore = Input.CursorLocked;
-        Time.TimeScale = 0f;
+        pause = Time.Pause("pause menu");
         if (desktop != null) desktop.Suspended = true;
         Input.CursorLocked = false;
         ShowScheme();
@@ -51,7 +50,7 @@ public sealed class PauseMenu : Component
     {
         if (!IsOpen) return;
         IsOpen = false;
-        Time.TimeScale = timeScaleBefore;
+        ReleasePause();
         if (desktop != null) desktop.Suspended = false;
         // Relock only if the player still uses the locked-mouse scheme.
         Input.CursorLocked = cursorLockedBefore && GameSettings.GetControlScheme(Prefs) == ControlScheme.LockedMouse;
@@ -68,7 +67,7 @@ public sealed class PauseMenu : Component
 
     public void QuitToMenu()
     {
-        Time.TimeScale = 1f;
+        ReleasePause();
         Input.CursorLocked = false;
         IsOpen = false;
         Scenes.Load(MenuScene);
@@ -77,7 +76,7 @@ public sealed class PauseMenu : Component
     /// <summary>Starts this mission again: a way out when the rig has gone below the floors still holding soldiers.</summary>
     public void Restart()
     {
-        Time.TimeScale = 1f;
+        ReleasePause();
         IsOpen = false;
         Scenes.Load(Scenes.ActiveSceneName);
     }
@@ -88,11 +87,15 @@ public sealed class PauseMenu : Component
             schemeText.Value = GameSettings.GetControlScheme(Prefs) == ControlScheme.Touch ? "CONTROLS: TOUCH" : "CONTROLS: MOUSE";
     }
 
-    protected override void OnRemoved()
+    // Only this menu's own pause: a full-screen ad up at the same time keeps the game held.
+    private void ReleasePause()
     {
-        // Leaving the scene while paused must not leave the next one frozen.
-        if (IsOpen && sceneObject.Engine is { } e) e.Clock.TimeScale = 1f;
+        pause?.Release();
+        pause = null;
     }
+
+    // Leaving the scene while paused must not leave the next one frozen.
+    protected override void OnRemoved() => ReleasePause();
 
     /// <summary>The pause panel on its own canvas, above the mission's screen.</summary>
     internal static PauseMenu Build(GameEngine engine)

@@ -150,7 +150,7 @@ public class BodyMotionTests
         Assert.Equal(RunPile(), RunPile());
     }
 
-    private static long RunPile()
+    private static string RunPile()
     {
         using var f = new PhysicsFixture();
         f.Box("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
@@ -164,8 +164,7 @@ public class BodyMotionTests
             bodies.Add(o.GetComponent<PhysicsBody>()!);
         }
         f.H.Frames(3000);
-        var hash = new HashCode();
-        foreach (var b in bodies) { hash.Add(b.Position.X); hash.Add(b.Position.Y); hash.Add(b.Position.Z); }
-        return hash.ToHashCode();
+        Assert.All(bodies, b => Assert.True(b.Position.Y < 5f, "the pile did not fall"));
+        return StateHash.Of(f.H.Engine);
     }
 }

@@ -36,14 +36,15 @@ public class AdNetworkTests
         rig.Settle(rig.Ads.Admob);
         rig.Ads.ShowRewardAd();
         Assert.NotNull(screen.FullScreen);
-        Assert.Equal(0f, rig.Harness.Clock.TimeScale);
+        Assert.True(rig.Harness.Clock.IsPaused);
         int loads = rig.Ads.Admob.LoadCount("rewarded");
 
         if (!watched) screen.CloseFullScreen();
         Assert.True(rig.Until(() => screen.FullScreen is null));
         rig.Settle(rig.Ads.Admob);
 
-        Assert.Equal(1f, rig.Harness.Clock.TimeScale);
+        Assert.False(rig.Harness.Clock.IsPaused);
+        Assert.Equal(1f, rig.Harness.Clock.EffectiveTimeScale);
         Assert.Equal(expected, rig.StoredCoins);
         Assert.Equal(rig.StoredCoins, rig.Wallet.Coins);
         // A fresh rewarded ad is asked for a second after the show.
@@ -151,10 +152,10 @@ public class AdNetworkTests
         var nimbus = rig.Ads.Nimbus;
         Assert.False(nimbus.IsInitialized());
 
-        Assert.True(rig.Until(nimbus.IsInitialized, paced: true));
+        Assert.True(rig.Until(nimbus.IsInitialized));
         float initialisedBy = rig.Harness.Clock.Time;
         Assert.Equal(0, nimbus.Banner.ShowCalls);
-        Assert.True(rig.Until(() => nimbus.Banner.ShowCalls == 1, paced: true));
+        Assert.True(rig.Until(() => nimbus.Banner.ShowCalls == 1));
 
         Assert.True(rig.Harness.Clock.Time - initialisedBy <= 0.5f + rig.Harness.FrameSeconds);
         Assert.Equal(NimbusBannerPosition.BOTTOM_CENTER, nimbus.Banner.Position);
@@ -190,12 +191,12 @@ public class AdNetworkTests
         var screen = rig.Ads.Screen;
         Assert.True(rig.Until(() => rig.Ads.fanRewardIsLoaded));
         rig.Ads.ShowRewardAd();
-        Assert.Equal(0f, rig.Harness.Clock.TimeScale);
+        Assert.Equal(0f, rig.Harness.Clock.EffectiveTimeScale);
 
         Component.RemoveNow(screen);
         rig.Settle(rig.Ads.Fan);
 
-        Assert.Equal(0.5f, rig.Harness.Clock.TimeScale);
+        Assert.Equal(0.5f, rig.Harness.Clock.EffectiveTimeScale);
         Assert.True(rig.Harness.Logged("Game should resume. User should not get a reward."));
         Assert.Equal(5, rig.StoredCoins);
         _ = FullScreenEnd.TornDown;

@@ -31,7 +31,7 @@ public class AdScreenViewTests
 
         Assert.Null(rig.Ads.Screen.FullScreen);
         Assert.False(view.FullScreenObject.ActiveSelf);
-        Assert.Equal(1f, rig.Harness.Clock.TimeScale);
+        Assert.False(rig.Harness.Clock.IsPaused);
         Assert.Equal(7, rig.StoredCoins);
     }
 }

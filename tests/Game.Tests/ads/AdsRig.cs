@@ -30,8 +30,9 @@ public sealed class AdsRig : IDisposable
     public int StoredCoins => Harness.Prefs.GetInt("COINS");
 
     /// <summary>
-    /// Steps frames until the condition holds or <paramref name="realSeconds"/> pass. Paced frames sleep a
-    /// frame's length each, so game time keeps up with the real time that network threads run on.
+    /// Steps frames until the condition holds or <paramref name="realSeconds"/> pass. The stand-in networks run on
+    /// the engine's clock; only the fetch of the ad document from the local server takes real time, and paced
+    /// frames sleep a frame's length each so game time keeps up with it.
     /// </summary>
     public bool Until(Func<bool> condition, float realSeconds = 5f, bool paced = false)
     {
@@ -45,14 +46,18 @@ public sealed class AdsRig : IDisposable
         return condition();
     }
 
-    /// <summary>Steps frames until the network callbacks raised so far have all been handled.</summary>
+    /// <summary>
+    /// Steps frames until no callback of the network is due and the main-thread queue is empty: a due callback
+    /// is delivered in the next frame and its receiver's work runs at the start of the one after.
+    /// </summary>
     public void Settle(StandInNetwork network)
     {
-        for (int i = 0; i < 3; i++)
+        for (int i = 0; i < 20; i++)
         {
-            network.DrainCallbacks(TimeSpan.FromSeconds(2));
             Harness.Frame();
+            if (network.CallbacksDue == 0 && Harness.Engine.MainThread.Pending == 0) return;
         }
+        Assert.Fail($"{network.DisplayName}: callbacks still due after 20 frames");
     }
 
     public void Configure()

@@ -113,7 +113,7 @@ public class GameSceneTests
         h.Input.Tap(Key.Escape);
         h.Frame();
         Assert.True(pause.IsOpen);
-        Assert.Equal(0f, h.Clock.TimeScale);
+        Assert.Equal(0f, h.Clock.EffectiveTimeScale);
         Assert.False(h.Engine.Input.CursorLocked);
         float heliY = GameManager.Of(h.Engine)!.Helicopter!.Transform.EulerAngles.Y;
         h.Frames(30);
@@ -122,7 +122,7 @@ public class GameSceneTests
         h.Input.Tap(Key.Escape);
         h.Frame();
         Assert.False(pause.IsOpen);
-        Assert.Equal(1f, h.Clock.TimeScale);
+        Assert.Equal(1f, h.Clock.EffectiveTimeScale);
         Assert.True(h.Engine.Input.CursorLocked);
 
         pause.Open();
@@ -131,7 +131,7 @@ public class GameSceneTests
         pause.QuitToMenu();
         h.Frame();
         Assert.Equal("Menu", h.Engine.Scenes.ActiveSceneName);
-        Assert.Equal(1f, h.Clock.TimeScale);
+        Assert.Equal(1f, h.Clock.EffectiveTimeScale);
     }
 
     [Fact]
@@ -147,10 +147,49 @@ public class GameSceneTests
         h.Frame();
         Assert.Equal(loads + 1, h.Engine.Scenes.LoadCount);
         Assert.Equal("Game", h.Engine.Scenes.ActiveSceneName);
-        Assert.Equal(1f, h.Clock.TimeScale);
+        Assert.Equal(1f, h.Clock.EffectiveTimeScale);
         h.Frame();
         Assert.NotSame(first, GameManager.Of(h.Engine));
         Assert.Equal(0, h.Prefs.GetInt("Level"));
         Assert.Equal("MISSION 1", GameManager.Of(h.Engine)!.level!.Value);
+    }
+
+    [Fact]
+    public void Pause_menu_and_full_screen_ad_each_release_only_their_own_pause()
+    {
+        using var h = Game();
+        var pause = h.Engine.FindFirst<PauseMenu>()!;
+        var screen = h.Create<Rotorfall.Game.AdDisplay.AdScreen>("Ad Screen");
+        var ended = new List<Rotorfall.Game.AdDisplay.FullScreenEnd>();
+        h.Clock.TimeScale = 0.5f; // the player's slow motion, chosen before either pause
+        float Spin() => GameManager.instance!.Helicopter!.Transform.EulerAngles.Y;
+
+        Assert.True(screen.ShowFullScreen(new Rotorfall.Game.AdDisplay.FullScreenAd { Network = "test", Placement = "p", Ended = ended.Add }));
+        pause.Open();
+        screen.CloseFullScreen();
+        Assert.Equal([Rotorfall.Game.AdDisplay.FullScreenEnd.Closed], ended);
+        // The ad is gone but the menu is open: the game stays held.
+        Assert.True(h.Clock.IsPaused);
+        Assert.Equal(["pause menu"], h.Clock.PausedBy);
+        float held = Spin();
+        h.Frames(30);
+        Assert.Equal(held, Spin());
+
+        pause.Resume();
+        Assert.False(h.Clock.IsPaused);
+        Assert.Equal(0.5f, h.Clock.EffectiveTimeScale);
+        h.Frames(30);
+        Assert.NotEqual(held, Spin());
+
+        // The other order: menu first, then an ad that closes after the menu resumed.
+        pause.Open();
+        screen.ShowFullScreen(new Rotorfall.Game.AdDisplay.FullScreenAd { Network = "test", Placement = "p", Ended = ended.Add });
+        pause.Resume();
+        Assert.Equal(["full-screen ad"], h.Clock.PausedBy);
+        pause.Resume(); // a second resume releases nothing of the ad's
+        Assert.True(h.Clock.IsPaused);
+        screen.CloseFullScreen();
+        Assert.Equal(0.5f, h.Clock.EffectiveTimeScale);
+        Assert.Equal(0, h.ErrorCount);
     }
 }

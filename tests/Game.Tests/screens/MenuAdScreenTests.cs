@@ -73,7 +73,7 @@ public class MenuAdScreenTests(ITestOutputHelper output)
             yield return 10;
             balanceBefore = Balance().Value;
             // The rewarded ad was asked for when the ads started; its answer comes on the network's own thread.
-            Assert.True(ads.Admob.DrainCallbacks(TimeSpan.FromSeconds(5)), "the network's callbacks never came");
+            yield return new WaitFor("the network's callbacks", () => ads.Admob.CallbacksDue == 0 && h.Engine.MainThread.Pending == 0);
             yield return 2;
             shots["shop"] = WindowScript.Take(f, h.Engine, "shop-1-before");
 
@@ -84,11 +84,7 @@ public class MenuAdScreenTests(ITestOutputHelper output)
             shots["ad"] = WindowScript.Take(f, h.Engine, "shop-2-rewarded-ad");
             yield return new WaitFor("the end of the rewarded ad", () => ads.Screen.FullScreen is null);
             adEndedAt = f.Index;
-            yield return new WaitFor("the reward on the balance label", () =>
-            {
-                ads.Admob.DrainCallbacks(TimeSpan.FromSeconds(5));
-                return Balance().Value != balanceBefore;
-            });
+            yield return new WaitFor("the reward on the balance label", () => Balance().Value != balanceBefore);
             balanceAfter = Balance().Value;
             shots["paid"] = WindowScript.Take(f, h.Engine, "shop-3-paid");
             yield return 60;
