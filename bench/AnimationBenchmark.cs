@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
-using Rotorfall.Game.Models;
+using Rotorfall.Game.Scenes.Models;
 
 namespace Rotorfall.Bench;
 

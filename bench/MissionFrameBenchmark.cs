@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Rotorfall.Engine;
 using Rotorfall.Game;
-using Rotorfall.Game.Mission.Scenes;
+using Rotorfall.Game.Scenes.Game;
 
 namespace Rotorfall.Bench;
 

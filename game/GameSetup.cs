@@ -36,8 +36,8 @@ public static class GameSetup
         display.Fullscreen = GameSettings.GetFullscreen(engine.Prefs);
         display.FullscreenChanged += on => GameSettings.SetFullscreen(engine.Prefs, on);
         // The menus come first: "Boot" at build index 0 is where a plain run starts.
-        Meta.Scenes.MetaScenes.Register(engine);
-        Mission.Scenes.GameScene.Register(engine);
+        Scenes.Meta.MetaScenes.Register(engine);
+        Scenes.Game.GameScene.Register(engine);
         engine.Scenes.Register(EmptyScene, static _ => { });
         if (options.Autoplay) Mission.Bot.AutoplayBot.Start(engine).missionsToPlay = Math.Max(1, options.AutoplayMissions);
     }

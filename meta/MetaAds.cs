@@ -7,13 +7,13 @@ internal static class MetaAds
 {
     public static void Interstitial()
     {
-        var ads = Ads.instance;
+        var ads = Ads.Ads.instance;
         if (EngineObject.IsAlive(ads)) ads!.ShowInterstitialAd();
     }
 
     public static void Reward()
     {
-        var ads = Ads.instance;
+        var ads = Ads.Ads.instance;
         if (EngineObject.IsAlive(ads)) ads!.ShowRewardAd();
     }
 }

@@ -3,7 +3,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 
-namespace Rotorfall.Game.AdDisplay;
+namespace Rotorfall.Game.Ads.Display;
 
 /// <summary>
 /// Draws what the <see cref="AdScreen"/> holds: the banner along the bottom and, above everything, the

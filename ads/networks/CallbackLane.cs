@@ -1,4 +1,4 @@
-namespace Rotorfall.Game.AdNetworks;
+namespace Rotorfall.Game.Ads.Networks;
 
 /// <summary>
 /// Delivers a network's callbacks on a background thread, one after another in the order they were

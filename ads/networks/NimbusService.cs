@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Rotorfall.Game.AdDisplay;
+using Rotorfall.Game.Ads.Display;
 
-namespace Rotorfall.Game.AdNetworks;
+namespace Rotorfall.Game.Ads.Networks;
 
 public enum NimbusShowResult { Failed, Skipped, Finished }
 

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Common;
 
 /// <summary>
 /// Copies a record of references for a copied rig, so that references into the copied tree (spawn points,

@@ -1,8 +1,9 @@
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Game.Player.Common;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Gun;
 
 #pragma warning disable CS8981 // the record names are the gun pack's own, lower case as they stand
 

@@ -7,7 +7,7 @@ using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Gun;
 
 /// <summary>
 /// The player's automatic rifle: fires while the fire button is held, at a fixed rate, from a magazine that can

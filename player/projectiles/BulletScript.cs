@@ -4,7 +4,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Game.Mission;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Projectiles;
 
 /// <summary>
 /// A fired bullet: flies as a physics body; at its first contact it places the impact effect of the surface it hit

@@ -4,7 +4,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Physics;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Projectiles;
 
 /// <summary>An ejected cartridge case: a random push and spin, a tinkle a moment later, gone after a while.</summary>
 public sealed class CasingScript : Component

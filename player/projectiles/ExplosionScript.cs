@@ -3,7 +3,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Rendering;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Projectiles;
 
 /// <summary>An explosion effect: a short light flash, one random sound, removal after a while.</summary>
 public sealed class ExplosionScript : Component

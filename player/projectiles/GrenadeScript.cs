@@ -4,7 +4,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Physics;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Projectiles;
 
 /// <summary>A thrown grenade: a random throw force and spin, a fuse, then an explosion that pushes and marks.</summary>
 public sealed class GrenadeScript : Component

@@ -4,7 +4,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Projectiles;
 
 /// <summary>A launched projectile: flies nose first and explodes on contact (pushing and marking) or after a time.</summary>
 public sealed class ProjectileScript : Component

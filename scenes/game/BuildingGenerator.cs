@@ -3,8 +3,9 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Navigation;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Game.Mission;
 
-namespace Rotorfall.Game.Mission.Scenes;
+namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>
 /// Makes the building template of a mission from its number: a concrete tower of open floors around a

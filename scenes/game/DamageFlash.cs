@@ -3,7 +3,7 @@ using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 
-namespace Rotorfall.Game.Mission.Scenes;
+namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>
 /// Shows the damage animator's state on screen: a red flash that fades while the "Hit" state plays,

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
-using Rotorfall.Game.Meta.Scenes;
+using Rotorfall.Game.Mission;
+using Rotorfall.Game.Scenes.Meta;
 
-namespace Rotorfall.Game.Mission.Scenes;
+namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>
 /// The scene "Game": ground and light, the helicopter rig with the player rigs in its door, the mission's

@@ -3,10 +3,10 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
-using Rotorfall.Game.Meta.Scenes;
+using Rotorfall.Game.Scenes.Meta;
 using Rotorfall.Game.Scenes.Player;
 
-namespace Rotorfall.Game.Mission.Scenes;
+namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>The mission's screen: texts, damage effect, crosshair, the look area and the fire button.</summary>
 internal sealed class MissionHud

@@ -3,7 +3,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 
-namespace Rotorfall.Game.Mission.Scenes;
+namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>Shared meshes and materials of the mission, and one-line helpers for solid blocks.</summary>
 internal static class MissionLook

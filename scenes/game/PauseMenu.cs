@@ -3,10 +3,10 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
-using Rotorfall.Game.Meta.Scenes;
+using Rotorfall.Game.Scenes.Meta;
 using Rotorfall.Game.Player;
 
-namespace Rotorfall.Game.Mission.Scenes;
+namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>
 /// Esc stops the mission's clock and frees the cursor; the panel offers resume, the look sensitivity,

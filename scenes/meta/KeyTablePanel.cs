@@ -2,8 +2,9 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
+using Rotorfall.Game.Meta;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>The settings screen's key table: a caption, a key button (or a fixed key) and what else works, per row.</summary>
 internal static class KeyTablePanel

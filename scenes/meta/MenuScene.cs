@@ -3,8 +3,9 @@ using Brimo;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
+using Rotorfall.Game.Meta;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>The main menu: mission and balance, play, shop, settings, the outside pages, share, and the two sound switches.</summary>
 internal static class MenuScene

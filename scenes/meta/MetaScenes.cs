@@ -1,6 +1,6 @@
 using Rotorfall.Engine;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>The scenes around the mission. "Boot" must be registered first: build index 0 starts a plain run.</summary>
 public static class MetaScenes

@@ -4,7 +4,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>The look of the menus in one place: a canvas, panels, labels and buttons built in a line each.</summary>
 internal static class MetaUi

@@ -4,7 +4,7 @@ using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Meta.Platform;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>The push service's permission question as a dialog of the game; it stays up across scene loads until answered.</summary>
 internal static class PushPrompt

@@ -2,8 +2,9 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
+using Rotorfall.Game.Meta;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>The win and lose screens: the mission just played, the balance, and next mission, menu and shop.</summary>
 internal static class ResultScene

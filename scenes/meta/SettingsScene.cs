@@ -4,7 +4,7 @@ using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>The mission's settings (control scheme, look sensitivity, volume, fullscreen) and the key table.</summary>
 internal static class SettingsScene

@@ -4,8 +4,9 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
+using Rotorfall.Game.Meta;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>The shop: the character carousel, its price and buttons, the balance, the rewarded ad and the way back.</summary>
 internal static class ShopScene

@@ -2,7 +2,7 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>The 3D backdrop of the menus: a camera over a lit floor, and a pedestal where a character stands.</summary>
 internal static class StageSet

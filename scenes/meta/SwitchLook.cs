@@ -2,7 +2,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>
 /// Shows a switch's state: off puts a muted knob on the left of a dark track, on puts a green knob on the

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Rotorfall.Engine.Animation;
-using static Rotorfall.Game.Models.ClipKeys;
+using static Rotorfall.Game.Scenes.Models.ClipKeys;
 
-namespace Rotorfall.Game.Models;
+namespace Rotorfall.Game.Scenes.Models;
 
 /// <summary>The first-person clips; most move "Rig", which carries both arms and the gun.</summary>
 internal sealed class ArmsClips

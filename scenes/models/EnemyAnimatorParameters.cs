@@ -1,6 +1,6 @@
 using Rotorfall.Engine.Animation;
 
-namespace Rotorfall.Game.Models;
+namespace Rotorfall.Game.Scenes.Models;
 
 /// <summary>The parameters the enemy scripts and the shootable targets write, shared by the soldier and pod controllers.</summary>
 internal static class EnemyAnimatorParameters

@@ -2,9 +2,9 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
-using static Rotorfall.Game.Models.ClipKeys;
+using static Rotorfall.Game.Scenes.Models.ClipKeys;
 
-namespace Rotorfall.Game.Models;
+namespace Rotorfall.Game.Scenes.Models;
 
 /// <summary>
 /// First-person arms holding a rifle, in camera space (origin at the eye, +Z ahead). The animator sits on

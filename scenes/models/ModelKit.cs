@@ -3,7 +3,7 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 
-namespace Rotorfall.Game.Models;
+namespace Rotorfall.Game.Scenes.Models;
 
 /// <summary>
 /// Building blocks of the procedural models: empty pivots that clips turn, and solid parts (a mesh with its

@@ -2,9 +2,9 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
-using static Rotorfall.Game.Models.ClipKeys;
+using static Rotorfall.Game.Scenes.Models.ClipKeys;
 
-namespace Rotorfall.Game.Models;
+namespace Rotorfall.Game.Scenes.Models;
 
 /// <summary>
 /// A pop-up practice target: a round board on a post that folds back on the "Hinge" at its foot. It carries a

@@ -7,6 +7,7 @@ using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Game.Meta;
 using Rotorfall.Game.Player;
+using Rotorfall.Game.Player.Gun;
 
 namespace Rotorfall.Game.Scenes.Player;
 

@@ -4,6 +4,7 @@ using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Game.Player;
+using Rotorfall.Game.Player.Projectiles;
 
 namespace Rotorfall.Game.Scenes.Player;
 

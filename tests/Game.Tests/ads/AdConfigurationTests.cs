@@ -1,5 +1,5 @@
 using Rotorfall.Engine;
-using Rotorfall.Game.AdNetworks;
+using Rotorfall.Game.Ads.Networks;
 
 namespace Rotorfall.Game.Tests.Ads;
 
@@ -95,15 +95,15 @@ public class AdConfigurationTests
         rig.Harness.Engine.Scenes.Register("Menu", e => e.CreateObject("MenuRoot"));
         rig.Configure();
         var first = rig.Ads;
-        Assert.Same(first, Game.Ads.instance);
+        Assert.Same(first, Game.Ads.Ads.instance);
 
         rig.Harness.LoadScene("Menu");
         rig.Harness.Frame();
         Assert.True(EngineObjectAlive(first));
-        Assert.Same(first, Game.Ads.instance);
+        Assert.Same(first, Game.Ads.Ads.instance);
 
-        var second = rig.Harness.Create<Game.Ads>("Ads again", a => a.networkSettings = StandInAdSettings.Instant);
-        Assert.Same(second, Game.Ads.instance);
+        var second = rig.Harness.Create<Game.Ads.Ads>("Ads again", a => a.networkSettings = StandInAdSettings.Instant);
+        Assert.Same(second, Game.Ads.Ads.instance);
     }
 
     private static bool EngineObjectAlive(EngineObject o) => EngineObject.IsAlive(o);

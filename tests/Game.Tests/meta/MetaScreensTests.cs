@@ -28,7 +28,7 @@ public class MetaScreensTests
         Assert.Equal("Menu", h.Engine.Scenes.ActiveSceneName);
         Assert.Equal("MISSION: 1", TextOf(h, "Mission"));
         Assert.Equal("$0", TextOf(h, "Coins"));
-        Assert.NotNull(Rotorfall.Game.Ads.instance);
+        Assert.NotNull(Rotorfall.Game.Ads.Ads.instance);
         Assert.Equal(0, h.ErrorCount);
     }
 

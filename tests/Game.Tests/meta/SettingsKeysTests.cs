@@ -4,7 +4,7 @@ using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Meta;
 using Rotorfall.Game.Meta.Platform;
-using Rotorfall.Game.Meta.Scenes;
+using Rotorfall.Game.Scenes.Meta;
 
 namespace Rotorfall.Game.Tests.Meta;
 

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Rotorfall.App;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Game.Mission.Bot;
-using Rotorfall.Game.Mission.Scenes;
+using Rotorfall.Game.Scenes.Game;
 
 namespace Rotorfall.Game.Tests.Mission;
 

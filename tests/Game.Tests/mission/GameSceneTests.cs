@@ -2,7 +2,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Game.Mission;
-using Rotorfall.Game.Mission.Scenes;
+using Rotorfall.Game.Scenes.Game;
 
 namespace Rotorfall.Game.Tests.Mission;
 

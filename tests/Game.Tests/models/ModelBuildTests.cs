@@ -1,7 +1,7 @@
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
-using Rotorfall.Game.Models;
+using Rotorfall.Game.Scenes.Models;
 
 namespace Rotorfall.Game.Tests.Models;
 

@@ -1,5 +1,5 @@
 using Rotorfall.Engine.Animation;
-using Rotorfall.Game.Models;
+using Rotorfall.Game.Scenes.Models;
 
 namespace Rotorfall.Game.Tests.Models;
 

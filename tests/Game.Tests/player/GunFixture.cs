@@ -6,6 +6,7 @@ using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Player;
+using Rotorfall.Game.Player.Gun;
 using Rotorfall.Game.Scenes.Player;
 
 namespace Rotorfall.Game.Tests.Player;

@@ -5,9 +5,10 @@ using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;
 using Rotorfall.Engine.Window;
+using Rotorfall.Game.Ads;
 using Rotorfall.Game.Meta.Platform;
 using Xunit.Abstractions;
-using GameAds = Rotorfall.Game.Ads;
+using GameAds = Rotorfall.Game.Ads.Ads;
 
 namespace Rotorfall.Game.Tests.Screens;
 

@@ -7,7 +7,7 @@ using Rotorfall.Engine.UI;
 using Rotorfall.Engine.Window;
 using Rotorfall.Game.Meta;
 using Rotorfall.Game.Meta.Platform;
-using Rotorfall.Game.Meta.Scenes;
+using Rotorfall.Game.Scenes.Meta;
 using Xunit.Abstractions;
 
 namespace Rotorfall.Game.Tests.Screens;
