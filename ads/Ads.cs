@@ -1,5 +1,6 @@
 using System.Collections;
 using Rotorfall.Engine;
+using Rotorfall.Engine.Routines;
 using Rotorfall.Game.Ads.Display;
 using Rotorfall.Game.Ads.Networks;
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Rotorfall.Engine;
+using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Game.Ads.Networks;
 
 namespace Rotorfall.Game.Ads;

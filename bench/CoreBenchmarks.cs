@@ -1,5 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Rotorfall.Engine;
+using Rotorfall.Engine.Input;
+using Rotorfall.Engine.Routines;
 
 namespace Rotorfall.Bench;
 

@@ -4,6 +4,7 @@ using Brimo;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.Routines;
 using Rotorfall.Engine.UI;
 
 namespace Rotorfall.Game.Meta;

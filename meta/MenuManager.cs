@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Rotorfall.Engine;
+using Rotorfall.Engine.Routines;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Meta.Platform;
 

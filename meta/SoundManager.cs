@@ -1,6 +1,7 @@
 using System.Collections;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Routines;
 using Rotorfall.Game.Meta;
 
 namespace Brimo;

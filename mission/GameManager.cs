@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.Routines;
 using Rotorfall.Engine.UI;
 
 namespace Rotorfall.Game.Mission;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.Routines;
 
 namespace Rotorfall.Game.Mission;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Routines;
 
 namespace Rotorfall.Game.Mission;
 

@@ -1,4 +1,4 @@
-namespace Rotorfall.Engine;
+namespace Rotorfall.Engine.Input;
 
 /// <summary>
 /// The framework's per-player input names: player 1 reads the base names as they stand, player n of 2 and

@@ -3,8 +3,10 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.Routines;
 using Rotorfall.Engine.UI;
 
 namespace Rotorfall.Game.Player.Gun;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
+using Rotorfall.Engine.Routines;
 using Rotorfall.Game.Mission;
 
 namespace Rotorfall.Game.Player.Projectiles;

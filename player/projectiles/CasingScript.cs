@@ -3,6 +3,7 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Physics;
+using Rotorfall.Engine.Routines;
 
 namespace Rotorfall.Game.Player.Projectiles;
 

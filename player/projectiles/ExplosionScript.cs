@@ -2,6 +2,7 @@ using System.Collections;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.Routines;
 
 namespace Rotorfall.Game.Player.Projectiles;
 

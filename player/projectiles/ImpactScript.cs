@@ -1,6 +1,7 @@
 using System.Collections;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Routines;
 
 namespace Rotorfall.Game.Player.Projectiles;
 

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
-using Rotorfall.Game.Scenes.Meta;
 using Rotorfall.Game.Player;
+using Rotorfall.Game.Scenes.Meta;
 
 namespace Rotorfall.Game.Scenes.Game;
 

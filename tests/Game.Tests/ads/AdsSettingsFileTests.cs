@@ -1,4 +1,5 @@
 using Rotorfall.Engine;
+using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Game.Ads;
 

@@ -1,4 +1,5 @@
 using Rotorfall.Engine;
+using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Game.Mission;
 
 namespace Rotorfall.Game.Tests.Mission;

@@ -1,5 +1,7 @@
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.Diagnostics;
+using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Game.Mission;
 using Rotorfall.Game.Scenes.Game;

@@ -1,5 +1,6 @@
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Game.Scenes.Models;
 
