@@ -36,8 +36,8 @@ public static class MissionFrameBenchmark
     {
         using var engine = new GameEngine(new EngineOptions { LogToConsole = false });
         GameSetup.Configure(engine, new RunOptions { Headless = true, Autoplay = autoplay });
-        engine.Prefs.SetInt("Level", mission);
-        engine.Scenes.LoadNow(GameScene.Name);
+        engine.Prefs.SetInt(StoredKeys.Level, mission);
+        engine.Scenes.LoadNow(SceneNames.Game);
         engine.Run(WarmFrames);
         int objects = engine.Objects.Count;
         long bytes = GC.GetAllocatedBytesForCurrentThread();

@@ -23,9 +23,6 @@ public sealed record RunOptions
 /// <summary>Registers the game's scenes with the engine before the first one loads.</summary>
 public static class GameSetup
 {
-    /// <summary>An empty scene for tests and tools; the game's own scenes come before it.</summary>
-    public const string EmptyScene = "Empty";
-
     public static void Configure(GameEngine engine, RunOptions options)
     {
         engine.SetShared(options);
@@ -38,7 +35,7 @@ public static class GameSetup
         // The menus come first: "Boot" at build index 0 is where a plain run starts.
         Scenes.Meta.MetaScenes.Register(engine);
         Scenes.Game.GameScene.Register(engine);
-        engine.Scenes.Register(EmptyScene, static _ => { });
+        engine.Scenes.Register(SceneNames.Empty, static _ => { });
         if (options.Autoplay) Mission.Bot.AutoplayBot.Start(engine).missionsToPlay = Math.Max(1, options.AutoplayMissions);
     }
 

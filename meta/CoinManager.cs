@@ -1,4 +1,5 @@
 using Rotorfall.Engine;
+using Rotorfall.Game;
 using Rotorfall.Game.Meta;
 
 namespace Brimo;
@@ -9,7 +10,7 @@ namespace Brimo;
 /// </summary>
 public sealed class CoinManager : Component
 {
-    private const string PPK_COINS = "COINS";
+    private const string PPK_COINS = StoredKeys.Coins;
 
     // Per thread, like the engine itself: each engine (and each test) has its own wallet.
     [ThreadStatic] private static CoinManager? instance;

@@ -26,7 +26,7 @@ internal static class Blast
     public static bool KnockDown(SceneObject target)
     {
         if (target.GetComponent<TargetScript>() is not { isHit: false } popUp) return false;
-        target.GetComponent<ClipPlayer>()?.Play("target_down");
+        target.GetComponent<ClipPlayer>()?.Play(TargetAnimation.Down);
         popUp.isHit = true;
         return true;
     }

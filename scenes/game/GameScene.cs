@@ -12,7 +12,6 @@ namespace Rotorfall.Game.Scenes.Game;
 /// </summary>
 public static class GameScene
 {
-    public const string Name = "Game";
 
     private static readonly Lazy<Template[]> buildings = new(() =>
         Enumerable.Range(0, BuildingPlan.Missions).Select(BuildingGenerator.Build).ToArray());
@@ -20,7 +19,7 @@ public static class GameScene
     /// <summary>One building per mission, made once per run and shared by every load of the scene.</summary>
     public static Template[] Buildings => buildings.Value;
 
-    public static void Register(GameEngine engine) => engine.Scenes.Register(Name, Build);
+    public static void Register(GameEngine engine) => engine.Scenes.Register(SceneNames.Game, Build);
 
     public static void Build(GameEngine engine)
     {

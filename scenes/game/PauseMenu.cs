@@ -15,8 +15,6 @@ namespace Rotorfall.Game.Scenes.Game;
 /// </summary>
 public sealed class PauseMenu : Component
 {
-    public const string MenuScene = "Menu";
-
     public SceneObject? panel;
     public DesktopControls? desktop;
     public Text? schemeText;
@@ -72,7 +70,7 @@ public sealed class PauseMenu : Component
         Time.TimeScale = 1f;
         Input.CursorLocked = false;
         IsOpen = false;
-        Scenes.Load(MenuScene);
+        Scenes.Load(SceneNames.Menu);
     }
 
     /// <summary>Starts this mission again: a way out when the rig has gone below the floors still holding soldiers.</summary>

@@ -7,7 +7,6 @@ namespace Rotorfall.Game.Scenes.Meta;
 /// <summary>The first scene of a run: the singletons, the ad layer and the push start-up, then the menu.</summary>
 internal static class BootScene
 {
-    public const string Name = "Boot";
     public const string PushAppId = "rotorfall-desktop";
 
     public static void Build(GameEngine engine)
@@ -27,6 +26,6 @@ internal sealed class BootSequence : Component
     {
         var sound = SoundManager.Instance;
         if (IsAlive(sound)) sound!.PlayMusic(sound.background);
-        Scenes.Load("Menu");
+        Scenes.Load(SceneNames.Menu);
     }
 }

@@ -10,7 +10,6 @@ namespace Rotorfall.Game.Scenes.Meta;
 /// <summary>The main menu: mission and balance, play, shop, settings, the outside pages, share, and the two sound switches.</summary>
 internal static class MenuScene
 {
-    public const string Name = "Menu";
     public const string RateUsUrl = "https://rotorfall.example.org/rate";
     public const string MoreGamesUrl = "https://rotorfall.example.org/games";
 
@@ -39,7 +38,7 @@ internal static class MenuScene
 
         MetaUi.Button(side, "Play", "PLAY", new Vector2(0.5f, 0), new Vector2(360, 86), MetaUi.Play, menu.LoadLevel, new Vector2(0, 240), 40);
         MetaUi.Button(side, "Shop", "SHOP", new Vector2(0.5f, 0), new Vector2(360, 64), MetaUi.Blue, menu.Shop, new Vector2(0, 346), 28);
-        MetaUi.Button(side, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(360, 64), MetaUi.Neutral, () => engine.Scenes.Load(SettingsScene.Name), new Vector2(0, 426), 28);
+        MetaUi.Button(side, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(360, 64), MetaUi.Neutral, () => engine.Scenes.Load(SceneNames.Settings), new Vector2(0, 426), 28);
 
         MetaUi.Button(side, "Rate", "RATE", new Vector2(0.5f, 0), new Vector2(112, 52), MetaUi.Neutral, menu.RateUs, new Vector2(-124, 512), 20);
         MetaUi.Button(side, "MoreGames", "MORE GAMES", new Vector2(0.5f, 0), new Vector2(124, 52), MetaUi.Neutral, menu.MoreGames, new Vector2(0, 512), 18);
@@ -67,7 +66,7 @@ internal static class MenuScene
     private static void ShowChosenCharacter(GameEngine engine)
     {
         var catalogue = CharacterCatalogue.Characters;
-        int i = Math.Clamp(engine.Prefs.GetInt("Player", 0), 0, catalogue.Count - 1);
+        int i = Math.Clamp(engine.Prefs.GetInt(StoredKeys.Player, 0), 0, catalogue.Count - 1);
         var model = engine.Add(catalogue[i].BuildModel());
         model.Transform.Position = new Vector3(0, 0.1f, 0);
         model.Transform.Rotation = MathUtil.Euler(0, 160f, 0);

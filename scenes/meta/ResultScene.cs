@@ -9,8 +9,6 @@ namespace Rotorfall.Game.Scenes.Meta;
 /// <summary>The win and lose screens: the mission just played, the balance, and next mission, menu and shop.</summary>
 internal static class ResultScene
 {
-    public const string WinName = "GameWin";
-    public const string LoseName = "GameOver";
 
     public static void BuildWin(GameEngine engine) => Build(engine, won: true);
 

@@ -9,7 +9,6 @@ namespace Rotorfall.Game.Scenes.Meta;
 /// <summary>The mission's settings (control scheme, look sensitivity, volume, fullscreen) and the key table.</summary>
 internal static class SettingsScene
 {
-    public const string Name = "Settings";
 
     public static void Build(GameEngine engine)
     {
@@ -51,7 +50,7 @@ internal static class SettingsScene
 
         KeyTablePanel.Build(card, new Vector2(1, 0), new Vector2(490, 484), new Vector2(-24, 96));
 
-        MetaUi.Button(card, "Back", "BACK", Vector2.Zero, new Vector2(260, 64), MetaUi.Play, () => engine.Scenes.Load(MenuScene.Name), new Vector2(150, 516), 28);
+        MetaUi.Button(card, "Back", "BACK", Vector2.Zero, new Vector2(260, 64), MetaUi.Play, () => engine.Scenes.Load(SceneNames.Menu), new Vector2(150, 516), 28);
     }
 
     private static void Row(SceneObject parent, string caption, int row)

@@ -11,7 +11,6 @@ namespace Rotorfall.Game.Scenes.Meta;
 /// <summary>The shop: the character carousel, its price and buttons, the balance, the rewarded ad and the way back.</summary>
 internal static class ShopScene
 {
-    public const string Name = "Shop";
 
     public static void Build(GameEngine engine)
     {

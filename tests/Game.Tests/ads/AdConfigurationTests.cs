@@ -93,12 +93,12 @@ public class AdConfigurationTests
     public void The_ad_object_survives_scene_loads_and_a_new_copy_becomes_the_instance()
     {
         using var rig = new AdsRig("");
-        rig.Harness.Engine.Scenes.Register("Menu", e => e.CreateObject("MenuRoot"));
+        rig.Harness.Engine.Scenes.Register(SceneNames.Menu, e => e.CreateObject("MenuRoot"));
         rig.Configure();
         var first = rig.Ads;
         Assert.Same(first, Game.Ads.Ads.instance);
 
-        rig.Harness.LoadScene("Menu");
+        rig.Harness.LoadScene(SceneNames.Menu);
         rig.Harness.Frame();
         Assert.True(EngineObjectAlive(first));
         Assert.Same(first, Game.Ads.Ads.instance);

@@ -20,7 +20,7 @@ public class SettingsKeysTests
         beforeStart?.Invoke(h);
         GameSetup.Configure(h.Engine, new RunOptions { Headless = true });
         MetaPlatform.Of(h.Engine).Network = new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork);
-        h.LoadScene(SettingsScene.Name);
+        h.LoadScene(SceneNames.Settings);
         h.Frame();
         return h;
     }

@@ -16,7 +16,7 @@ public class GameSceneTests
         GameSetup.Configure(h.Engine, new RunOptions { Headless = true });
         if (level is { } l) h.Prefs.SetInt("Level", l);
         if (player is { } p) h.Prefs.SetInt("Player", p);
-        h.LoadScene(GameScene.Name);
+        h.LoadScene(SceneNames.Game);
         h.Frame();
         return h;
     }
@@ -98,10 +98,10 @@ public class GameSceneTests
         var gm = GameManager.instance!;
         Assert.True(gm.started);
         Assert.Equal(BuildingPlan.For(0).Soldiers, gm.targets);
-        Assert.Equal("Game", h.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.Game, h.Engine.Scenes.ActiveSceneName);
         foreach (var t in h.Engine.FindAll<TargetEnemy>()) t.isHit = true;
         h.Seconds(2.2f);
-        Assert.Equal("GameWin", h.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.GameWin, h.Engine.Scenes.ActiveSceneName);
         Assert.Equal(1, h.Prefs.GetInt("Level"));
         Assert.Equal(0, h.ErrorCount);
     }
@@ -132,7 +132,7 @@ public class GameSceneTests
         Assert.Equal(ControlScheme.Touch, GameSettings.GetControlScheme(h.Prefs));
         pause.QuitToMenu();
         h.Frame();
-        Assert.Equal("Menu", h.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.Menu, h.Engine.Scenes.ActiveSceneName);
         Assert.Equal(1f, h.Clock.TimeScale);
     }
 
@@ -148,7 +148,7 @@ public class GameSceneTests
         pause.Restart();
         h.Frame();
         Assert.Equal(loads + 1, h.Engine.Scenes.LoadCount);
-        Assert.Equal("Game", h.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.Game, h.Engine.Scenes.ActiveSceneName);
         Assert.Equal(1f, h.Clock.TimeScale);
         h.Frame();
         Assert.NotSame(first, GameManager.instance);

@@ -34,7 +34,7 @@ public class SettingsScreenTests(ITestOutputHelper output)
         using var h = new SceneHarness();
         GameSetup.Configure(h.Engine, new RunOptions());
         MetaPlatform.Of(h.Engine).Network = new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork);
-        h.LoadScene(SettingsScene.Name);
+        h.LoadScene(SceneNames.Settings);
         var shots = new Dictionary<string, Shot>();
         Vector2 knobOff = default, knobOn = default, jumpKey = default;
 
