@@ -26,6 +26,7 @@ public static class GameSetup
     public static void Configure(GameEngine engine, RunOptions options)
     {
         engine.SetShared(options);
+        GameLook.ApplySky(engine);
         // The player's keys apply in every run, headless ones included, not only once a window opens.
         Engine.Window.InputKeyTable.Of(engine).Load();
         // The stored choice opens the window fullscreen; F11 and the settings screen both store it.

@@ -146,8 +146,8 @@ public class SettingsKeysTests
         {
             Assert.True(knob.ActiveInHierarchy && knob.GetComponent<Image>()!.Enabled);
             Assert.Equal(on ? SwitchLook.OnX : SwitchLook.OffX, knob.GetComponent<UiRect>()!.AnchorMin.X, 3);
-            Assert.Equal(on ? SwitchLook.KnobOn : SwitchLook.KnobOff, knob.GetComponent<Image>()!.Color);
-            Assert.Equal(on ? SwitchLook.TrackOn : SwitchLook.TrackOff, track.Color);
+            Assert.Equal(on ? GameLook.Screens.SwitchKnobOn : GameLook.Screens.SwitchKnobOff, knob.GetComponent<Image>()!.Color);
+            Assert.Equal(on ? GameLook.Screens.SwitchTrackOn : GameLook.Screens.SwitchTrackOff, track.Color);
         }
 
         Shows(on: false);
