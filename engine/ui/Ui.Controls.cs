@@ -7,20 +7,20 @@ public static partial class Ui
 {
     /// <summary>A rounded button with a centred caption; <paramref name="onClick"/> may be left out and bound later.</summary>
     public static Button Button(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 size, Color? color = null,
-        Action? onClick = null, Vector2 offset = default, float fontSize = 26f)
+        Action? onClick = null, Vector2 offset = default, float? fontSize = null)
     {
         var look = LookOf(parent);
         var o = Node(parent, name, anchor, size, offset);
         var b = o.AddComponent<Button>();
         b.Target = Picture(o, color ?? look.Control, look.ButtonCorner, raycast: true);
-        Caption(o, name + " Text", caption, fontSize).WordWrap = false;
+        Caption(o, name + " Text", caption, fontSize ?? look.ButtonFontSize).WordWrap = false;
         if (onClick is not null) b.OnClick.AddListener(onClick);
         return b;
     }
 
     /// <summary>A check box with its caption to the right.</summary>
     public static Toggle Toggle(SceneObject parent, string name, string caption, bool isOn, Vector2 anchor, Vector2 size,
-        Vector2 offset = default, Action<bool>? changed = null, float fontSize = 24f)
+        Vector2 offset = default, Action<bool>? changed = null, float? fontSize = null)
     {
         var look = LookOf(parent);
         var o = Node(parent, name, anchor, size, offset);
@@ -29,7 +29,7 @@ public static partial class Ui
         var t = o.AddComponent<Toggle>();
         t.Target = box;
         t.Checkmark = check;
-        Label(o, "Text", caption, fontSize, new Vector2(0, 0.5f), new Vector2(size.X - size.Y, size.Y), new Vector2(size.Y, 0), TextAnchor.MiddleLeft)
+        Label(o, "Text", caption, fontSize ?? look.ControlFontSize, new Vector2(0, 0.5f), new Vector2(size.X - size.Y, size.Y), new Vector2(size.Y, 0), TextAnchor.MiddleLeft)
             .Rect.Pivot = new Vector2(0, 0.5f);
         t.SetWithoutNotify(isOn);
         if (changed is not null) t.OnValueChanged.AddListener(changed);
@@ -40,10 +40,12 @@ public static partial class Ui
     public static Toggle Switch(SceneObject parent, string name, string caption, bool isOn, Vector2 anchor, Vector2 offset, Action<bool>? changed = null)
     {
         var look = LookOf(parent);
-        var row = Node(parent, name, anchor, new Vector2(190, 48), offset);
-        var track = Node(row, name + " Track", new Vector2(1, 0.5f), new Vector2(76, 38));
+        var size = look.SwitchSize;
+        var row = Node(parent, name, anchor, size, offset);
+        var trackSize = new Vector2(size.X * 0.4f, size.Y * 0.8f);
+        var track = Node(row, name + " Track", new Vector2(1, 0.5f), trackSize);
         var trackImage = Picture(track, look.SwitchTrackOff, 0.5f, raycast: true);
-        var knobNode = Node(track, name + " Knob", new Vector2(isOn ? SwitchLook.OnX : SwitchLook.OffX, 0.5f), new Vector2(30, 30), pivot: Center);
+        var knobNode = Node(track, name + " Knob", new Vector2(isOn ? SwitchLook.OnX : SwitchLook.OffX, 0.5f), new Vector2(trackSize.Y * 0.8f, trackSize.Y * 0.8f), pivot: Center);
         var knob = Picture(knobNode, look.SwitchKnobOff, 0.5f, raycast: false);
         var toggle = track.AddComponent<Toggle>();
         toggle.Target = trackImage;
@@ -57,7 +59,7 @@ public static partial class Ui
         shown.TrackOn = look.SwitchTrackOn;
         shown.KnobOff = look.SwitchKnobOff;
         shown.KnobOn = look.SwitchKnobOn;
-        Label(row, name + " Label", caption, 22, new Vector2(0, 0.5f), new Vector2(110, 40), align: TextAnchor.MiddleLeft);
+        Label(row, name + " Label", caption, look.ControlFontSize, new Vector2(0, 0.5f), new Vector2(size.X - trackSize.X - 4, size.Y - 8), align: TextAnchor.MiddleLeft);
         return toggle;
     }
 
@@ -82,20 +84,21 @@ public static partial class Ui
         return s;
     }
 
-    /// <summary>A choice among <paramref name="options"/>; its list opens below it in the look's list colours.</summary>
+    /// <summary>A choice among <paramref name="options"/>; its list opens below it in the look's list colours and caption size.</summary>
     public static Dropdown Dropdown(SceneObject parent, string name, IEnumerable<string> options, int value, Vector2 anchor, Vector2 size,
-        Vector2 offset = default, float fontSize = 20f)
+        Vector2 offset = default, float? fontSize = null)
     {
         var look = LookOf(parent);
+        float font = fontSize ?? look.ControlFontSize;
         var o = Node(parent, name, anchor, size, offset);
         var d = o.AddComponent<Dropdown>();
         d.Target = Picture(o, look.Control, look.ControlCorner, raycast: true);
         d.ListColor = look.List;
         d.ItemTextColor = look.ListText;
         d.SelectedItemColor = look.ListSelected;
-        d.ItemFontSize = fontSize;
+        d.ItemFontSize = look.ControlFontSize;
         d.Options.AddRange(options);
-        d.Caption = Label(o, "Caption", "", fontSize, new Vector2(0, 0.5f), new Vector2(size.X - 20, size.Y - 4), new Vector2(12, 0), TextAnchor.MiddleLeft);
+        d.Caption = Label(o, "Caption", "", font, new Vector2(0, 0.5f), new Vector2(size.X - 20, size.Y - 4), new Vector2(12, 0), TextAnchor.MiddleLeft);
         d.SetWithoutNotify(value);
         d.RefreshShownValue();
         return d;

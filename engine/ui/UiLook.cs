@@ -34,6 +34,12 @@ public sealed record UiLook
     public Color SwitchKnobOff { get; init; } = new(0.6f, 0.6f, 0.6f);
     public Color SwitchKnobOn { get; init; } = Color.White;
 
+    /// <summary>Caption sizes when the call names none: a button's, and a check box's, switch's or dropdown's.</summary>
+    public float ButtonFontSize { get; init; } = 26f;
+    public float ControlFontSize { get; init; } = 22f;
+    /// <summary>A switch with its caption: the whole row; the track and knob are drawn in proportion.</summary>
+    public System.Numerics.Vector2 SwitchSize { get; init; } = new(190, 48);
+
     /// <summary>Corner rounding as a fraction of the shorter side (0 square, 0.5 round).</summary>
     public float PanelCorner { get; init; } = 0.08f;
     public float ButtonCorner { get; init; } = 0.3f;

@@ -61,5 +61,5 @@ internal static class SettingsScene
 
     private static Dropdown DropdownRow(SceneObject parent, int value)
         => Ui.Dropdown(parent, "ControlScheme", ["Mouse look (locked)", "Touch: drag and fire button"], value,
-            new Vector2(0, 0), new Vector2(290, 48), new Vector2(200, 10));
+            new Vector2(0, 0), new Vector2(290, 48), new Vector2(200, 10), 20);
 }
