@@ -85,23 +85,15 @@ public class SharedNamesTests
     [Fact]
     public void GameCodeNamesStoredKeysScenesAndAnimatorNamesOnlyThroughConstants()
     {
-        string root = RepositoryRoot();
+        string root = Repository.Root();
         var found = new List<string>();
         foreach (var folder in GameFolders.Select(f => Path.Combine(root, f)).Where(Directory.Exists))
-            foreach (var file in Directory.EnumerateFiles(folder, "*.cs", SearchOption.AllDirectories))
+            foreach (var file in Repository.SourceFiles(folder))
             {
-                if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") || file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}")) continue;
                 var lines = File.ReadAllLines(file);
                 for (int i = 0; i < lines.Length; i++)
                     if (NamedByLiteral.IsMatch(lines[i])) found.Add($"{Path.GetRelativePath(root, file)}:{i + 1}: {lines[i].Trim()}");
             }
         Assert.True(found.Count == 0, "names spelled as literals:\n" + string.Join("\n", found));
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Rotorfall.slnx"))) return dir.FullName;
-        throw new InvalidOperationException($"no Rotorfall.slnx above {AppContext.BaseDirectory}");
     }
 }
