@@ -1,4 +1,4 @@
-namespace Rotorfall.Game;
+namespace Rotorfall.Game.Ads;
 
 /// <summary>Which addresses the ad document may come from, and how one is named in the log.</summary>
 public static class AdDocumentAddress

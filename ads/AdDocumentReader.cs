@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
-namespace Rotorfall.Game;
+namespace Rotorfall.Game.Ads;
 
 /// <summary>
 /// Reads the ad document as one of its records. Keys match exactly and unknown keys are skipped; every

@@ -2,7 +2,7 @@ using System.Net;
 using System.Text;
 using Rotorfall.Engine;
 
-namespace Rotorfall.Game;
+namespace Rotorfall.Game.Ads;
 
 /// <summary>How a fetch of the ad document ended.</summary>
 public enum AdDocumentOutcome

@@ -1,6 +1,6 @@
-using Rotorfall.Game.AdNetworks;
+using Rotorfall.Game.Ads.Networks;
 
-namespace Rotorfall.Game;
+namespace Rotorfall.Game.Ads;
 
 public sealed partial class Ads
 {

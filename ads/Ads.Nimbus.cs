@@ -1,8 +1,9 @@
 using System.Collections;
 using Rotorfall.Engine;
-using Rotorfall.Game.AdNetworks;
+using Rotorfall.Engine.Routines;
+using Rotorfall.Game.Ads.Networks;
 
-namespace Rotorfall.Game;
+namespace Rotorfall.Game.Ads;
 
 public sealed partial class Ads
 {

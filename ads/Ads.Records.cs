@@ -1,4 +1,4 @@
-namespace Rotorfall.Game;
+namespace Rotorfall.Game.Ads;
 
 public sealed partial class Ads
 {

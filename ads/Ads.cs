@@ -1,9 +1,10 @@
 using System.Collections;
 using Rotorfall.Engine;
-using Rotorfall.Game.AdDisplay;
-using Rotorfall.Game.AdNetworks;
+using Rotorfall.Engine.Routines;
+using Rotorfall.Game.Ads.Display;
+using Rotorfall.Game.Ads.Networks;
 
-namespace Rotorfall.Game;
+namespace Rotorfall.Game.Ads;
 
 /// <summary>
 /// The ad layer. At start-up it fetches the ad document, picks the network the document names, hands it

@@ -1,8 +1,9 @@
 using System.Text.Json;
 using Rotorfall.Engine;
-using Rotorfall.Game.AdNetworks;
+using Rotorfall.Engine.Diagnostics;
+using Rotorfall.Game.Ads.Networks;
 
-namespace Rotorfall.Game;
+namespace Rotorfall.Game.Ads;
 
 /// <summary>
 /// The ad settings a player or tester may keep in the data folder, in "ads-settings.json":

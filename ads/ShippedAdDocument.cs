@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Rotorfall.Game;
+namespace Rotorfall.Game.Ads;
 
 /// <summary>The ad document built into the game, so a fresh install shows the stand-in ads without a network.</summary>
 public static class ShippedAdDocument

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Rotorfall.Engine;
+using Rotorfall.Engine.Diagnostics;
 
 namespace Rotorfall.App;
 

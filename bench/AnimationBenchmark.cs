@@ -2,7 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
-using Rotorfall.Game.Models;
+using Rotorfall.Game;
+using Rotorfall.Game.Scenes.Models;
 
 namespace Rotorfall.Bench;
 
@@ -23,8 +24,8 @@ public static class AnimationBenchmark
             soldier.Transform.Position = new Vector3(i % 10 * 2f, 0, i / 10 * 2f);
             engine.Add(soldier);
             animators[i] = soldier.GetComponent<Animator>()!;
-            animators[i].SetFloat("Speed", (i % 3) switch { 0 => 0f, 1 => 1f, _ => 2f });
-            animators[i].SetBool("Aiming", i % 2 == 0);
+            animators[i].SetFloat(EnemyAnimation.Speed, (i % 3) switch { 0 => 0f, 1 => 1f, _ => 2f });
+            animators[i].SetBool(EnemyAnimation.Aiming, i % 2 == 0);
         }
         for (int f = 0; f < 120; f++) engine.Frame(1f / 60f);
         var module = engine.GetModule<AnimationModule>()!;
@@ -37,9 +38,9 @@ public static class AnimationBenchmark
         {
             // Keep the machines busy: a few soldiers change speed, shoot or flinch every frame.
             var a = animators[f % count];
-            a.SetFloat("Speed", (f / count % 3) * 0.9f);
-            if (f % 7 == 0) a.SetTrigger("Shoot");
-            if (f % 50 == 0) { a.SetInteger("Type", f % 3); a.SetTrigger("Hit"); }
+            a.SetFloat(EnemyAnimation.Speed, (f / count % 3) * 0.9f);
+            if (f % 7 == 0) a.SetTrigger(EnemyAnimation.Shoot);
+            if (f % 50 == 0) { a.SetInteger(EnemyAnimation.Type, f % 3); a.SetTrigger(EnemyAnimation.Hit); }
             sw.Restart();
             module.AfterEveryFrame();
             times[f] = sw.Elapsed.TotalMilliseconds;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Rotorfall.Engine;
 using Rotorfall.Game;
-using Rotorfall.Game.Mission.Scenes;
+using Rotorfall.Game.Scenes.Game;
 
 namespace Rotorfall.Bench;
 
@@ -36,8 +36,8 @@ public static class MissionFrameBenchmark
     {
         using var engine = new GameEngine(new EngineOptions { LogToConsole = false });
         GameSetup.Configure(engine, new RunOptions { Headless = true, Autoplay = autoplay });
-        engine.Prefs.SetInt("Level", mission);
-        engine.Scenes.LoadNow(GameScene.Name);
+        engine.Prefs.SetInt(StoredKeys.Level, mission);
+        engine.Scenes.LoadNow(SceneNames.Game);
         engine.Run(WarmFrames);
         int objects = engine.Objects.Count;
         long bytes = GC.GetAllocatedBytesForCurrentThread();

@@ -1,4 +1,5 @@
 using Rotorfall.Engine;
+using Rotorfall.Engine.Prefs;
 
 namespace Rotorfall.Game;
 
@@ -17,40 +18,35 @@ public enum ControlScheme
 /// </summary>
 public static class GameSettings
 {
-    public const string ControlSchemeKey = "SETTINGS_CONTROL_SCHEME";
-    public const string SensitivityKey = "SETTINGS_SENSITIVITY";
-    public const string VolumeKey = "SETTINGS_VOLUME";
-    public const string FullscreenKey = "SETTINGS_FULLSCREEN";
-
     public const float DefaultSensitivity = 1f;
     public const float MinSensitivity = 0.1f;
     public const float MaxSensitivity = 5f;
 
     public static ControlScheme GetControlScheme(PreferenceStore prefs)
-        => prefs.GetInt(ControlSchemeKey, (int)ControlScheme.LockedMouse) == (int)ControlScheme.Touch ? ControlScheme.Touch : ControlScheme.LockedMouse;
+        => prefs.GetInt(StoredKeys.ControlScheme, (int)ControlScheme.LockedMouse) == (int)ControlScheme.Touch ? ControlScheme.Touch : ControlScheme.LockedMouse;
 
-    public static void SetControlScheme(PreferenceStore prefs, ControlScheme scheme) => prefs.SetInt(ControlSchemeKey, (int)scheme);
+    public static void SetControlScheme(PreferenceStore prefs, ControlScheme scheme) => prefs.SetInt(StoredKeys.ControlScheme, (int)scheme);
 
     /// <summary>Multiplier on look speed, clamped to a sane range.</summary>
     public static float GetSensitivity(PreferenceStore prefs)
     {
-        float v = prefs.GetFloat(SensitivityKey, DefaultSensitivity);
+        float v = prefs.GetFloat(StoredKeys.Sensitivity, DefaultSensitivity);
         return float.IsFinite(v) ? Math.Clamp(v, MinSensitivity, MaxSensitivity) : DefaultSensitivity;
     }
 
     public static void SetSensitivity(PreferenceStore prefs, float value)
-        => prefs.SetFloat(SensitivityKey, float.IsFinite(value) ? Math.Clamp(value, MinSensitivity, MaxSensitivity) : DefaultSensitivity);
+        => prefs.SetFloat(StoredKeys.Sensitivity, float.IsFinite(value) ? Math.Clamp(value, MinSensitivity, MaxSensitivity) : DefaultSensitivity);
 
     /// <summary>Master volume in [0, 1].</summary>
     public static float GetVolume(PreferenceStore prefs)
     {
-        float v = prefs.GetFloat(VolumeKey, 1f);
+        float v = prefs.GetFloat(StoredKeys.Volume, 1f);
         return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
     }
 
-    public static void SetVolume(PreferenceStore prefs, float value) => prefs.SetFloat(VolumeKey, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f);
+    public static void SetVolume(PreferenceStore prefs, float value) => prefs.SetFloat(StoredKeys.Volume, float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f);
 
-    public static bool GetFullscreen(PreferenceStore prefs) => prefs.GetInt(FullscreenKey, 0) == 1;
+    public static bool GetFullscreen(PreferenceStore prefs) => prefs.GetInt(StoredKeys.Fullscreen, 0) == 1;
 
-    public static void SetFullscreen(PreferenceStore prefs, bool value) => prefs.SetInt(FullscreenKey, value ? 1 : 0);
+    public static void SetFullscreen(PreferenceStore prefs, bool value) => prefs.SetInt(StoredKeys.Fullscreen, value ? 1 : 0);
 }

@@ -23,13 +23,11 @@ public sealed record RunOptions
 /// <summary>Registers the game's scenes with the engine before the first one loads.</summary>
 public static class GameSetup
 {
-    /// <summary>An empty scene for tests and tools; the game's own scenes come before it.</summary>
-    public const string EmptyScene = "Empty";
-
     public static void Configure(GameEngine engine, RunOptions options)
     {
         engine.SetShared(options);
         GameLayers.NameIn(engine);
+        GameLook.ApplySky(engine);
         // The player's keys apply in every run, headless ones included, not only once a window opens.
         Engine.Window.InputKeyTable.Of(engine).Load();
         // The stored choice opens the window fullscreen; F11 and the settings screen both store it.
@@ -37,9 +35,9 @@ public static class GameSetup
         display.Fullscreen = GameSettings.GetFullscreen(engine.Prefs);
         display.FullscreenChanged += on => GameSettings.SetFullscreen(engine.Prefs, on);
         // The menus come first: "Boot" at build index 0 is where a plain run starts.
-        Meta.Scenes.MetaScenes.Register(engine);
-        Mission.Scenes.GameScene.Register(engine);
-        engine.Scenes.Register(EmptyScene, static _ => { });
+        Scenes.Meta.MetaScenes.Register(engine);
+        Scenes.Game.GameScene.Register(engine);
+        engine.Scenes.Register(SceneNames.Empty, static _ => { });
         if (options.Autoplay) Mission.Bot.AutoplayBot.Start(engine).missionsToPlay = Math.Max(1, options.AutoplayMissions);
     }
 

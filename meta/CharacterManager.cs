@@ -11,7 +11,7 @@ public sealed class CharacterManager : Component
     /// <summary>The running engine's one (see <see cref="Of"/>): kept by that engine, so it never outlives it.</summary>
     public static CharacterManager? Instance => GameEngine.Current is { } engine ? Of(engine) : null;
 
-    public const string CURRENT_CHARACTER_KEY = "BRIMO_CURRENT_CHARACTER";
+    public const string CURRENT_CHARACTER_KEY = StoredKeys.CurrentCharacter;
 
     /// <summary>The catalogue in display order; every template carries a <see cref="Character"/>.</summary>
     public Template[] characters = [];

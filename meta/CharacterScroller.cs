@@ -4,6 +4,7 @@ using Brimo;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.Routines;
 using Rotorfall.Engine.UI;
 
 namespace Rotorfall.Game.Meta;
@@ -83,7 +84,7 @@ public sealed class CharacterScroller : Component
         currentCharacter.Transform.Position += new Vector3(0, 0, moveForwardAmount);
         lastCurrentCharacter = null;
         StartRotateCurrentCharacter();
-        MetaLook.SetText(totalCoins, "$" + Prefs.GetInt("COINS", 0));
+        MetaLook.SetText(totalCoins, "$" + Prefs.GetInt(StoredKeys.Coins, 0));
         CoinManager.Of(Engine)!.Reset();
         ready = true;
     }
@@ -300,13 +301,13 @@ public sealed class CharacterScroller : Component
         if (c is null) return;
         if (audio is not null && audioC is not null) audio.PlayOneShot(audioC);
         CharacterManager.Of(Engine)!.CurrentCharacterIndex = c.characterSequenceNumber;
-        Prefs.SetInt("Player", c.characterSequenceNumber);
+        Prefs.SetInt(StoredKeys.Player, c.characterSequenceNumber);
         StartRoutine(Exit());
     }
 
     private IEnumerator Exit()
     {
         yield return new WaitSeconds(1f);
-        Scenes.Load("Menu");
+        Scenes.Load(SceneNames.Menu);
     }
 }

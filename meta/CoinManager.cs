@@ -1,4 +1,5 @@
 using Rotorfall.Engine;
+using Rotorfall.Game;
 using Rotorfall.Game.Meta;
 
 namespace Brimo;
@@ -9,7 +10,7 @@ namespace Brimo;
 /// </summary>
 public sealed class CoinManager : Component
 {
-    private const string PPK_COINS = "COINS";
+    private const string PPK_COINS = StoredKeys.Coins;
 
     /// <summary>The engine's live wallet; null until the first one is created.</summary>
     public static CoinManager? Of(GameEngine engine) => engine.Single<CoinManager>();

@@ -1,4 +1,5 @@
 using Rotorfall.Engine;
+using Rotorfall.Engine.Input;
 
 namespace Rotorfall.Game.Meta;
 

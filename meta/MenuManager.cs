@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Rotorfall.Engine;
+using Rotorfall.Engine.Routines;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Meta.Platform;
 
@@ -23,18 +24,18 @@ public sealed class MenuManager : Component
 
     protected override void EveryFrame()
     {
-        CurrentLevel = Prefs.GetInt("Level", 0);
+        CurrentLevel = Prefs.GetInt(StoredKeys.Level, 0);
         MetaLook.SetText(CurrentLevelText, "MISSION: " + (CurrentLevel + 1).ToString(CultureInfo.InvariantCulture));
-        MetaLook.SetText(Totalcoins, "$" + Prefs.GetInt("COINS", 0).ToString(CultureInfo.InvariantCulture));
+        MetaLook.SetText(Totalcoins, "$" + Prefs.GetInt(StoredKeys.Coins, 0).ToString(CultureInfo.InvariantCulture));
     }
 
-    public void LoadLevel() => Scenes.Load("Game");
+    public void LoadLevel() => Scenes.Load(SceneNames.Game);
 
-    public void Restart() => Scenes.Load("Game");
+    public void Restart() => Scenes.Load(SceneNames.Game);
 
-    public void Home() => Scenes.Load("Menu");
+    public void Home() => Scenes.Load(SceneNames.Menu);
 
-    public void Shop() => Scenes.Load("Shop");
+    public void Shop() => Scenes.Load(SceneNames.Shop);
 
     public void RateUs()
     {

@@ -7,13 +7,13 @@ internal static class MetaAds
 {
     public static void Interstitial(GameEngine engine)
     {
-        var ads = Ads.Of(engine);
+        var ads = Ads.Ads.Of(engine);
         if (EngineObject.IsAlive(ads)) ads!.ShowInterstitialAd();
     }
 
     public static void Reward(GameEngine engine)
     {
-        var ads = Ads.Of(engine);
+        var ads = Ads.Ads.Of(engine);
         if (EngineObject.IsAlive(ads)) ads!.ShowRewardAd();
     }
 }

@@ -1,4 +1,5 @@
 using Rotorfall.Engine;
+using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Game.Meta.Platform;
 
 namespace Rotorfall.Game.Meta;

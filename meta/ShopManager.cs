@@ -22,5 +22,5 @@ public sealed class ShopManager : Component
 
     public void ViewAdToGetCoins() => MetaAds.Reward(Engine);
 
-    public void LoadMenu() => Scenes.Load("Menu");
+    public void LoadMenu() => Scenes.Load(SceneNames.Menu);
 }

@@ -1,6 +1,8 @@
 using System.Collections;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Routines;
+using Rotorfall.Game;
 using Rotorfall.Game.Meta;
 
 namespace Brimo;
@@ -11,8 +13,8 @@ namespace Brimo;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    public const string MUTE_PREF_KEY = "MutePreference";
-    public const string MUSIC_PREF_KEY = "MusicPreference";
+    public const string MUTE_PREF_KEY = StoredKeys.Mute;
+    public const string MUSIC_PREF_KEY = StoredKeys.Music;
     public const int MUTED = 1;
     public const int UN_MUTED = 0;
     public const int MUSIC_ON = 1;

@@ -15,28 +15,28 @@ public sealed class UIManager : Component
     protected override void FirstFrame()
     {
         Input.CursorLocked = false;
-        CurrentLevel = Prefs.GetInt("Level", 0);
+        CurrentLevel = Prefs.GetInt(StoredKeys.Level, 0);
         // On the win screen the mission manager has already counted the mission won.
-        int n = Scenes.ActiveSceneName == "GameWin" ? CurrentLevel : CurrentLevel + 1;
+        int n = Scenes.ActiveSceneName == SceneNames.GameWin ? CurrentLevel : CurrentLevel + 1;
         MetaLook.SetText(CurrentLevelText, "MISSION: " + n.ToString(CultureInfo.InvariantCulture));
-        MetaLook.SetText(Totalcoins, "$" + Prefs.GetInt("COINS", 0).ToString(CultureInfo.InvariantCulture));
+        MetaLook.SetText(Totalcoins, "$" + Prefs.GetInt(StoredKeys.Coins, 0).ToString(CultureInfo.InvariantCulture));
     }
 
     public void LoadMenu()
     {
-        Scenes.Load("Menu");
+        Scenes.Load(SceneNames.Menu);
         MetaAds.Interstitial(Engine);
     }
 
     public void Shop()
     {
-        Scenes.Load("Shop");
+        Scenes.Load(SceneNames.Shop);
         MetaAds.Interstitial(Engine);
     }
 
     public void Restart()
     {
-        Scenes.Load("Game");
+        Scenes.Load(SceneNames.Game);
         MetaAds.Interstitial(Engine);
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Navigation;
+using Rotorfall.Engine.Routines;
 
 namespace Rotorfall.Game.Mission;
 

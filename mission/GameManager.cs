@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.Routines;
 using Rotorfall.Engine.UI;
 
 namespace Rotorfall.Game.Mission;
@@ -68,10 +69,10 @@ public sealed class GameManager : Component
     protected override void FirstFrame()
     {
         started = false;
-        CurrentLevel = Prefs.GetInt("Level", 0);
+        CurrentLevel = Prefs.GetInt(StoredKeys.Level, 0);
         SetText(level, "MISSION " + (CurrentLevel + 1));
 
-        var rig = Clamped(players, Prefs.GetInt("Player", 0), "Player", "player rig");
+        var rig = Clamped(players, Prefs.GetInt(StoredKeys.Player, 0), StoredKeys.Player, "player rig");
         if (rig >= 0) players[rig]?.SetActive(true);
 
         life = StartLives;
@@ -80,7 +81,7 @@ public sealed class GameManager : Component
         coins = 0;
         SetText(CoinText, "+$" + coins);
 
-        BuildingIndex = Clamped(Level, CurrentLevel, "Level", "building");
+        BuildingIndex = Clamped(Level, CurrentLevel, StoredKeys.Level, "building");
         var template = BuildingIndex >= 0 ? Level[BuildingIndex] : null;
         if (template is not null)
         {
@@ -137,24 +138,24 @@ public sealed class GameManager : Component
 
     public void GameWin()
     {
-        Prefs.SetInt("Level", CurrentLevel + 1);
-        Scenes.Load("GameWin");
+        Prefs.SetInt(StoredKeys.Level, CurrentLevel + 1);
+        Scenes.Load(SceneNames.GameWin);
     }
 
-    public void GameOver() => Scenes.Load("GameOver");
+    public void GameOver() => Scenes.Load(SceneNames.GameOver);
 
     public void Score()
     {
         life--;
-        DamageVFX?.SetTrigger("Hit");
+        DamageVFX?.SetTrigger(DamageAnimation.Hit);
         SetText(Health, life.ToString());
-        if (life == 1) DamageVFX?.SetBool("Die", true);
+        if (life == 1) DamageVFX?.SetBool(DamageAnimation.Die, true);
     }
 
     public void AddMoney()
     {
         coins += KillReward;
-        Prefs.SetInt("COINS", Prefs.GetInt("COINS", 0) + KillReward);
+        Prefs.SetInt(StoredKeys.Coins, Prefs.GetInt(StoredKeys.Coins, 0) + KillReward);
         SetText(CoinText, "$" + coins);
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.Routines;
 
 namespace Rotorfall.Game.Mission;
 
@@ -8,8 +9,6 @@ namespace Rotorfall.Game.Mission;
 public sealed class TargetEnemy : Component
 {
     public const float RemoveDelay = 2f;
-
-    private static readonly string[] DeathNames = ["Death1", "Death2", "Death3", "Death4"];
 
     public bool isHit;
     public Animator? Anim;
@@ -21,7 +20,7 @@ public sealed class TargetEnemy : Component
     {
         if (!isHit) return;
         randomDeath = Random.Range(1, 5);
-        Anim?.SetBool(DeathNames[randomDeath - 1], true);
+        Anim?.SetBool(EnemyAnimation.Deaths[randomDeath - 1], true);
         StartRoutine(DelayTimer());
         isHit = false;
     }

@@ -2,14 +2,13 @@ using System.Collections;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Routines;
 
 namespace Rotorfall.Game.Mission;
 
 /// <summary>A pop-up practice target: knocked down by blasts, it stays down a random time and comes back up.</summary>
 public sealed class TargetScript : Component
 {
-    public const string DownClip = "target_down";
-    public const string UpClip = "target_up";
 
     public float randomTime;
     public bool routineStarted;
@@ -24,7 +23,7 @@ public sealed class TargetScript : Component
     {
         randomTime = Random.Range(minTime, maxTime);
         if (!isHit || routineStarted) return;
-        GetComponent<ClipPlayer>()?.Play(DownClip);
+        GetComponent<ClipPlayer>()?.Play(TargetAnimation.Down);
         PlaySound(downSound);
         StartRoutine(DelayTimer());
         routineStarted = true;
@@ -33,7 +32,7 @@ public sealed class TargetScript : Component
     public IEnumerator DelayTimer()
     {
         yield return new WaitSeconds(randomTime);
-        GetComponent<ClipPlayer>()?.Play(UpClip);
+        GetComponent<ClipPlayer>()?.Play(TargetAnimation.Up);
         PlaySound(upSound);
         routineStarted = false;
         isHit = false;

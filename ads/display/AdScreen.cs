@@ -1,6 +1,6 @@
 using Rotorfall.Engine;
 
-namespace Rotorfall.Game.AdDisplay;
+namespace Rotorfall.Game.Ads.Display;
 
 /// <summary>
 /// Where the stand-in networks put their ads: one banner along the bottom and at most one full-screen ad.

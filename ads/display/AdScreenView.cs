@@ -3,7 +3,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 
-namespace Rotorfall.Game.AdDisplay;
+namespace Rotorfall.Game.Ads.Display;
 
 /// <summary>
 /// Draws what the <see cref="AdScreen"/> holds: the banner along the bottom and, above everything, the
@@ -22,7 +22,6 @@ public sealed class AdScreenView : Component
     private SceneObject? fullScreen;
     private Text? title;
     private Text? countdown;
-    private Text? closeLabel;
     private BannerAd? shownBanner;
     private FullScreenAd? shownAd;
     private int shownSeconds = -1;
@@ -43,39 +42,24 @@ public sealed class AdScreenView : Component
     {
         screen = GetComponent<AdScreen>();
         // The full-screen ad stays above every screen of the game.
-        var canvasObject = Child("AdCanvas", transform);
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.SortOrder = 1000;
+        var canvasObject = Ui.StretchedNode(sceneObject, "AdCanvas");
+        canvasObject.AddComponent<Canvas>().SortOrder = 1000;
 
-        banner = Child("AdBanner", canvasObject.Transform);
-        banner.AddComponent<Image>().Color = BannerColor;
+        banner = Ui.Fill(canvasObject, "AdBanner", BannerColor, blocksPointer: true).sceneObject;
         banner.AddComponent<Button>().OnClick.AddListener(() => screen?.ClickBanner());
         bannerRect = banner.GetComponent<UiRect>();
-        bannerText = Label(banner, "AdBannerText", 20f, Color.White);
+        bannerText = Ui.Caption(banner, "AdBannerText", "", 20f, color: Color.White);
         bannerText.Rect.Stretch(6f);
         banner.SetActive(false);
 
-        fullScreen = Child("AdFullScreen", canvasObject.Transform);
-        var backdrop = fullScreen.AddComponent<Image>();
-        backdrop.Color = BackdropColor;
-        backdrop.Rect.Stretch();
+        fullScreen = Ui.Fill(canvasObject, "AdFullScreen", BackdropColor, blocksPointer: true).sceneObject;
         // The ad's body: a click on it counts as a click on the ad.
-        var body = fullScreen.AddComponent<Button>();
-        body.OnClick.AddListener(() => screen?.ClickFullScreen());
-
-        title = Label(fullScreen, "AdTitle", 44f, AccentColor);
-        title.Rect.Pin(new Vector2(0.5f, 0.4f), new Vector2(1000, 140));
-        countdown = Label(fullScreen, "AdCountdown", 30f, Color.White);
-        countdown.Rect.Pin(new Vector2(0.5f, 0.6f), new Vector2(800, 60));
-
-        var close = Child("AdClose", fullScreen.Transform);
-        close.AddComponent<Image>().Color = AccentColor;
-        close.GetComponent<UiRect>()!.Pin(new Vector2(1, 0), new Vector2(120, 56), new Vector2(-24, 24));
-        CloseButton = close.AddComponent<Button>();
-        CloseButton.OnClick.AddListener(() => screen?.CloseFullScreen());
-        closeLabel = Label(close, "AdCloseText", 26f, Color.Black);
-        closeLabel.Rect.Stretch();
-        closeLabel.Value = "Close";
+        fullScreen.AddComponent<Button>().OnClick.AddListener(() => screen?.ClickFullScreen());
+        title = Ui.Label(fullScreen, "AdTitle", "", 44f, new Vector2(0.5f, 0.4f), new Vector2(1000, 140), color: AccentColor);
+        countdown = Ui.Label(fullScreen, "AdCountdown", "", 30f, new Vector2(0.5f, 0.6f), new Vector2(800, 60), color: Color.White);
+        CloseButton = Ui.Button(fullScreen, "AdClose", "Close", new Vector2(1, 0), new Vector2(120, 56), AccentColor,
+            () => screen?.CloseFullScreen(), new Vector2(-24, 24), 26f);
+        CloseButton.sceneObject.GetComponentInChildren<Text>()!.Color = Color.Black;
         fullScreen.SetActive(false);
     }
 
@@ -112,23 +96,5 @@ public sealed class AdScreenView : Component
         if (seconds == shownSeconds) return;
         shownSeconds = seconds;
         countdown!.Value = $"Reward in {seconds} s";
-    }
-
-    private static SceneObject Child(string name, Transform parent)
-    {
-        var o = new SceneObject(name);
-        o.AddComponent<UiRect>();
-        o.Transform.SetParent(parent, false);
-        return o;
-    }
-
-    private static Text Label(SceneObject parent, string name, float size, Color color)
-    {
-        var o = Child(name, parent.Transform);
-        var text = o.AddComponent<Text>();
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = TextAnchor.MiddleCenter;
-        return text;
     }
 }

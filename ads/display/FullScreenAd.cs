@@ -1,4 +1,4 @@
-namespace Rotorfall.Game.AdDisplay;
+namespace Rotorfall.Game.Ads.Display;
 
 /// <summary>How a full-screen ad left the screen.</summary>
 public enum FullScreenEnd

@@ -1,4 +1,4 @@
-namespace Rotorfall.Game.AdNetworks;
+namespace Rotorfall.Game.Ads.Networks;
 
 /// <summary>What AdMob's banner, interstitial and rewarded ad share: the load with its two outcomes, and the opening and closed events.</summary>
 public abstract class AdmobAd(AdmobService network, string adUnitId, string kind, double fillRate)

@@ -1,4 +1,4 @@
-namespace Rotorfall.Game.AdNetworks;
+namespace Rotorfall.Game.Ads.Networks;
 
 /// <summary>An AdMob banner view: once loaded it shows itself at its position until destroyed.</summary>
 public sealed class AdmobBannerView(AdmobService network, string adUnitId, AdmobAdSize size, AdmobAdPosition position)

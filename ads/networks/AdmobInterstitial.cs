@@ -1,6 +1,6 @@
-using Rotorfall.Game.AdDisplay;
+using Rotorfall.Game.Ads.Display;
 
-namespace Rotorfall.Game.AdNetworks;
+namespace Rotorfall.Game.Ads.Networks;
 
 /// <summary>An AdMob interstitial: loads once, shows once with a close button, then is spent.</summary>
 public sealed class AdmobInterstitial(AdmobService network, string adUnitId)

@@ -1,4 +1,4 @@
-namespace Rotorfall.Game.AdNetworks;
+namespace Rotorfall.Game.Ads.Networks;
 
 public enum AdmobGender { Unknown, Male, Female }
 

@@ -1,6 +1,6 @@
-using Rotorfall.Game.AdDisplay;
+using Rotorfall.Game.Ads.Display;
 
-namespace Rotorfall.Game.AdNetworks;
+namespace Rotorfall.Game.Ads.Networks;
 
 /// <summary>An AdMob rewarded ad: grants its reward when watched to the end, then reports it closed.</summary>
 public sealed class AdmobRewardedAd(AdmobService network, string adUnitId)

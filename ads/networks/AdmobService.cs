@@ -1,6 +1,6 @@
-using Rotorfall.Game.AdDisplay;
+using Rotorfall.Game.Ads.Display;
 
-namespace Rotorfall.Game.AdNetworks;
+namespace Rotorfall.Game.Ads.Networks;
 
 public enum AdmobAdSize { SmartBanner, Banner }
 public enum AdmobAdPosition { Top, Bottom }

@@ -1,6 +1,6 @@
-using Rotorfall.Game.AdDisplay;
+using Rotorfall.Game.Ads.Display;
 
-namespace Rotorfall.Game.AdNetworks;
+namespace Rotorfall.Game.Ads.Networks;
 
 /// <summary>Banner sizes of the Audience Network, in the order the network declares them.</summary>
 public enum FanBannerSize { BANNER_HEIGHT_50, BANNER_HEIGHT_90, RECTANGLE_HEIGHT_250 }

@@ -1,4 +1,4 @@
-namespace Rotorfall.Game.AdNetworks;
+namespace Rotorfall.Game.Ads.Networks;
 
 /// <summary>
 /// Holds a network's callbacks until they are due on the stand-ins' clock, then delivers them on a thread of

@@ -1,6 +1,6 @@
 using Rotorfall.Engine;
 
-namespace Rotorfall.Game.AdNetworks;
+namespace Rotorfall.Game.Ads.Networks;
 
 /// <summary>An Audience Network banner view: loads, then shows where it is told until disposed.</summary>
 public sealed class FanBannerView(AudienceNetworkService network, string placementId, FanBannerSize size)

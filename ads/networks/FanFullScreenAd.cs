@@ -1,7 +1,7 @@
 using Rotorfall.Engine;
-using Rotorfall.Game.AdDisplay;
+using Rotorfall.Game.Ads.Display;
 
-namespace Rotorfall.Game.AdNetworks;
+namespace Rotorfall.Game.Ads.Networks;
 
 /// <summary>
 /// What the Audience Network's interstitial and rewarded video share: load, a one-time show, and the

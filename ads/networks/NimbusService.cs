@@ -1,6 +1,7 @@
-using Rotorfall.Game.AdDisplay;
+using Rotorfall.Game.Ads.Display;
+using System.Diagnostics;
 
-namespace Rotorfall.Game.AdNetworks;
+namespace Rotorfall.Game.Ads.Networks;
 
 public enum NimbusShowResult { Failed, Skipped, Finished }
 

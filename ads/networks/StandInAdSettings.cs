@@ -1,4 +1,4 @@
-namespace Rotorfall.Game.AdNetworks;
+namespace Rotorfall.Game.Ads.Networks;
 
 /// <summary>
 /// How the stand-in ad networks behave. Real networks are slow and sometimes have no ad to give; these

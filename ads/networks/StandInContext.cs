@@ -1,4 +1,4 @@
-namespace Rotorfall.Game.AdNetworks;
+namespace Rotorfall.Game.Ads.Networks;
 
 /// <summary>
 /// What the stand-in networks run on: the clock their delays are measured on (the engine clock's unscaled

@@ -1,6 +1,6 @@
-using Rotorfall.Game.AdDisplay;
+using Rotorfall.Game.Ads.Display;
 
-namespace Rotorfall.Game.AdNetworks;
+namespace Rotorfall.Game.Ads.Networks;
 
 /// <summary>What every stand-in network shares: its settings, its draws of delay and fill, its callback lane and the screen it draws on.</summary>
 public abstract class StandInNetwork

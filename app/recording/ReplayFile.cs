@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.Input;
 
 namespace Rotorfall.App.Recording;
 

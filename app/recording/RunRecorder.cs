@@ -3,6 +3,7 @@ using System.Text.Json;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Game;
+using Rotorfall.Game.Ads;
 
 namespace Rotorfall.App.Recording;
 

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Rotorfall.Engine.Diagnostics;
 
 namespace Rotorfall.Engine.Audio;
 

@@ -1,5 +1,10 @@
 using System.Collections;
+using Rotorfall.Engine.Diagnostics;
+using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Physics;
+using Rotorfall.Engine.Prefs;
+using Rotorfall.Engine.Routines;
+using Rotorfall.Engine.Scenes;
 
 namespace Rotorfall.Engine;
 

@@ -1,4 +1,9 @@
 using System.Numerics;
+using Rotorfall.Engine.Diagnostics;
+using Rotorfall.Engine.Input;
+using Rotorfall.Engine.Prefs;
+using Rotorfall.Engine.Routines;
+using Rotorfall.Engine.Scenes;
 
 namespace Rotorfall.Engine;
 

@@ -8,9 +8,9 @@ namespace Rotorfall.Engine;
 /// Deep copy of an object tree. A copy keeps each original's name unchanged (the shop uses the name as a
 /// purchase key, so this rule must not change). Component fields are copied by value; references that point
 /// into the copied tree (objects, transforms, components) are remapped to their copies, also inside arrays,
-/// lists, dictionaries, sets, queues and stacks, which are copied so that no two copies share one. Instances
-/// of [Serializable] classes are copied field by field; delegates bound to a component of the tree are bound
-/// to its copy. References to anything else (assets, engine services, plain classes) stay shared.
+/// lists, dictionaries, sets, queues and stacks, which are copied so that no two copies share one. Records are
+/// classes marked [Serializable]: each is copied field by field, once per copy of the tree (two fields holding
+/// one record hold one copy); delegates bound to a component of the tree are bound to its copy. References to anything else (assets, engine services, plain classes) stay shared.
 /// </summary>
 public static class ObjectCopier
 {
@@ -164,8 +164,11 @@ public static class ObjectCopier
     }
 }
 
-/// <summary>A field value that a copy must not share: it makes its own copy, remapping any references in it.</summary>
-public interface ICopyable
+/// <summary>
+/// An engine value a copy must not share and that copies itself (a material, an event's listeners). Records of
+/// the game are marked [Serializable] instead and copied field by field.
+/// </summary>
+internal interface ICopyable
 {
     object CopyWith(Func<object?, object?> remap);
 }

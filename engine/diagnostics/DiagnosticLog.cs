@@ -1,4 +1,4 @@
-namespace Rotorfall.Engine;
+namespace Rotorfall.Engine.Diagnostics;
 
 public enum LogLevel { Info, Warning, Error }
 

@@ -1,4 +1,4 @@
-namespace Rotorfall.Engine;
+namespace Rotorfall.Engine.Input;
 
 /// <summary>
 /// A named virtual axis or button: keys that push it up or down, an optional mouse or gamepad axis,

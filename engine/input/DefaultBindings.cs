@@ -1,4 +1,4 @@
-namespace Rotorfall.Engine;
+namespace Rotorfall.Engine.Input;
 
 /// <summary>The engine's stock virtual axes and buttons; games add their own over these.</summary>
 public static class DefaultBindings

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rotorfall.Engine;
+namespace Rotorfall.Engine.Input;
 
 /// <summary>One touch point as the platform reports it.</summary>
 public readonly record struct TouchPoint(int Id, Vector2 Position, TouchPhase Phase, Vector2 Delta);

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rotorfall.Engine;
+namespace Rotorfall.Engine.Input;
 
 /// <summary>
 /// What the game reads of input this frame: keys, mouse, touches, gamepads and the named virtual

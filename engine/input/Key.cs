@@ -1,4 +1,4 @@
-namespace Rotorfall.Engine;
+namespace Rotorfall.Engine.Input;
 
 /// <summary>Keyboard keys the game can bind.</summary>
 public enum Key

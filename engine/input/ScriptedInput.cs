@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rotorfall.Engine;
+namespace Rotorfall.Engine.Input;
 
 /// <summary>
 /// An input source for tests and bots: hold or tap keys and buttons, move and click the mouse,

@@ -1,4 +1,4 @@
-namespace Rotorfall.Engine;
+namespace Rotorfall.Engine.Input;
 
 internal static class SetCopy
 {

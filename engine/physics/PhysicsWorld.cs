@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Rotorfall.Engine.Diagnostics;
 
 namespace Rotorfall.Engine.Physics;
 

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Rotorfall.Engine.Diagnostics;
 
-namespace Rotorfall.Engine;
+namespace Rotorfall.Engine.Prefs;
 
 /// <summary>
 /// The durable key-value store of integers, floats and strings. One JSON file in the data folder,

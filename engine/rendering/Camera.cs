@@ -29,7 +29,7 @@ public sealed class Camera : Component
     public ViewportRect Rect = ViewportRect.Full;
     public int CullingMask = Layers.Everything;
     public CameraClear Clear = CameraClear.Sky;
-    public Color Background = Palette.SkyHorizon;
+    public Color Background = new(0.75f, 0.8f, 0.85f);
     public float Depth;
     public bool Orthographic;
     /// <summary>Half the view's height in world units when orthographic.</summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rotorfall.Engine;
+namespace Rotorfall.Engine.Rendering;
 
 /// <summary>A half-line from an origin along a unit direction (cameras make them from screen points; physics casts them).</summary>
 public readonly record struct Ray

@@ -7,12 +7,16 @@ namespace Rotorfall.Engine.Rendering;
 public sealed class SkyMaterial
 {
     public const string RotationProperty = "_Rotation";
+    public const string TopColorProperty = "_TopColor";
+    public const string HorizonColorProperty = "_HorizonColor";
+    public const string GroundColorProperty = "_GroundColor";
 
+    /// <summary>A plain daylight sky until a game sets its own colours.</summary>
     public SkyMaterial()
     {
-        Material.SetColor("_TopColor", Palette.SkyTop);
-        Material.SetColor("_HorizonColor", Palette.SkyHorizon);
-        Material.SetColor("_GroundColor", Palette.Ground);
+        Material.SetColor(TopColorProperty, new Color(0.3f, 0.45f, 0.7f));
+        Material.SetColor(HorizonColorProperty, new Color(0.75f, 0.8f, 0.85f));
+        Material.SetColor(GroundColorProperty, new Color(0.4f, 0.4f, 0.4f));
         Material.SetColor("_SunColor", new Color(1f, 0.95f, 0.8f));
         Material.SetFloat(RotationProperty, 0f);
         Material.SetFloat("_SunSize", 0.04f);

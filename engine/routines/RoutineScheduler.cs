@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Rotorfall.Engine;
+namespace Rotorfall.Engine.Routines;
 
 /// <summary>Runs timed routines and delayed named calls on the engine's clock.</summary>
 public sealed class RoutineScheduler

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Rotorfall.Engine;
+namespace Rotorfall.Engine.Routines;
 
 /// <summary>A running timed routine: an iterator resumed by the engine as its waits end.</summary>
 public sealed class TimedRoutine

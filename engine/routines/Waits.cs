@@ -1,4 +1,4 @@
-namespace Rotorfall.Engine;
+namespace Rotorfall.Engine.Routines;
 
 /// <summary>What a timed routine may yield. Yielding null waits one frame.</summary>
 public abstract class RoutineWait

@@ -1,4 +1,4 @@
-namespace Rotorfall.Engine;
+namespace Rotorfall.Engine.Scenes;
 
 /// <summary>
 /// Scenes are builders registered by name and build index. A load replaces the running scene at the end

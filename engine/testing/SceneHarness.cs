@@ -1,3 +1,7 @@
+using Rotorfall.Engine.Diagnostics;
+using Rotorfall.Engine.Input;
+using Rotorfall.Engine.Prefs;
+
 namespace Rotorfall.Engine.Testing;
 
 /// <summary>

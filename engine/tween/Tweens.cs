@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorfall.Engine.Diagnostics;
 
 namespace Rotorfall.Engine.Tween;
 

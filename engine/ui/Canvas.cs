@@ -21,6 +21,8 @@ public sealed class Canvas : Component
     /// <summary>Canvas units to pixels when the size is constant.</summary>
     public float ScaleFactor = 1f;
     public int SortOrder;
+    /// <summary>The look the <see cref="Ui"/> builders give what they build under this canvas.</summary>
+    public UiLook Look = UiLook.Plain;
 
     public Vector2 ScreenSize => sceneObject.Engine?.Input.ScreenSize ?? ReferenceResolution;
 

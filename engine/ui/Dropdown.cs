@@ -14,9 +14,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     /// <summary>Shows the selected option's text.</summary>
     public Text? Caption;
     public float ItemFontSize = 22f;
-    public Color ListColor = Palette.Panel;
-    public Color ItemTextColor = Palette.Text;
-    public Color SelectedItemColor = Palette.PanelLight;
+    public Color ListColor = UiLook.Plain.List;
+    public Color ItemTextColor = UiLook.Plain.ListText;
+    public Color SelectedItemColor = UiLook.Plain.ListSelected;
 
     private int value;
 

@@ -15,7 +15,7 @@ public sealed class Text : UiElement
 
     public Text()
     {
-        Color = Palette.Text;
+        Color = UiLook.Plain.Text;
         RaycastTarget = false;
     }
 }

@@ -4,122 +4,91 @@ using Rotorfall.Engine.Rendering;
 namespace Rotorfall.Engine.UI;
 
 /// <summary>
-/// Builds the usual controls in code with the game's look. Each returns the control; place it with
-/// <c>control.Rect.Pin(...)</c> or <c>Stretch(...)</c>. Objects made under a parent in the scene join it at once.
+/// Builds user interfaces in code, a line a control: each builder makes the object under its parent, pins it
+/// (anchor, size, offset) and gives it the look of the canvas above it, unless the call names a colour.
+/// Objects made under a parent in the scene join the scene at once; a tree built loose joins with its root.
 /// </summary>
-public static class Ui
+public static partial class Ui
 {
-    public static Canvas Canvas(GameEngine engine, string name = "Canvas", int sortOrder = 0)
+    /// <summary>The middle of the parent, as an anchor or a pivot.</summary>
+    public static Vector2 Center => new(0.5f, 0.5f);
+
+    /// <summary>A canvas in the scene; the controls built under it take <paramref name="look"/> (plain greys when null).</summary>
+    public static Canvas Canvas(GameEngine engine, string name = "Canvas", int sortOrder = 0, UiLook? look = null,
+        CanvasScaling scaling = CanvasScaling.ScaleWithScreenSize)
     {
         var o = new SceneObject(name) { Layer = Layers.UI };
         var c = o.AddComponent<Canvas>();
         c.SortOrder = sortOrder;
+        c.Scaling = scaling;
+        c.Look = look ?? UiLook.Plain;
         engine.Add(o);
         return c;
     }
 
-    public static Image Panel(Transform parent, string name, Color color, float cornerRadius = 0f)
+    /// <summary>The look of the nearest canvas at or above <paramref name="o"/>; plain greys with none.</summary>
+    public static UiLook LookOf(SceneObject o) => o.GetComponentInParent<Canvas>()?.Look ?? UiLook.Plain;
+
+    /// <summary>An empty box pinned to a point of its parent.</summary>
+    public static SceneObject Node(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 offset = default, Vector2? pivot = null)
     {
-        var img = Make<Image>(parent, name);
+        var o = Child(parent, name);
+        o.GetComponent<UiRect>()!.Pin(anchor, size, offset, pivot);
+        return o;
+    }
+
+    /// <summary>An empty box that covers its whole parent.</summary>
+    public static SceneObject StretchedNode(SceneObject parent, string name)
+    {
+        var o = Child(parent, name);
+        o.GetComponent<UiRect>()!.Stretch();
+        return o;
+    }
+
+    /// <summary>A rounded panel; it lets presses through to what lies under it.</summary>
+    public static Image Panel(SceneObject parent, string name, Vector2 anchor, Vector2 size, Color? color = null, Vector2 offset = default, float? corner = null)
+    {
+        var look = LookOf(parent);
+        return Picture(Node(parent, name, anchor, size, offset), color ?? look.Panel, corner ?? look.PanelCorner, raycast: false);
+    }
+
+    /// <summary>A panel over its whole parent; <paramref name="blocksPointer"/> makes it take the presses meant for what is under it.</summary>
+    public static Image Fill(SceneObject parent, string name, Color color, bool blocksPointer = false)
+        => Picture(StretchedNode(parent, name), color, 0f, blocksPointer);
+
+    public static Text Label(SceneObject parent, string name, string value, float size, Vector2 anchor, Vector2 box,
+        Vector2 offset = default, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
+        => Words(Node(parent, name, anchor, box, offset), value, size, align, color ?? LookOf(parent).Text);
+
+    /// <summary>A label over its whole parent, as a control's caption.</summary>
+    public static Text Caption(SceneObject parent, string name, string value, float size, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null)
+        => Words(StretchedNode(parent, name), value, size, align, color ?? LookOf(parent).Text);
+
+    private static Text Words(SceneObject o, string value, float size, TextAnchor align, Color color)
+    {
+        var t = o.AddComponent<Text>();
+        t.Value = value;
+        t.FontSize = size;
+        t.Alignment = align;
+        t.Color = color;
+        return t;
+    }
+
+    private static Image Picture(SceneObject o, Color color, float corner, bool raycast)
+    {
+        var img = o.AddComponent<Image>();
         img.Color = color;
-        img.CornerRadius = cornerRadius;
+        img.CornerRadius = corner;
+        img.RaycastTarget = raycast;
         return img;
     }
 
-    public static Text Text(Transform parent, string name, string value, float size = 24f, TextAnchor alignment = TextAnchor.UpperLeft)
-    {
-        var t = Make<Text>(parent, name);
-        t.Value = value;
-        t.FontSize = size;
-        t.Alignment = alignment;
-        return t;
-    }
-
-    public static Button Button(Transform parent, string name, string label, float fontSize = 26f)
-    {
-        var b = Make<Button>(parent, name, image: Palette.PanelLight);
-        b.Rect.SizeDelta = new Vector2(220, 64);
-        Label(b.transform, label, fontSize, TextAnchor.MiddleCenter);
-        return b;
-    }
-
-    public static Toggle Toggle(Transform parent, string name, string label, bool isOn, float fontSize = 24f)
-    {
-        var t = Make<Toggle>(parent, name);
-        t.Rect.SizeDelta = new Vector2(260, 40);
-        var box = Panel(t.transform, "Box", Palette.PanelLight, 0.2f);
-        box.Rect.AnchorMin = new Vector2(0, 0.5f);
-        box.Rect.AnchorMax = new Vector2(0, 0.5f);
-        box.Rect.Pivot = new Vector2(0, 0.5f);
-        box.Rect.SizeDelta = new Vector2(32, 32);
-        var check = Panel(box.transform, "Checkmark", Palette.Accent, 0.2f);
-        check.Rect.Stretch(6);
-        t.Target = box;
-        t.Checkmark = check;
-        var text = Label(t.transform, label, fontSize, TextAnchor.MiddleLeft);
-        text.Rect.SizeDelta = new Vector2(-44, 0);
-        text.Rect.Offset = new Vector2(22, 0);
-        t.SetWithoutNotify(isOn);
-        return t;
-    }
-
-    public static Slider Slider(Transform parent, string name, float min, float max, float value)
-    {
-        var s = Make<Slider>(parent, name);
-        s.Rect.SizeDelta = new Vector2(300, 32);
-        var track = Panel(s.transform, "Track", Palette.Panel, 0.5f);
-        track.Rect.Stretch();
-        track.Rect.SizeDelta = new Vector2(0, -16);
-        var fill = Panel(s.transform, "Fill", Palette.Accent, 0.5f);
-        fill.Rect.Stretch();
-        fill.Rect.SizeDelta = new Vector2(0, -16);
-        fill.Fill = FillMethod.Horizontal;
-        var handle = Panel(s.transform, "Handle", Palette.Text, 0.5f);
-        handle.Rect.AnchorMin = new Vector2(0, 0.5f);
-        handle.Rect.AnchorMax = new Vector2(0, 0.5f);
-        handle.Rect.SizeDelta = new Vector2(28, 28);
-        s.Target = handle;
-        s.FillImage = fill;
-        s.Handle = handle.Rect;
-        s.MinValue = min;
-        s.MaxValue = max;
-        s.SetWithoutNotify(value);
-        return s;
-    }
-
-    public static Dropdown Dropdown(Transform parent, string name, IEnumerable<string> options, int value, float fontSize = 22f)
-    {
-        var d = Make<Dropdown>(parent, name, image: Palette.PanelLight);
-        d.Rect.SizeDelta = new Vector2(260, 44);
-        d.Options.AddRange(options);
-        d.ItemFontSize = fontSize;
-        var caption = Label(d.transform, "", fontSize, TextAnchor.MiddleLeft);
-        caption.Rect.SizeDelta = new Vector2(-24, 0);
-        d.Caption = caption;
-        d.SetWithoutNotify(value);
-        return d;
-    }
-
-    private static Text Label(Transform parent, string value, float size, TextAnchor alignment)
-    {
-        var t = Text(parent, "Text", value, size, alignment);
-        t.Rect.Stretch();
-        return t;
-    }
-
-    private static T Make<T>(Transform parent, string name, Color? image = null) where T : Component, new()
+    private static SceneObject Child(SceneObject parent, string name)
     {
         var o = new SceneObject(name) { Layer = Layers.UI };
         o.AddComponent<UiRect>();
-        if (image is { } color)
-        {
-            var img = o.AddComponent<Image>();
-            img.Color = color;
-            img.CornerRadius = 0.18f;
-        }
-        var c = o.AddComponent<T>();
-        o.Transform.SetParent(parent, false);
-        if (parent.SceneObject.InScene && !o.InScene) parent.SceneObject.Engine!.Add(o);
-        return c;
+        o.Transform.SetParent(parent.Transform, false);
+        if (parent.InScene && !o.InScene) parent.Engine!.Add(o);
+        return o;
     }
 }

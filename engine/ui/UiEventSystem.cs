@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using Rotorfall.Engine.Input;
 
 namespace Rotorfall.Engine.UI;
 

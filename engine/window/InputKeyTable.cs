@@ -1,3 +1,5 @@
+using Rotorfall.Engine.Input;
+
 namespace Rotorfall.Engine.Window;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Rotorfall.Engine.Input;
 
 namespace Rotorfall.Engine.Window;
 

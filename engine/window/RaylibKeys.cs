@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Rotorfall.Engine.Input;
 
 namespace Rotorfall.Engine.Window;
 

@@ -227,9 +227,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawSky(RenderScene scene, RCamera cam)
     {
         var m = scene.Sky.Material;
-        SetVec3(sky, locSkyTop, m.GetColor("_TopColor"));
-        SetVec3(sky, locSkyHorizon, m.GetColor("_HorizonColor"));
-        SetVec3(sky, locSkyGround, m.GetColor("_GroundColor"));
+        SetVec3(sky, locSkyTop, m.GetColor(SkyMaterial.TopColorProperty));
+        SetVec3(sky, locSkyHorizon, m.GetColor(SkyMaterial.HorizonColorProperty));
+        SetVec3(sky, locSkyGround, m.GetColor(SkyMaterial.GroundColorProperty));
         SetVec3(sky, locSkySun, m.GetColor("_SunColor"));
         float size = m.GetFloat("_SunSize");
         Raylib.SetShaderValue(sky, locSkySunSize, &size, ShaderUniformDataType.Float);

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Diagnostics;
+using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 

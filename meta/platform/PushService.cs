@@ -16,7 +16,6 @@ public sealed record PushOpenedResult(string NotificationId, string Body);
 /// </summary>
 public sealed class PushService
 {
-    public const string PermissionKey = "PUSH_PERMISSION";
 
     private readonly GameEngine engine;
     private readonly List<string> calls = new();
@@ -58,7 +57,7 @@ public sealed class PushService
     public void PromptForPushNotificationsWithUserResponse(Action<bool> answer)
     {
         calls.Add("PromptForPushNotificationsWithUserResponse");
-        int stored = engine.Prefs.GetInt(PermissionKey, -1);
+        int stored = engine.Prefs.GetInt(StoredKeys.PushPermission, -1);
         if (stored is 0 or 1)
         {
             // Already answered on an earlier launch: the device replies without asking.
@@ -75,7 +74,7 @@ public sealed class PushService
         var answer = pendingAnswer;
         if (answer is null) return;
         pendingAnswer = null;
-        engine.Prefs.SetInt(PermissionKey, allowed ? 1 : 0);
+        engine.Prefs.SetInt(StoredKeys.PushPermission, allowed ? 1 : 0);
         answer(allowed);
     }
 

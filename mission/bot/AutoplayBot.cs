@@ -1,6 +1,7 @@
 using System.Numerics;
 using FPSControllerKavo;
 using Rotorfall.Engine;
+using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.UI;
 
@@ -74,10 +75,10 @@ public sealed class AutoplayBot : Component
         if (Engine.Find(AdCloseButton) is not null) { Click(AdCloseButton); return; }
         switch (Scenes.ActiveSceneName)
         {
-            case "Game": onResultSince = -1f; PlayMission(); break;
-            case "GameWin": OnResult(won: true); break;
-            case "GameOver": OnResult(won: false); break;
-            case "Menu": onResultSince = -1f; OnMenu(); break;
+            case SceneNames.Game: onResultSince = -1f; PlayMission(); break;
+            case SceneNames.GameWin: OnResult(won: true); break;
+            case SceneNames.GameOver: OnResult(won: false); break;
+            case SceneNames.Menu: onResultSince = -1f; OnMenu(); break;
             default: ReleaseFire(); break;
         }
     }

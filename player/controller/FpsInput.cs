@@ -1,11 +1,16 @@
 using Rotorfall.Engine;
+using Rotorfall.Engine.Input;
 
 namespace FPSControllerKavo;
 
 public sealed partial class FpsControllerKavo
 {
-    /// <summary>The names of the platform inputs the controller reads, and reads over them.</summary>
-    public sealed class FpsInput : ICopyable
+    /// <summary>
+    /// The names of the platform inputs the controller reads, and reads over them. A record: each copy of a rig
+    /// gets its own names, so renaming one rig's inputs leaves the others alone.
+    /// </summary>
+    [Serializable]
+    public sealed class FpsInput
     {
         public string rotateX = "Mouse X";
         public string rotateY = "Mouse Y";
@@ -22,8 +27,5 @@ public sealed partial class FpsControllerKavo
         public float Strafe => State?.GetAxisRaw(strafe) ?? 0f;
         public bool Run => State?.GetButton(run) ?? false;
         public bool Jump => State?.GetButtonDown(jump) ?? false;
-
-        // Each copy of a rig gets its own names, so renaming one rig's inputs leaves the others alone.
-        public object CopyWith(Func<object?, object?> remap) => MemberwiseClone();
     }
 }

@@ -2,14 +2,15 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Rendering;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Gun;
 
 #pragma warning disable CS8981 // the record names are the gun pack's own, lower case as they stand
 
 public sealed partial class AutomaticGunScriptKavo
 {
     /// <summary>The attachment models: scopes, iron sights and silencer, with each scope's lens and reticle.</summary>
-    public sealed class weaponAttachmentRenderers : ICopyable
+    [Serializable]
+    public sealed class weaponAttachmentRenderers
     {
         public Renderer? scope1Renderer;
         public Renderer? scope2Renderer;
@@ -25,31 +26,28 @@ public sealed partial class AutomaticGunScriptKavo
         public SpriteRenderer? scope2SpriteRenderer;
         public SpriteRenderer? scope3SpriteRenderer;
         public SpriteRenderer? scope4SpriteRenderer;
-
-        public object CopyWith(Func<object?, object?> remap) => RecordCopy.Remapped(this, remap);
     }
 
     /// <summary>Templates the gun places.</summary>
-    public sealed class prefabs : ICopyable
+    [Serializable]
+    public sealed class prefabs
     {
         public Template? bulletPrefab;
         public Template? casingPrefab;
         public Template? grenadePrefab;
-
-        public object CopyWith(Func<object?, object?> remap) => RecordCopy.Remapped(this, remap);
     }
 
     /// <summary>Where the gun places them.</summary>
-    public sealed class spawnpoints : ICopyable
+    [Serializable]
+    public sealed class spawnpoints
     {
         public Transform? casingSpawnPoint;
         public Transform? bulletSpawnPoint;
         public Transform? grenadeSpawnPoint;
-
-        public object CopyWith(Func<object?, object?> remap) => RecordCopy.Remapped(this, remap);
     }
 
-    public sealed class soundClips : ICopyable
+    [Serializable]
+    public sealed class soundClips
     {
         public AudioClip? shootSound;
         public AudioClip? silencerShootSound;
@@ -58,7 +56,5 @@ public sealed partial class AutomaticGunScriptKavo
         public AudioClip? reloadSoundOutOfAmmo;
         public AudioClip? reloadSoundAmmoLeft;
         public AudioClip? aimSound;
-
-        public object CopyWith(Func<object?, object?> remap) => RecordCopy.Remapped(this, remap);
     }
 }

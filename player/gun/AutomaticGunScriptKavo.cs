@@ -3,11 +3,13 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.Routines;
 using Rotorfall.Engine.UI;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Gun;
 
 /// <summary>
 /// The player's automatic rifle: fires while the fire button is held, at a fixed rate, from a magazine that can
@@ -149,12 +151,12 @@ public sealed partial class AutomaticGunScriptKavo : Component
         currentAmmoText!.Value = currentAmmo.ToString(System.Globalization.CultureInfo.InvariantCulture);
         AnimationCheck();
 
-        if (Input.GetKeyDown(Key.Q) && !isInspecting) a.Play("Knife Attack 1", 0, 0f);
-        if (Input.GetKeyDown(Key.F) && !isInspecting) a.Play("Knife Attack 2", 0, 0f);
+        if (Input.GetKeyDown(Key.Q) && !isInspecting) a.Play(ArmsAnimation.KnifeAttack1, 0, 0f);
+        if (Input.GetKeyDown(Key.F) && !isInspecting) a.Play(ArmsAnimation.KnifeAttack2, 0, 0f);
         if (Input.GetKeyDown(Key.G) && !isInspecting)
         {
             StartRoutine(GrenadeSpawnDelay());
-            a.Play("GrenadeThrow", 0, 0f);
+            a.Play(ArmsAnimation.GrenadeThrow, 0, 0f);
         }
 
         if (currentAmmo == 0)
@@ -174,7 +176,7 @@ public sealed partial class AutomaticGunScriptKavo : Component
             && Time.Time - lastFired > 1f / fireRate)
             Shoot(a);
 
-        if (Input.GetKeyDown(Key.T)) a.SetTrigger("Inspect");
+        if (Input.GetKeyDown(Key.T)) a.SetTrigger(ArmsAnimation.Inspect);
 
         if (Input.GetKeyDown(Key.E))
         {
@@ -193,15 +195,15 @@ public sealed partial class AutomaticGunScriptKavo : Component
                 hasBeenHolstered = false;
             }
         }
-        a.SetBool("Holster", holstered);
+        a.SetBool(ArmsAnimation.Holster, holstered);
 
         if (Input.GetKeyDown(Key.R) && !isReloading && !isInspecting) Reload();
 
         // The same named inputs the controller moves by, so keys changed in the settings walk and run here too.
         bool anyWalkKey = Input.GetAxisRaw("Horizontal") != 0f || Input.GetAxisRaw("Vertical") != 0f;
-        a.SetBool("Walk", anyWalkKey && !isRunning);
+        a.SetBool(ArmsAnimation.Walk, anyWalkKey && !isRunning);
         isRunning = Input.GetAxisRaw("Vertical") > 0f && Input.GetButton("Fire3");
-        a.SetBool("Run", isRunning);
+        a.SetBool(ArmsAnimation.Run, isRunning);
     }
 
     private void Aim(Animator a)
@@ -235,9 +237,9 @@ public sealed partial class AutomaticGunScriptKavo : Component
 
     private void SetAimBools(Animator a, bool value)
     {
-        if (ironSights) a.SetBool("Aim", value);
+        if (ironSights) a.SetBool(ArmsAnimation.Aim, value);
         for (int i = 1; i <= 4; i++)
-            if (ScopeOn(i)) a.SetBool(ScopeAimBool(i), value);
+            if (ScopeOn(i)) a.SetBool(ArmsAnimation.ScopeAim(i), value);
     }
 
     private void SetReticlesShown(bool shown)
@@ -274,8 +276,8 @@ public sealed partial class AutomaticGunScriptKavo : Component
     private void AnimationCheck()
     {
         var state = anim!.GetCurrentStateInfo(0);
-        isReloading = state.IsName("Reload Out Of Ammo") || state.IsName("Reload Ammo Left");
-        isInspecting = state.IsName("Inspect");
+        isReloading = state.IsName(ArmsAnimation.ReloadOutOfAmmo) || state.IsName(ArmsAnimation.ReloadAmmoLeft);
+        isInspecting = state.IsName(ArmsAnimation.InspectState);
     }
 
     private void Shoot(Animator a)
@@ -289,13 +291,13 @@ public sealed partial class AutomaticGunScriptKavo : Component
 
         if (isAiming)
         {
-            if (ironSights) a.Play("Aim Fire", 0, 0f);
+            if (ironSights) a.Play(ArmsAnimation.AimFire, 0, 0f);
             for (int i = 1; i <= 4; i++)
-                if (ScopeOn(i)) a.Play(ScopeAimFireState(i), 0, 0f);
+                if (ScopeOn(i)) a.Play(ArmsAnimation.ScopeAimFire(i), 0, 0f);
         }
         else
         {
-            a.Play("Fire", 0, 0f);
+            a.Play(ArmsAnimation.Fire, 0, 0f);
         }
 
         Flash();
@@ -340,7 +342,7 @@ public sealed partial class AutomaticGunScriptKavo : Component
         }
         else
         {
-            a.Play("Reload Ammo Left", 0, 0f);
+            a.Play(ArmsAnimation.ReloadAmmoLeft, 0, 0f);
             mainAudioSource!.Clip = SoundClips.reloadSoundAmmoLeft;
             mainAudioSource.Play();
             if (bulletInMagRenderer is not null) bulletInMagRenderer.Visible = true;
@@ -351,7 +353,7 @@ public sealed partial class AutomaticGunScriptKavo : Component
 
     private void ReloadEmpty(Animator a)
     {
-        a.Play("Reload Out Of Ammo", 0, 0f);
+        a.Play(ArmsAnimation.ReloadOutOfAmmo, 0, 0f);
         mainAudioSource!.Clip = SoundClips.reloadSoundOutOfAmmo;
         mainAudioSource.Play();
         if (bulletInMagRenderer is not null)
@@ -424,8 +426,6 @@ public sealed partial class AutomaticGunScriptKavo : Component
     private Sprite? ScopeTexture(int i) => i switch { 1 => scope1Texture, 2 => scope2Texture, 3 => scope3Texture, _ => scope4Texture };
     private float ScopeTextureSize(int i) => i switch { 1 => scope1TextureSize, 2 => scope2TextureSize, 3 => scope3TextureSize, _ => scope4TextureSize };
     private float ScopeAimFov(int i) => i switch { 1 => scope1AimFOV, 2 => scope2AimFOV, 3 => scope3AimFOV, _ => scope4AimFOV };
-    private static string ScopeAimBool(int i) => i switch { 1 => "Aim Scope 1", 2 => "Aim Scope 2", 3 => "Aim Scope 3", _ => "Aim Scope 4" };
-    private static string ScopeAimFireState(int i) => i switch { 1 => "Aim Fire Scope 1", 2 => "Aim Fire Scope 2", 3 => "Aim Fire Scope 3", _ => "Aim Fire Scope 4" };
 
     private Renderer? ScopeRenderer(int i)
     {

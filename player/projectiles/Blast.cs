@@ -4,7 +4,7 @@ using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Game.Mission;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Projectiles;
 
 /// <summary>What a grenade or projectile explosion does to everything within its radius: push bodies, knock down targets.</summary>
 internal static class Blast
@@ -26,7 +26,7 @@ internal static class Blast
     public static bool KnockDown(SceneObject target)
     {
         if (target.GetComponent<TargetScript>() is not { isHit: false } popUp) return false;
-        target.GetComponent<ClipPlayer>()?.Play("target_down");
+        target.GetComponent<ClipPlayer>()?.Play(TargetAnimation.Down);
         popUp.isHit = true;
         return true;
     }

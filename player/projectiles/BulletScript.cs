@@ -2,9 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
+using Rotorfall.Engine.Routines;
 using Rotorfall.Game.Mission;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Projectiles;
 
 /// <summary>
 /// A fired bullet: flies as a physics body; at its first contact it places the impact effect of the surface it hit

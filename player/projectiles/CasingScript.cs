@@ -3,8 +3,9 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Physics;
+using Rotorfall.Engine.Routines;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Projectiles;
 
 /// <summary>An ejected cartridge case: a random push and spin, a tinkle a moment later, gone after a while.</summary>
 public sealed class CasingScript : Component

@@ -2,8 +2,9 @@ using System.Collections;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.Routines;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Projectiles;
 
 /// <summary>An explosion effect: a short light flash, one random sound, removal after a while.</summary>
 public sealed class ExplosionScript : Component

@@ -3,8 +3,9 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Physics;
+using Rotorfall.Engine.Routines;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Projectiles;
 
 /// <summary>A thrown grenade: a random throw force and spin, a fuse, then an explosion that pushes and marks.</summary>
 public sealed class GrenadeScript : Component

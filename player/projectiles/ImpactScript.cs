@@ -1,8 +1,9 @@
 using System.Collections;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Routines;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Projectiles;
 
 /// <summary>A bullet's impact effect: one random sound, then removal after a delay.</summary>
 public sealed class ImpactScript : Component

@@ -3,8 +3,9 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.Routines;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Projectiles;
 
 /// <summary>A launched projectile: flies nose first and explodes on contact (pushing and marking) or after a time.</summary>
 public sealed class ProjectileScript : Component

@@ -1,7 +1,7 @@
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 
-namespace Rotorfall.Game.Player;
+namespace Rotorfall.Game.Player.Projectiles;
 
 internal static class RandomPick
 {

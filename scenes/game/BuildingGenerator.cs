@@ -3,9 +3,10 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Navigation;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
-using Rotorfall.Game.Models;
+using Rotorfall.Game.Scenes.Models;
+using Rotorfall.Game.Mission;
 
-namespace Rotorfall.Game.Mission.Scenes;
+namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>
 /// Makes the building template of a mission from its number: a concrete tower of open floors around a

@@ -1,4 +1,4 @@
-namespace Rotorfall.Game.Mission.Scenes;
+namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>The numbers behind one mission's building: how tall, how many soldiers, how well they hide.</summary>
 public sealed record BuildingPlan(int Mission, int Floors, int SoldiersPerFloor, float Cover)

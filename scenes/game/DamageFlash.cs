@@ -3,7 +3,7 @@ using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 
-namespace Rotorfall.Game.Mission.Scenes;
+namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>
 /// Shows the damage animator's state on screen: a red flash that fades while the "Hit" state plays,
@@ -11,8 +11,6 @@ namespace Rotorfall.Game.Mission.Scenes;
 /// </summary>
 public sealed class DamageFlash : Component
 {
-    public const string HitState = "Hit";
-
     public Image? flash;
     public Image? edge;
     public Text? warning;
@@ -26,9 +24,9 @@ public sealed class DamageFlash : Component
     {
         if (animator == null) return;
         var state = animator.GetCurrentStateInfo(0);
-        float hit = state.IsName(HitState) ? flashAlpha * (1f - Math.Clamp(state.NormalizedTime, 0f, 1f)) : 0f;
+        float hit = state.IsName(DamageAnimation.Hit) ? flashAlpha * (1f - Math.Clamp(state.NormalizedTime, 0f, 1f)) : 0f;
         if (flash != null) flash.Color = flash.Color.WithAlpha(hit);
-        bool dying = animator.GetBool("Die");
+        bool dying = animator.GetBool(DamageAnimation.Die);
         float pulse = dying ? 0.25f + 0.2f * MathF.Sin(Time.UnscaledTime * 6f) : 0f;
         if (edge != null) edge.Color = edge.Color.WithAlpha(pulse);
         if (warning != null) warning.sceneObject.SetActive(dying);
@@ -38,11 +36,11 @@ public sealed class DamageFlash : Component
     public static AnimatorController CreateController()
     {
         var c = new AnimatorController("Damage Effect");
-        c.AddTrigger("Hit");
-        c.AddBool("Die");
+        c.AddTrigger(DamageAnimation.Hit);
+        c.AddBool(DamageAnimation.Die);
         var idle = c.AddState("Idle");
-        var hit = c.AddState(HitState, new AnimationClip("damage_flash") { Length = 0.35f });
-        c.BaseLayer.AddAnyStateTransition(hit).When("Hit").AllowSelf().BlendOver(0f);
+        var hit = c.AddState(DamageAnimation.Hit, new AnimationClip("damage_flash") { Length = 0.35f });
+        c.BaseLayer.AddAnyStateTransition(hit).When(DamageAnimation.Hit).AllowSelf().BlendOver(0f);
         hit.AddTransition(idle).AfterExitTime(1f).BlendOver(0f);
         c.BaseLayer.DefaultState = idle;
         return c;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
-using Rotorfall.Game.Meta.Scenes;
-using Rotorfall.Game.Models;
+using Rotorfall.Game.Scenes.Meta;
+using Rotorfall.Game.Scenes.Models;
+using Rotorfall.Game.Mission;
 
-namespace Rotorfall.Game.Mission.Scenes;
+namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>
 /// The scene "Game": ground and light, the helicopter rig with the player rigs in its door, the mission's
@@ -12,7 +13,6 @@ namespace Rotorfall.Game.Mission.Scenes;
 /// </summary>
 public static class GameScene
 {
-    public const string Name = "Game";
 
     /// <summary>One building per mission, made once per engine and shared by every load of the scene in it.</summary>
     public static Template[] BuildingsOf(GameEngine engine) => engine.GetOrAddShared(static _ => new MissionBuildings()).Templates;
@@ -22,7 +22,7 @@ public static class GameScene
         public readonly Template[] Templates = Enumerable.Range(0, BuildingPlan.Missions).Select(BuildingGenerator.Build).ToArray();
     }
 
-    public static void Register(GameEngine engine) => engine.Scenes.Register(Name, Build);
+    public static void Register(GameEngine engine) => engine.Scenes.Register(SceneNames.Game, Build);
 
     public static void Build(GameEngine engine)
     {

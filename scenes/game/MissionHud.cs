@@ -3,10 +3,10 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
-using Rotorfall.Game.Meta.Scenes;
+using Rotorfall.Game.Scenes.Meta;
 using Rotorfall.Game.Scenes.Player;
 
-namespace Rotorfall.Game.Mission.Scenes;
+namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>The mission's screen: texts, damage effect, crosshair, the look area and the fire button.</summary>
 internal sealed class MissionHud
@@ -22,16 +22,16 @@ internal sealed class MissionHud
 
     public static MissionHud Build(GameEngine engine)
     {
-        var canvas = MetaUi.Canvas(engine, "Mission Canvas");
+        var canvas = GameLook.Canvas(engine, "Mission Canvas");
 
         // The look area, fire button, crosshair and weapon texts, as the rigs' guns and controllers find them.
         var controls = PlayerHud.Build(canvas.Transform);
 
-        var damage = MetaUi.StretchedNode(canvas, "DamageVFX");
-        var flash = MetaUi.Fill(damage, "Flash", Color.FromHex("#C0392B").WithAlpha(0f));
-        var edge = MetaUi.Fill(damage, "Edge", Color.FromHex("#C0392B").WithAlpha(0f));
+        var damage = Ui.StretchedNode(canvas, "DamageVFX");
+        var flash = Ui.Fill(damage, "Flash", Color.FromHex("#C0392B").WithAlpha(0f));
+        var edge = Ui.Fill(damage, "Edge", Color.FromHex("#C0392B").WithAlpha(0f));
         edge.Outline = 36f;
-        var warning = MetaUi.Label(damage, "Warning", "CRITICAL DAMAGE", 30, new Vector2(0.5f, 0), new Vector2(500, 44), new Vector2(0, 96), color: MetaUi.Warn);
+        var warning = Ui.Label(damage, "Warning", "CRITICAL DAMAGE", 30, new Vector2(0.5f, 0), new Vector2(500, 44), new Vector2(0, 96), color: Palette.Warn);
         warning.sceneObject.SetActive(false);
         var animator = damage.AddComponent<Animator>();
         animator.Controller = DamageFlash.CreateController();
@@ -40,14 +40,14 @@ internal sealed class MissionHud
         fx.edge = edge;
         fx.warning = warning;
 
-        var levelPanel = MetaUi.Panel(canvas, "Mission Panel", new Vector2(0, 0), new Vector2(250, 56), MetaUi.PanelColor, new Vector2(24, 20), 0.3f).sceneObject;
-        var level = MetaUi.Label(levelPanel, "level", "MISSION 1", 28, MetaUi.Center, new Vector2(240, 50));
+        var levelPanel = Ui.Panel(canvas, "Mission Panel", new Vector2(0, 0), new Vector2(250, 56), Palette.Card, new Vector2(24, 20), 0.3f).sceneObject;
+        var level = Ui.Label(levelPanel, "level", "MISSION 1", 28, Ui.Center, new Vector2(240, 50));
 
-        var status = MetaUi.Panel(canvas, "Status Panel", new Vector2(1, 0), new Vector2(300, 56), MetaUi.PanelColor, new Vector2(-24, 20), 0.3f).sceneObject;
-        MetaUi.Panel(status, "Heart", new Vector2(0, 0.5f), new Vector2(30, 30), MetaUi.Warn, new Vector2(18, 0), 0.5f);
-        var health = MetaUi.Label(status, "Health", "10", 28, new Vector2(0, 0.5f), new Vector2(70, 50), new Vector2(56, 0), TextAnchor.MiddleLeft);
+        var status = Ui.Panel(canvas, "Status Panel", new Vector2(1, 0), new Vector2(300, 56), Palette.Card, new Vector2(-24, 20), 0.3f).sceneObject;
+        Ui.Panel(status, "Heart", new Vector2(0, 0.5f), new Vector2(30, 30), Palette.Warn, new Vector2(18, 0), 0.5f);
+        var health = Ui.Label(status, "Health", "10", 28, new Vector2(0, 0.5f), new Vector2(70, 50), new Vector2(56, 0), TextAnchor.MiddleLeft);
         MetaUi.Coin(status, "Coin", new Vector2(0, 0.5f), 30, new Vector2(140, 0));
-        var coins = MetaUi.Label(status, "CoinText", "+$0", 28, new Vector2(0, 0.5f), new Vector2(110, 50), new Vector2(178, 0), TextAnchor.MiddleLeft, MetaUi.Gold);
+        var coins = Ui.Label(status, "CoinText", "+$0", 28, new Vector2(0, 0.5f), new Vector2(110, 50), new Vector2(178, 0), TextAnchor.MiddleLeft, Palette.Gold);
 
         return new MissionHud
         {

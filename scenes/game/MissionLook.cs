@@ -1,6 +1,6 @@
 using Rotorfall.Engine.Rendering;
 
-namespace Rotorfall.Game.Mission.Scenes;
+namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>
 /// The materials of the mission's blocks (built with <see cref="Models.ModelKit"/>). Each read is a new material,

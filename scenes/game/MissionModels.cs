@@ -1,8 +1,8 @@
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
-using Rotorfall.Game.Models;
+using Rotorfall.Game.Scenes.Models;
 
-namespace Rotorfall.Game.Mission.Scenes;
+namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>The models the mission places: the target soldier (with its four deaths) and the pop-up board.</summary>
 internal static class MissionModels

@@ -1,6 +1,6 @@
 using Rotorfall.Engine.Audio;
 
-namespace Rotorfall.Game.Mission.Scenes;
+namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>The mission's own synthesised sounds.</summary>
 internal static class MissionSounds

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
-using Rotorfall.Game.Meta.Scenes;
 using Rotorfall.Game.Player;
+using Rotorfall.Game.Scenes.Meta;
 
-namespace Rotorfall.Game.Mission.Scenes;
+namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>
 /// Esc stops the mission's clock and frees the cursor; the panel offers resume, the look sensitivity,
@@ -14,8 +15,6 @@ namespace Rotorfall.Game.Mission.Scenes;
 /// </summary>
 public sealed class PauseMenu : Component
 {
-    public const string MenuScene = "Menu";
-
     public SceneObject? panel;
     public DesktopControls? desktop;
     public Text? schemeText;
@@ -70,7 +69,7 @@ public sealed class PauseMenu : Component
         ReleasePause();
         Input.CursorLocked = false;
         IsOpen = false;
-        Scenes.Load(MenuScene);
+        Scenes.Load(SceneNames.Menu);
     }
 
     /// <summary>Starts this mission again: a way out when the rig has gone below the floors still holding soldiers.</summary>
@@ -100,37 +99,37 @@ public sealed class PauseMenu : Component
     /// <summary>The pause panel on its own canvas, above the mission's screen.</summary>
     internal static PauseMenu Build(GameEngine engine)
     {
-        var canvas = MetaUi.Canvas(engine, "Pause Canvas", sortOrder: 10);
+        var canvas = GameLook.Canvas(engine, "Pause Canvas", sortOrder: 10);
         var menu = canvas.AddComponent<PauseMenu>();
         var prefs = engine.Prefs;
-        var shade = MetaUi.Fill(canvas, "Pause Shade", Color.Black.WithAlpha(0.55f), blocksPointer: true).sceneObject;
+        var shade = Ui.Fill(canvas, "Pause Shade", Color.Black.WithAlpha(0.55f), blocksPointer: true).sceneObject;
         menu.panel = shade;
-        var card = MetaUi.Panel(shade, "Pause Card", MetaUi.Center, new Vector2(560, 560), MetaUi.PanelColor, corner: 0.05f).sceneObject;
-        MetaUi.Label(card, "Pause Title", "PAUSED", 44, new Vector2(0.5f, 0), new Vector2(500, 70), new Vector2(0, 16));
-        MetaUi.Button(card, "Resume", "RESUME", new Vector2(0.5f, 0), new Vector2(380, 70), MetaUi.Play, menu.Resume, new Vector2(0, 100), 30);
+        var card = Ui.Panel(shade, "Pause Card", Ui.Center, new Vector2(560, 560), Palette.Card, corner: 0.05f).sceneObject;
+        Ui.Label(card, "Pause Title", "PAUSED", 44, new Vector2(0.5f, 0), new Vector2(500, 70), new Vector2(0, 16));
+        Ui.Button(card, "Resume", "RESUME", new Vector2(0.5f, 0), new Vector2(380, 70), Palette.Play, menu.Resume, new Vector2(0, 100), 30);
 
-        MetaUi.Label(card, "Sensitivity Label", "LOOK SENSITIVITY", 20, new Vector2(0, 0), new Vector2(240, 36), new Vector2(40, 196), TextAnchor.MiddleLeft);
-        var sensitivityValue = MetaUi.Label(card, "Sensitivity Value", MetaUi.OneDecimal(GameSettings.GetSensitivity(prefs)), 20, new Vector2(1, 0), new Vector2(70, 36), new Vector2(-40, 196), TextAnchor.MiddleRight);
-        MetaUi.Slider(card, "Sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, GameSettings.GetSensitivity(prefs),
+        Ui.Label(card, "Sensitivity Label", "LOOK SENSITIVITY", 20, new Vector2(0, 0), new Vector2(240, 36), new Vector2(40, 196), TextAnchor.MiddleLeft);
+        var sensitivityValue = Ui.Label(card, "Sensitivity Value", MetaUi.OneDecimal(GameSettings.GetSensitivity(prefs)), 20, new Vector2(1, 0), new Vector2(70, 36), new Vector2(-40, 196), TextAnchor.MiddleRight);
+        Ui.Slider(card, "Sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, GameSettings.GetSensitivity(prefs),
             new Vector2(0.5f, 0), new Vector2(460, 22), new Vector2(0, 240), v =>
             {
                 GameSettings.SetSensitivity(prefs, v);
                 sensitivityValue.Value = MetaUi.OneDecimal(GameSettings.GetSensitivity(prefs));
             });
 
-        MetaUi.Label(card, "Volume Label", "VOLUME", 20, new Vector2(0, 0), new Vector2(240, 36), new Vector2(40, 280), TextAnchor.MiddleLeft);
-        var volumeValue = MetaUi.Label(card, "Volume Value", MetaUi.Percent(GameSettings.GetVolume(prefs)), 20, new Vector2(1, 0), new Vector2(70, 36), new Vector2(-40, 280), TextAnchor.MiddleRight);
-        MetaUi.Slider(card, "Volume", 0f, 1f, GameSettings.GetVolume(prefs), new Vector2(0.5f, 0), new Vector2(460, 22), new Vector2(0, 324), v =>
+        Ui.Label(card, "Volume Label", "VOLUME", 20, new Vector2(0, 0), new Vector2(240, 36), new Vector2(40, 280), TextAnchor.MiddleLeft);
+        var volumeValue = Ui.Label(card, "Volume Value", MetaUi.Percent(GameSettings.GetVolume(prefs)), 20, new Vector2(1, 0), new Vector2(70, 36), new Vector2(-40, 280), TextAnchor.MiddleRight);
+        Ui.Slider(card, "Volume", 0f, 1f, GameSettings.GetVolume(prefs), new Vector2(0.5f, 0), new Vector2(460, 22), new Vector2(0, 324), v =>
         {
             GameSettings.SetVolume(prefs, v);
             AudioSystem.Of(engine).Volume = GameSettings.GetVolume(prefs);
             volumeValue.Value = MetaUi.Percent(GameSettings.GetVolume(prefs));
         });
 
-        var scheme = MetaUi.Button(card, "Control Scheme", "CONTROLS: MOUSE", new Vector2(0.5f, 0), new Vector2(380, 60), MetaUi.Blue, menu.ToggleScheme, new Vector2(0, 372), 24);
+        var scheme = Ui.Button(card, "Control Scheme", "CONTROLS: MOUSE", new Vector2(0.5f, 0), new Vector2(380, 60), Palette.Blue, menu.ToggleScheme, new Vector2(0, 372), 24);
         menu.schemeText = scheme.GetComponentInChildren<Text>();
-        MetaUi.Button(card, "Restart", "RESTART", new Vector2(0.5f, 1), new Vector2(200, 64), MetaUi.Neutral, menu.Restart, new Vector2(-120, -30), 26);
-        MetaUi.Button(card, "Quit", "QUIT TO MENU", new Vector2(0.5f, 1), new Vector2(240, 64), MetaUi.Neutral, menu.QuitToMenu, new Vector2(110, -30), 26);
+        Ui.Button(card, "Restart", "RESTART", new Vector2(0.5f, 1), new Vector2(200, 64), Palette.Neutral, menu.Restart, new Vector2(-120, -30), 26);
+        Ui.Button(card, "Quit", "QUIT TO MENU", new Vector2(0.5f, 1), new Vector2(240, 64), Palette.Neutral, menu.QuitToMenu, new Vector2(110, -30), 26);
         return menu;
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Game.Scenes.Player;
 
-namespace Rotorfall.Game.Mission.Scenes;
+namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>
 /// The player rigs, one per catalogue character in catalogue order, all switched off until the mission

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Rotorfall.Engine;
 
-namespace Rotorfall.Game.Mission.Scenes;
+namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>Spins a rotor about one of its own axes, in degrees per second of game time.</summary>
 public sealed class RotorSpin : Component

@@ -1,18 +1,18 @@
 using Brimo;
 using Rotorfall.Engine;
+using Rotorfall.Game.Meta;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>The first scene of a run: the singletons, the ad layer and the push start-up, then the menu.</summary>
 internal static class BootScene
 {
-    public const string Name = "Boot";
     public const string PushAppId = "rotorfall-desktop";
 
     public static void Build(GameEngine engine)
     {
         MetaSingletons.Place(engine);
-        engine.Add(new SceneObject("Ads")).AddComponent<Ads>();
+        engine.Add(new SceneObject("Ads")).AddComponent<Ads.Ads>();
         PushPrompt.Attach(engine);
         engine.Add(new SceneObject("OneSignal")).AddComponent<OneSignalInit>().OneSignalId = PushAppId;
         engine.Add(new SceneObject("Boot")).AddComponent<BootSequence>();
@@ -26,6 +26,6 @@ internal sealed class BootSequence : Component
     {
         var sound = SoundManager.Of(Engine);
         if (IsAlive(sound)) sound!.PlayMusic(sound.background);
-        Scenes.Load("Menu");
+        Scenes.Load(SceneNames.Menu);
     }
 }

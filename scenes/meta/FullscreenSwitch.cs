@@ -2,7 +2,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>Moves the fullscreen switch when the window changes behind the screen's back (F11).</summary>
 internal sealed class FullscreenSwitch : Component

@@ -3,13 +3,13 @@ using Brimo;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
+using Rotorfall.Game.Meta;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>The main menu: mission and balance, play, shop, settings, the outside pages, share, and the two sound switches.</summary>
 internal static class MenuScene
 {
-    public const string Name = "Menu";
     public const string RateUsUrl = "https://rotorfall.example.org/rate";
     public const string MoreGamesUrl = "https://rotorfall.example.org/games";
 
@@ -19,45 +19,45 @@ internal static class MenuScene
         StageSet.Build(engine, new Vector3(-2.3f, 1.7f, -7.5f), new Vector3(-2.3f, 1.1f, 0), pedestalAt: Vector3.Zero);
         ShowChosenCharacter(engine);
 
-        var canvas = MetaUi.Canvas(engine, "Menu Canvas");
+        var canvas = GameLook.Canvas(engine, "Menu Canvas");
         var menu = canvas.AddComponent<MenuManager>();
         menu.RateUsUrl = RateUsUrl;
         menu.MoreGamesURL = MoreGamesUrl;
         menu.Subject = "Rotorfall";
         menu.Body = "Ride the gunship down the tower and clear every floor. Play Rotorfall: " + MoreGamesUrl;
 
-        var side = MetaUi.Panel(canvas, "Side", new Vector2(0, 0.5f), new Vector2(480, 720), MetaUi.PanelColor, corner: 0f).sceneObject;
+        var side = Ui.Panel(canvas, "Side", new Vector2(0, 0.5f), new Vector2(480, 720), Palette.Card, corner: 0f).sceneObject;
         // Full height on a window taller than 16:9 as well.
         var sideRect = side.GetComponent<UiRect>()!;
         sideRect.AnchorMin = new Vector2(0, 0);
         sideRect.AnchorMax = new Vector2(0, 1);
         sideRect.SizeDelta = new Vector2(480, 0);
-        MetaUi.Label(side, "Title", "ROTORFALL", 64, new Vector2(0.5f, 0), new Vector2(440, 90), new Vector2(0, 40), color: MetaUi.Play);
-        MetaUi.Label(side, "Tagline", "clear the tower, floor by floor", 20, new Vector2(0.5f, 0), new Vector2(440, 30), new Vector2(0, 118), color: Palette.TextDim);
-        menu.CurrentLevelText = MetaUi.Label(side, "Mission", "MISSION: 1", 34, new Vector2(0.5f, 0), new Vector2(440, 50), new Vector2(0, 170));
+        Ui.Label(side, "Title", "ROTORFALL", 64, new Vector2(0.5f, 0), new Vector2(440, 90), new Vector2(0, 40), color: Palette.Play);
+        Ui.Label(side, "Tagline", "clear the tower, floor by floor", 20, new Vector2(0.5f, 0), new Vector2(440, 30), new Vector2(0, 118), color: Palette.TextDim);
+        menu.CurrentLevelText = Ui.Label(side, "Mission", "MISSION: 1", 34, new Vector2(0.5f, 0), new Vector2(440, 50), new Vector2(0, 170));
 
-        MetaUi.Button(side, "Play", "PLAY", new Vector2(0.5f, 0), new Vector2(360, 86), MetaUi.Play, menu.LoadLevel, new Vector2(0, 240), 40);
-        MetaUi.Button(side, "Shop", "SHOP", new Vector2(0.5f, 0), new Vector2(360, 64), MetaUi.Blue, menu.Shop, new Vector2(0, 346), 28);
-        MetaUi.Button(side, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(360, 64), MetaUi.Neutral, () => engine.Scenes.Load(SettingsScene.Name), new Vector2(0, 426), 28);
+        Ui.Button(side, "Play", "PLAY", new Vector2(0.5f, 0), new Vector2(360, 86), Palette.Play, menu.LoadLevel, new Vector2(0, 240), 40);
+        Ui.Button(side, "Shop", "SHOP", new Vector2(0.5f, 0), new Vector2(360, 64), Palette.Blue, menu.Shop, new Vector2(0, 346), 28);
+        Ui.Button(side, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(360, 64), Palette.Neutral, () => engine.Scenes.Load(SceneNames.Settings), new Vector2(0, 426), 28);
 
-        MetaUi.Button(side, "Rate", "RATE", new Vector2(0.5f, 0), new Vector2(112, 52), MetaUi.Neutral, menu.RateUs, new Vector2(-124, 512), 20);
-        MetaUi.Button(side, "MoreGames", "MORE GAMES", new Vector2(0.5f, 0), new Vector2(124, 52), MetaUi.Neutral, menu.MoreGames, new Vector2(0, 512), 18);
-        MetaUi.Button(side, "Share", "SHARE", new Vector2(0.5f, 0), new Vector2(112, 52), MetaUi.Neutral, menu.ShareClick, new Vector2(124, 512), 20);
+        Ui.Button(side, "Rate", "RATE", new Vector2(0.5f, 0), new Vector2(112, 52), Palette.Neutral, menu.RateUs, new Vector2(-124, 512), 20);
+        Ui.Button(side, "MoreGames", "MORE GAMES", new Vector2(0.5f, 0), new Vector2(124, 52), Palette.Neutral, menu.MoreGames, new Vector2(0, 512), 18);
+        Ui.Button(side, "Share", "SHARE", new Vector2(0.5f, 0), new Vector2(112, 52), Palette.Neutral, menu.ShareClick, new Vector2(124, 512), 20);
 
         var sound = SoundManager.Of(engine);
         bool soundOn = !EngineObject.IsAlive(sound) || !sound!.IsMuted();
         bool musicOn = !EngineObject.IsAlive(sound) || !sound!.IsMusicOff();
-        MetaUi.Switch(side, "SoundSwitch", "SOUND", soundOn, new Vector2(0.5f, 1), new Vector2(-105, -MetaUi.BannerClearance - 20), _ => SoundManager.Of(engine)?.ToggleMute());
-        MetaUi.Switch(side, "MusicSwitch", "MUSIC", musicOn, new Vector2(0.5f, 1), new Vector2(105, -MetaUi.BannerClearance - 20), _ => SoundManager.Of(engine)?.ToggleMusic());
+        Ui.Switch(side, "SoundSwitch", "SOUND", soundOn, new Vector2(0.5f, 1), new Vector2(-105, -MetaUi.BannerClearance - 20), _ => SoundManager.Of(engine)?.ToggleMute());
+        Ui.Switch(side, "MusicSwitch", "MUSIC", musicOn, new Vector2(0.5f, 1), new Vector2(105, -MetaUi.BannerClearance - 20), _ => SoundManager.Of(engine)?.ToggleMusic());
 
-        var wallet = MetaUi.Panel(canvas, "Balance", new Vector2(1, 0), new Vector2(220, 60), MetaUi.PanelColor, new Vector2(-24, 24), 0.5f).sceneObject;
+        var wallet = Ui.Panel(canvas, "Balance", new Vector2(1, 0), new Vector2(220, 60), Palette.Card, new Vector2(-24, 24), 0.5f).sceneObject;
         MetaUi.Coin(wallet, "CoinIcon", new Vector2(0, 0.5f), 38, new Vector2(14, 0));
-        menu.Totalcoins = MetaUi.Label(wallet, "Coins", "$0", 30, new Vector2(1, 0.5f), new Vector2(150, 50), new Vector2(-16, 0), TextAnchor.MiddleRight, MetaUi.Gold);
+        menu.Totalcoins = Ui.Label(wallet, "Coins", "$0", 30, new Vector2(1, 0.5f), new Vector2(150, 50), new Vector2(-16, 0), TextAnchor.MiddleRight, Palette.Gold);
 
-        var overlay = MetaUi.Canvas(engine, "Loading", sortOrder: 40);
-        MetaUi.Fill(overlay, "Cover", Color.FromHex("#0B1119"), blocksPointer: true);
-        MetaUi.Label(overlay, "Title", "ROTORFALL", 72, MetaUi.Center, new Vector2(800, 100), new Vector2(0, -40), color: MetaUi.Play);
-        MetaUi.Label(overlay, "Loading", "LOADING...", 28, MetaUi.Center, new Vector2(800, 50), new Vector2(0, 50), color: Palette.TextDim);
+        var overlay = GameLook.Canvas(engine, "Loading", sortOrder: 40);
+        Ui.Fill(overlay, "Cover", Color.FromHex("#0B1119"), blocksPointer: true);
+        Ui.Label(overlay, "Title", "ROTORFALL", 72, Ui.Center, new Vector2(800, 100), new Vector2(0, -40), color: Palette.Play);
+        Ui.Label(overlay, "Loading", "LOADING...", 28, Ui.Center, new Vector2(800, 50), new Vector2(0, 50), color: Palette.TextDim);
         overlay.AddComponent<LoadingBar>();
         menu.loading = overlay;
     }
@@ -66,7 +66,7 @@ internal static class MenuScene
     private static void ShowChosenCharacter(GameEngine engine)
     {
         var catalogue = CharacterCatalogue.Characters;
-        int i = Math.Clamp(engine.Prefs.GetInt("Player", 0), 0, catalogue.Count - 1);
+        int i = Math.Clamp(engine.Prefs.GetInt(StoredKeys.Player, 0), 0, catalogue.Count - 1);
         var model = engine.Add(catalogue[i].BuildModel());
         model.Transform.Position = new Vector3(0, 0.1f, 0);
         model.Transform.Rotation = MathUtil.Euler(0, 160f, 0);
@@ -92,8 +92,8 @@ internal sealed class LoadingBar : Component
     {
         shownAt = sceneObject.Engine?.Clock.Time ?? 0f;
         if (fill is not null) return;
-        var bar = MetaUi.Panel(sceneObject, "Bar", MetaUi.Center, new Vector2(420, 14), MetaUi.Neutral, new Vector2(0, 100), 0.5f);
-        fill = MetaUi.Panel(bar.sceneObject, "Fill", new Vector2(0, 0.5f), new Vector2(420, 14), MetaUi.Play, corner: 0.5f);
+        var bar = Ui.Panel(sceneObject, "Bar", Ui.Center, new Vector2(420, 14), Palette.Neutral, new Vector2(0, 100), 0.5f);
+        fill = Ui.Panel(bar.sceneObject, "Fill", new Vector2(0, 0.5f), new Vector2(420, 14), Palette.Play, corner: 0.5f);
         fill.FillAmount = 0f;
     }
 

@@ -1,9 +1,10 @@
 using Brimo;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
+using Rotorfall.Game.Meta;
 using Rotorfall.Game.Meta.Audio;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>
 /// The run's wallet, catalogue and sound manager. The first scene places them; the menus place them again

@@ -2,14 +2,13 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
+using Rotorfall.Game.Meta;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>The win and lose screens: the mission just played, the balance, and next mission, menu and shop.</summary>
 internal static class ResultScene
 {
-    public const string WinName = "GameWin";
-    public const string LoseName = "GameOver";
 
     public static void BuildWin(GameEngine engine) => Build(engine, won: true);
 
@@ -24,23 +23,23 @@ internal static class ResultScene
             camera.Clear = CameraClear.SolidColor;
             camera.Background = Color.FromHex("#1B1F27");
         }
-        var canvas = MetaUi.Canvas(engine, won ? "Win Canvas" : "Lose Canvas");
+        var canvas = GameLook.Canvas(engine, won ? "Win Canvas" : "Lose Canvas");
         var ui = canvas.AddComponent<UIManager>();
-        MetaUi.Fill(canvas, "Shade", Color.Black.WithAlpha(won ? 0.25f : 0.45f));
+        Ui.Fill(canvas, "Shade", Color.Black.WithAlpha(won ? 0.25f : 0.45f));
 
-        var card = MetaUi.Panel(canvas, "Card", MetaUi.Center, new Vector2(620, 520), MetaUi.PanelColor, corner: 0.06f).sceneObject;
-        var accent = won ? MetaUi.Good : MetaUi.Warn;
-        MetaUi.Panel(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(620, 110), accent, corner: 0.06f);
-        MetaUi.Label(card, "Headline", won ? "MISSION COMPLETE" : "MISSION FAILED", 48, new Vector2(0.5f, 0), new Vector2(600, 110));
-        ui.CurrentLevelText = MetaUi.Label(card, "Mission", "MISSION: 1", 36, new Vector2(0.5f, 0), new Vector2(560, 50), new Vector2(0, 130));
-        MetaUi.Label(card, "Message", won ? "Every floor is clear." : "Your gunship went down.", 22, new Vector2(0.5f, 0), new Vector2(560, 36), new Vector2(0, 182), color: Palette.TextDim);
+        var card = Ui.Panel(canvas, "Card", Ui.Center, new Vector2(620, 520), Palette.Card, corner: 0.06f).sceneObject;
+        var accent = won ? Palette.Good : Palette.Warn;
+        Ui.Panel(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(620, 110), accent, corner: 0.06f);
+        Ui.Label(card, "Headline", won ? "MISSION COMPLETE" : "MISSION FAILED", 48, new Vector2(0.5f, 0), new Vector2(600, 110));
+        ui.CurrentLevelText = Ui.Label(card, "Mission", "MISSION: 1", 36, new Vector2(0.5f, 0), new Vector2(560, 50), new Vector2(0, 130));
+        Ui.Label(card, "Message", won ? "Every floor is clear." : "Your gunship went down.", 22, new Vector2(0.5f, 0), new Vector2(560, 36), new Vector2(0, 182), color: Palette.TextDim);
 
-        var balance = MetaUi.Node(card, "Balance", new Vector2(0.5f, 0), new Vector2(190, 56), new Vector2(0, 228));
+        var balance = Ui.Node(card, "Balance", new Vector2(0.5f, 0), new Vector2(190, 56), new Vector2(0, 228));
         MetaUi.Coin(balance, "CoinIcon", new Vector2(0, 0.5f), 40, new Vector2(20, 0));
-        ui.Totalcoins = MetaUi.Label(balance, "Coins", "$0", 34, new Vector2(1, 0.5f), new Vector2(130, 50), new Vector2(-10, 0), TextAnchor.MiddleRight, MetaUi.Gold);
+        ui.Totalcoins = Ui.Label(balance, "Coins", "$0", 34, new Vector2(1, 0.5f), new Vector2(130, 50), new Vector2(-10, 0), TextAnchor.MiddleRight, Palette.Gold);
 
-        MetaUi.Button(card, "Next", won ? "NEXT MISSION" : "TRY AGAIN", new Vector2(0.5f, 1), new Vector2(420, 80), MetaUi.Play, ui.Restart, new Vector2(0, -120), 34);
-        MetaUi.Button(card, "Menu", "MENU", new Vector2(0.5f, 1), new Vector2(200, 64), MetaUi.Neutral, ui.LoadMenu, new Vector2(-110, -32), 26);
-        MetaUi.Button(card, "Shop", "SHOP", new Vector2(0.5f, 1), new Vector2(200, 64), MetaUi.Blue, ui.Shop, new Vector2(110, -32), 26);
+        Ui.Button(card, "Next", won ? "NEXT MISSION" : "TRY AGAIN", new Vector2(0.5f, 1), new Vector2(420, 80), Palette.Play, ui.Restart, new Vector2(0, -120), 34);
+        Ui.Button(card, "Menu", "MENU", new Vector2(0.5f, 1), new Vector2(200, 64), Palette.Neutral, ui.LoadMenu, new Vector2(-110, -32), 26);
+        Ui.Button(card, "Shop", "SHOP", new Vector2(0.5f, 1), new Vector2(200, 64), Palette.Blue, ui.Shop, new Vector2(110, -32), 26);
     }
 }

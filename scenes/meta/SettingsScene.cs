@@ -4,31 +4,30 @@ using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>The mission's settings (control scheme, look sensitivity, volume, fullscreen) and the key table.</summary>
 internal static class SettingsScene
 {
-    public const string Name = "Settings";
 
     public static void Build(GameEngine engine)
     {
         MetaSingletons.Place(engine);
         StageSet.Build(engine, new Vector3(0, 1.8f, 7f), new Vector3(0, 1.1f, 0));
         var prefs = engine.Prefs;
-        var canvas = MetaUi.Canvas(engine, "Settings Canvas");
-        MetaUi.Fill(canvas, "Shade", Color.Black.WithAlpha(0.35f));
-        var card = MetaUi.Panel(canvas, "Card", MetaUi.Center, new Vector2(1100, 600), MetaUi.PanelColor, corner: 0.04f).sceneObject;
-        MetaUi.Label(card, "Title", "SETTINGS", 44, new Vector2(0.5f, 0), new Vector2(600, 70), new Vector2(0, 16));
+        var canvas = GameLook.Canvas(engine, "Settings Canvas");
+        Ui.Fill(canvas, "Shade", Color.Black.WithAlpha(0.35f));
+        var card = Ui.Panel(canvas, "Card", Ui.Center, new Vector2(1100, 600), Palette.Card, corner: 0.04f).sceneObject;
+        Ui.Label(card, "Title", "SETTINGS", 44, new Vector2(0.5f, 0), new Vector2(600, 70), new Vector2(0, 16));
 
-        var left = MetaUi.Node(card, "Options", new Vector2(0, 0), new Vector2(500, 470), new Vector2(30, 100));
+        var left = Ui.Node(card, "Options", new Vector2(0, 0), new Vector2(500, 470), new Vector2(30, 100));
         Row(left, "Controls", 0);
         var scheme = DropdownRow(left, GameSettings.GetControlScheme(prefs) == ControlScheme.Touch ? 1 : 0);
         scheme.OnValueChanged.AddListener(v => GameSettings.SetControlScheme(prefs, v == 1 ? ControlScheme.Touch : ControlScheme.LockedMouse));
 
         Row(left, "Look sensitivity", 1);
         var sensitivityValue = ValueLabel(left, 1, MetaUi.OneDecimal(GameSettings.GetSensitivity(prefs)));
-        MetaUi.Slider(left, "Sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, GameSettings.GetSensitivity(prefs),
+        Ui.Slider(left, "Sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, GameSettings.GetSensitivity(prefs),
             new Vector2(0, 0), new Vector2(200, 22), new Vector2(200, 1 * 90 + 24), v =>
             {
                 GameSettings.SetSensitivity(prefs, v);
@@ -37,7 +36,7 @@ internal static class SettingsScene
 
         Row(left, "Volume", 2);
         var volumeValue = ValueLabel(left, 2, MetaUi.Percent(GameSettings.GetVolume(prefs)));
-        MetaUi.Slider(left, "Volume", 0f, 1f, GameSettings.GetVolume(prefs), new Vector2(0, 0), new Vector2(200, 22), new Vector2(200, 2 * 90 + 24), v =>
+        Ui.Slider(left, "Volume", 0f, 1f, GameSettings.GetVolume(prefs), new Vector2(0, 0), new Vector2(200, 22), new Vector2(200, 2 * 90 + 24), v =>
         {
             GameSettings.SetVolume(prefs, v);
             AudioSystem.Of(engine).Volume = GameSettings.GetVolume(prefs);
@@ -45,34 +44,22 @@ internal static class SettingsScene
         });
 
         Row(left, "Fullscreen", 3);
-        var fullscreen = MetaUi.Switch(left, "Fullscreen", "", DisplayState.Of(engine).Fullscreen, new Vector2(0, 0), new Vector2(86, 3 * 90 + 10),
+        var fullscreen = Ui.Switch(left, "Fullscreen", "", DisplayState.Of(engine).Fullscreen, new Vector2(0, 0), new Vector2(86, 3 * 90 + 10),
             on => DisplayState.Of(engine).Fullscreen = on);
         fullscreen.sceneObject.AddComponent<FullscreenSwitch>().toggle = fullscreen;
 
         KeyTablePanel.Build(card, new Vector2(1, 0), new Vector2(490, 484), new Vector2(-24, 96));
 
-        MetaUi.Button(card, "Back", "BACK", Vector2.Zero, new Vector2(260, 64), MetaUi.Play, () => engine.Scenes.Load(MenuScene.Name), new Vector2(150, 516), 28);
+        Ui.Button(card, "Back", "BACK", Vector2.Zero, new Vector2(260, 64), Palette.Play, () => engine.Scenes.Load(SceneNames.Menu), new Vector2(150, 516), 28);
     }
 
     private static void Row(SceneObject parent, string caption, int row)
-        => MetaUi.Label(parent, caption, caption, 24, new Vector2(0, 0), new Vector2(190, 48), new Vector2(0, row * 90 + 10), TextAnchor.MiddleLeft);
+        => Ui.Label(parent, caption, caption, 24, new Vector2(0, 0), new Vector2(190, 48), new Vector2(0, row * 90 + 10), TextAnchor.MiddleLeft);
 
     private static Text ValueLabel(SceneObject parent, int row, string value)
-        => MetaUi.Label(parent, "Value" + row, value, 22, new Vector2(0, 0), new Vector2(80, 48), new Vector2(420, row * 90 + 10), TextAnchor.MiddleRight, MetaUi.Gold);
+        => Ui.Label(parent, "Value" + row, value, 22, new Vector2(0, 0), new Vector2(80, 48), new Vector2(420, row * 90 + 10), TextAnchor.MiddleRight, Palette.Gold);
 
     private static Dropdown DropdownRow(SceneObject parent, int value)
-    {
-        var o = MetaUi.Node(parent, "ControlScheme", new Vector2(0, 0), new Vector2(290, 48), new Vector2(200, 10));
-        var img = o.AddComponent<Image>();
-        img.Color = MetaUi.Neutral;
-        img.CornerRadius = 0.25f;
-        var d = o.AddComponent<Dropdown>();
-        d.Target = img;
-        d.Options.AddRange(["Mouse look (locked)", "Touch: drag and fire button"]);
-        var caption = MetaUi.Label(o, "Caption", "", 20, new Vector2(0, 0.5f), new Vector2(270, 44), new Vector2(12, 0), TextAnchor.MiddleLeft);
-        d.Caption = caption;
-        d.SetWithoutNotify(value);
-        d.RefreshShownValue();
-        return d;
-    }
+        => Ui.Dropdown(parent, "ControlScheme", ["Mouse look (locked)", "Touch: drag and fire button"], value,
+            new Vector2(0, 0), new Vector2(290, 48), new Vector2(200, 10), 20);
 }

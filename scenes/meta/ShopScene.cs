@@ -4,13 +4,13 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
+using Rotorfall.Game.Meta;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>The shop: the character carousel, its price and buttons, the balance, the rewarded ad and the way back.</summary>
 internal static class ShopScene
 {
-    public const string Name = "Shop";
 
     public static void Build(GameEngine engine)
     {
@@ -19,41 +19,41 @@ internal static class ShopScene
         const float stepForward = -2.5f;
         StageSet.Build(engine, new Vector3(0, 2.3f, -11f), new Vector3(0, 1.2f, stepForward), 60f, pedestalAt: new Vector3(0, 0, stepForward));
 
-        var canvas = MetaUi.Canvas(engine, "Shop Canvas");
+        var canvas = GameLook.Canvas(engine, "Shop Canvas");
         var shop = canvas.AddComponent<ShopManager>();
 
-        var top = MetaUi.Panel(canvas, "TopBar", new Vector2(0.5f, 0), new Vector2(1280, 84), MetaUi.PanelColor, corner: 0f).sceneObject;
+        var top = Ui.Panel(canvas, "TopBar", new Vector2(0.5f, 0), new Vector2(1280, 84), Palette.Card, corner: 0f).sceneObject;
         // Full width on a window wider than 16:9 as well.
         var topRect = top.GetComponent<UiRect>()!;
         topRect.AnchorMin = new Vector2(0, 0);
         topRect.AnchorMax = new Vector2(1, 0);
         topRect.SizeDelta = new Vector2(0, 84);
-        MetaUi.Button(top, "Back", "< MENU", new Vector2(0, 0.5f), new Vector2(150, 56), MetaUi.Neutral, shop.LoadMenu, new Vector2(20, 0), 22);
-        MetaUi.Label(top, "Title", "CHARACTERS", 40, MetaUi.Center, new Vector2(500, 70));
-        var balance = MetaUi.Node(top, "Balance", new Vector2(1, 0.5f), new Vector2(220, 60), new Vector2(-20, 0));
+        Ui.Button(top, "Back", "< MENU", new Vector2(0, 0.5f), new Vector2(150, 56), Palette.Neutral, shop.LoadMenu, new Vector2(20, 0), 22);
+        Ui.Label(top, "Title", "CHARACTERS", 40, Ui.Center, new Vector2(500, 70));
+        var balance = Ui.Node(top, "Balance", new Vector2(1, 0.5f), new Vector2(220, 60), new Vector2(-20, 0));
         MetaUi.Coin(balance, "CoinIcon", new Vector2(0, 0.5f), 38, new Vector2(10, 0));
-        var totalCoins = MetaUi.Label(balance, "Coins", "$0", 30, new Vector2(1, 0.5f), new Vector2(160, 50), align: TextAnchor.MiddleRight, color: MetaUi.Gold);
+        var totalCoins = Ui.Label(balance, "Coins", "$0", 30, new Vector2(1, 0.5f), new Vector2(160, 50), align: TextAnchor.MiddleRight, color: Palette.Gold);
 
-        var nameLabel = MetaUi.Label(canvas, "CharacterName", "", 38, new Vector2(0.5f, 0), new Vector2(600, 56), new Vector2(0, 100));
-        MetaUi.Label(canvas, "Hint", "drag to browse", 18, new Vector2(0.5f, 0), new Vector2(600, 30), new Vector2(0, 150), color: Palette.TextDim);
+        var nameLabel = Ui.Label(canvas, "CharacterName", "", 38, new Vector2(0.5f, 0), new Vector2(600, 56), new Vector2(0, 100));
+        Ui.Label(canvas, "Hint", "drag to browse", 18, new Vector2(0.5f, 0), new Vector2(600, 30), new Vector2(0, 150), color: Palette.TextDim);
 
-        var bottom = MetaUi.Panel(canvas, "PricePanel", new Vector2(0.5f, 1), new Vector2(420, 150), MetaUi.PanelColor, new Vector2(0, -MetaUi.BannerClearance), 0.12f).sceneObject;
+        var bottom = Ui.Panel(canvas, "PricePanel", new Vector2(0.5f, 1), new Vector2(420, 150), Palette.Card, new Vector2(0, -MetaUi.BannerClearance), 0.12f).sceneObject;
         var priceImg = MetaUi.Coin(bottom, "PriceIcon", new Vector2(0.5f, 0), 34, new Vector2(-70, 16));
-        var priceText = MetaUi.Label(bottom, "Price", "", 32, new Vector2(0.5f, 0), new Vector2(200, 44), new Vector2(60, 12), TextAnchor.MiddleLeft, MetaUi.Gold);
+        var priceText = Ui.Label(bottom, "Price", "", 32, new Vector2(0.5f, 0), new Vector2(200, 44), new Vector2(60, 12), TextAnchor.MiddleLeft, Palette.Gold);
 
         var buttonAt = new Vector2(0.5f, 1);
         var buttonSize = new Vector2(300, 68);
         var buttonOffset = new Vector2(0, -18);
-        var unlock = MetaUi.Button(bottom, "Unlock", "BUY", buttonAt, buttonSize, MetaUi.Good, offset: buttonOffset, fontSize: 32);
-        var locked = MetaUi.Button(bottom, "Locked", "NOT ENOUGH COINS", buttonAt, buttonSize, MetaUi.Locked, offset: buttonOffset, fontSize: 22);
-        var select = MetaUi.Button(bottom, "Select", "SELECT", buttonAt, buttonSize, MetaUi.Play, offset: buttonOffset, fontSize: 32);
+        var unlock = Ui.Button(bottom, "Unlock", "BUY", buttonAt, buttonSize, Palette.Good, offset: buttonOffset, fontSize: 32);
+        var locked = Ui.Button(bottom, "Locked", "NOT ENOUGH COINS", buttonAt, buttonSize, Palette.Locked, offset: buttonOffset, fontSize: 22);
+        var select = Ui.Button(bottom, "Select", "SELECT", buttonAt, buttonSize, Palette.Play, offset: buttonOffset, fontSize: 32);
         locked.Interactable = false;
         locked.DisabledTint = Color.White;
 
-        var adPanel = MetaUi.Node(canvas, "AdCorner", new Vector2(1, 1), new Vector2(260, 130), new Vector2(-24, -MetaUi.BannerClearance));
-        var viewAd = MetaUi.Button(adPanel, "ViewAd", "WATCH AD  +150", new Vector2(0.5f, 1), new Vector2(260, 64), MetaUi.Blue, fontSize: 22);
+        var adPanel = Ui.Node(canvas, "AdCorner", new Vector2(1, 1), new Vector2(260, 130), new Vector2(-24, -MetaUi.BannerClearance));
+        var viewAd = Ui.Button(adPanel, "ViewAd", "WATCH AD  +150", new Vector2(0.5f, 1), new Vector2(260, 64), Palette.Blue, fontSize: 22);
         shop.viewAdButton = viewAd;
-        var warn = MetaUi.Label(adPanel, "NoNetwork", "No internet connection", 18, new Vector2(0.5f, 0), new Vector2(260, 40), color: Color.FromHex("#F1948A"));
+        var warn = Ui.Label(adPanel, "NoNetwork", "No internet connection", 18, new Vector2(0.5f, 0), new Vector2(260, 40), color: Color.FromHex("#F1948A"));
         shop.warn = warn.sceneObject;
 
         var carouselObject = new SceneObject("Carousel");

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
-using Rotorfall.Game.Models;
+using Rotorfall.Game.Scenes.Models;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>The 3D backdrop of the menus: a camera over a lit floor, and a pedestal where a character stands (parts from <see cref="ModelKit"/>).</summary>
 internal static class StageSet

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Rotorfall.Game.Models;
+namespace Rotorfall.Game.Scenes.Models;
 
 /// <summary>Short helpers for writing key poses: (time, Euler or position) pairs.</summary>
 internal static class ClipKeys

@@ -4,7 +4,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 
-namespace Rotorfall.Game.Models;
+namespace Rotorfall.Game.Scenes.Models;
 
 /// <summary>
 /// The one way the game builds its models, sets and effects: empty pivots that clips turn, solid parts (a mesh

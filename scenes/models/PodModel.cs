@@ -2,9 +2,9 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
-using static Rotorfall.Game.Models.ClipKeys;
+using static Rotorfall.Game.Scenes.Models.ClipKeys;
 
-namespace Rotorfall.Game.Models;
+namespace Rotorfall.Game.Scenes.Models;
 
 /// <summary>
 /// A hovering pod machine, facing +Z. Its body is the child "Root" (the part that falls apart under physics
@@ -74,15 +74,15 @@ public static class PodModel
             .Position("Root", K(0, 0, h, 0), K(0.8f, 0, 0.45f, 0))
             .Rotation("Root", K(0, 0, 0, 0), K(0.8f, 20, 0, 40));
 
-        var idle = c.AddState("Idle", idleClip).WithSpeedParameter("Temperature");
-        var move = c.AddState("Move", moveClip).WithSpeedParameter("Temperature");
-        idle.AddTransition(move).WhenGreater("Speed", 0.1f).BlendOver(0.3f);
-        move.AddTransition(idle).WhenLess("Speed", 0.1f).BlendOver(0.3f);
+        var idle = c.AddState("Idle", idleClip).WithSpeedParameter(EnemyAnimation.Temperature);
+        var move = c.AddState("Move", moveClip).WithSpeedParameter(EnemyAnimation.Temperature);
+        idle.AddTransition(move).WhenGreater(EnemyAnimation.Speed, 0.1f).BlendOver(0.3f);
+        move.AddTransition(idle).WhenLess(EnemyAnimation.Speed, 0.1f).BlendOver(0.3f);
         var hitFront = c.AddState("Hit Front", Jolt("Hit Front", -20));
         var hitBack = c.AddState("Hit Back", Jolt("Hit Back", 20));
-        c.BaseLayer.AddAnyStateTransition(c.AddState("Dead", deadClip)).When("Dead").BlendOver(0.1f);
-        c.BaseLayer.AddAnyStateTransition(hitFront).When("Hit").WhenEqual("Side", 1).WhileAlive().AllowSelf().BlendOver(0.04f);
-        c.BaseLayer.AddAnyStateTransition(hitBack).When("Hit").WhileAlive().AllowSelf().BlendOver(0.04f);
+        c.BaseLayer.AddAnyStateTransition(c.AddState("Dead", deadClip)).When(EnemyAnimation.Dead).BlendOver(0.1f);
+        c.BaseLayer.AddAnyStateTransition(hitFront).When(EnemyAnimation.Hit).WhenEqual(EnemyAnimation.Side, 1).WhileAlive().AllowSelf().BlendOver(0.04f);
+        c.BaseLayer.AddAnyStateTransition(hitBack).When(EnemyAnimation.Hit).WhileAlive().AllowSelf().BlendOver(0.04f);
         hitFront.AddTransition(idle).AfterExitTime().BlendOver(0.15f);
         hitBack.AddTransition(idle).AfterExitTime().BlendOver(0.15f);
         c.BaseLayer.DefaultState = idle;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
-using static Rotorfall.Game.Models.ClipKeys;
+using static Rotorfall.Game.Scenes.Models.ClipKeys;
 
-namespace Rotorfall.Game.Models;
+namespace Rotorfall.Game.Scenes.Models;
 
 /// <summary>
 /// The soldier's clips. Angles are local Euler degrees on the joints: a negative X swings a hanging limb

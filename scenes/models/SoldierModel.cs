@@ -2,9 +2,9 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
-using static Rotorfall.Game.Models.ClipKeys;
+using static Rotorfall.Game.Scenes.Models.ClipKeys;
 
-namespace Rotorfall.Game.Models;
+namespace Rotorfall.Game.Scenes.Models;
 
 /// <summary>
 /// A low-poly humanoid soldier with a rifle, feet at its origin, facing +Z. Joints are named pivots
@@ -94,39 +94,39 @@ public static class SoldierModel
         EnemyAnimatorParameters.AddTo(c);
         var clips = new SoldierClips();
 
-        var idle = c.AddState("Idle", clips.Idle).WithSpeedParameter("Temperature");
-        var walk = c.AddState("Walk", clips.Walk).WithSpeedParameter("Temperature");
-        var run = c.AddState("Run", clips.Run).WithSpeedParameter("Temperature");
+        var idle = c.AddState("Idle", clips.Idle).WithSpeedParameter(EnemyAnimation.Temperature);
+        var walk = c.AddState("Walk", clips.Walk).WithSpeedParameter(EnemyAnimation.Temperature);
+        var run = c.AddState("Run", clips.Run).WithSpeedParameter(EnemyAnimation.Temperature);
         var alert = c.AddState("Alert", clips.Alert);
-        idle.AddTransition(walk).WhenGreater("Speed", 0.1f).BlendOver(0.2f);
-        idle.AddTransition(run).WhenGreater("Speed", 1.5f).BlendOver(0.2f);
-        walk.AddTransition(run).WhenGreater("Speed", 1.5f).BlendOver(0.2f);
-        walk.AddTransition(idle).WhenLess("Speed", 0.1f).BlendOver(0.25f);
-        run.AddTransition(walk).WhenLess("Speed", 1.5f).BlendOver(0.2f);
-        idle.AddTransition(alert).When("Alert").BlendOver(0.2f);
-        alert.AddTransition(idle).When("CancelAlert").BlendOver(0.2f);
+        idle.AddTransition(walk).WhenGreater(EnemyAnimation.Speed, 0.1f).BlendOver(0.2f);
+        idle.AddTransition(run).WhenGreater(EnemyAnimation.Speed, 1.5f).BlendOver(0.2f);
+        walk.AddTransition(run).WhenGreater(EnemyAnimation.Speed, 1.5f).BlendOver(0.2f);
+        walk.AddTransition(idle).WhenLess(EnemyAnimation.Speed, 0.1f).BlendOver(0.25f);
+        run.AddTransition(walk).WhenLess(EnemyAnimation.Speed, 1.5f).BlendOver(0.2f);
+        idle.AddTransition(alert).When(EnemyAnimation.Alert).BlendOver(0.2f);
+        alert.AddTransition(idle).When(EnemyAnimation.CancelAlert).BlendOver(0.2f);
         alert.AddTransition(idle).AfterExitTime(1f).BlendOver(0.25f);
 
         var any = c.BaseLayer;
         // Deaths first: a dying soldier ignores hits and melee.
-        string[] deaths = EnemyAnimatorParameters.DeathBooleans;
-        for (int i = 0; i < deaths.Length; i++)
+        var deaths = EnemyAnimation.Deaths;
+        for (int i = 0; i < deaths.Count; i++)
             any.AddAnyStateTransition(c.AddState(deaths[i], clips.Deaths[i])).When(deaths[i]).BlendOver(0.12f);
-        any.AddAnyStateTransition(c.AddState("Dead", clips.Deaths[1])).When("Dead").BlendOver(0.12f);
+        any.AddAnyStateTransition(c.AddState("Dead", clips.Deaths[1])).When(EnemyAnimation.Dead).BlendOver(0.12f);
 
         // Hits by "Type": 1 and 2 pick the second and third reaction, anything else the first.
         var hit1 = c.AddState("Hit1", clips.Hits[0]);
         var hit2 = c.AddState("Hit2", clips.Hits[1]);
         var hit3 = c.AddState("Hit3", clips.Hits[2]);
-        any.AddAnyStateTransition(hit2).When("Hit").WhenEqual("Type", 1).WhileAlive().AllowSelf().BlendOver(0.05f);
-        any.AddAnyStateTransition(hit3).When("Hit").WhenEqual("Type", 2).WhileAlive().AllowSelf().BlendOver(0.05f);
-        any.AddAnyStateTransition(hit1).When("Hit").WhileAlive().AllowSelf().BlendOver(0.05f);
+        any.AddAnyStateTransition(hit2).When(EnemyAnimation.Hit).WhenEqual(EnemyAnimation.Type, 1).WhileAlive().AllowSelf().BlendOver(0.05f);
+        any.AddAnyStateTransition(hit3).When(EnemyAnimation.Hit).WhenEqual(EnemyAnimation.Type, 2).WhileAlive().AllowSelf().BlendOver(0.05f);
+        any.AddAnyStateTransition(hit1).When(EnemyAnimation.Hit).WhileAlive().AllowSelf().BlendOver(0.05f);
         foreach (var h in new[] { hit1, hit2, hit3 }) h.AddTransition(idle).AfterExitTime(1f).BlendOver(0.15f);
 
         var melee1 = c.AddState("Melee1", clips.Melee[0]);
         var melee2 = c.AddState("Melee2", clips.Melee[1]);
-        any.AddAnyStateTransition(melee2).When("MeleeAttack").WhenEqual("MeleeType", 1).WhileAlive().BlendOver(0.08f);
-        any.AddAnyStateTransition(melee1).When("MeleeAttack").WhileAlive().BlendOver(0.08f);
+        any.AddAnyStateTransition(melee2).When(EnemyAnimation.MeleeAttack).WhenEqual(EnemyAnimation.MeleeType, 1).WhileAlive().BlendOver(0.08f);
+        any.AddAnyStateTransition(melee1).When(EnemyAnimation.MeleeAttack).WhileAlive().BlendOver(0.08f);
         melee1.AddTransition(idle).AfterExitTime(1f).BlendOver(0.15f);
         melee2.AddTransition(idle).AfterExitTime(1f).BlendOver(0.15f);
 

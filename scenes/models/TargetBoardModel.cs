@@ -2,9 +2,9 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
-using static Rotorfall.Game.Models.ClipKeys;
+using static Rotorfall.Game.Scenes.Models.ClipKeys;
 
-namespace Rotorfall.Game.Models;
+namespace Rotorfall.Game.Scenes.Models;
 
 /// <summary>
 /// A pop-up practice target: a round board on a post that folds back on the "Hinge" at its foot. It carries a
@@ -12,13 +12,11 @@ namespace Rotorfall.Game.Models;
 /// </summary>
 public static class TargetBoardModel
 {
-    public const string DownClip = "target_down";
-    public const string UpClip = "target_up";
 
-    public static readonly AnimationClip Down = new AnimationClip(DownClip) { Length = 0.3f }
+    public static readonly AnimationClip Down = new AnimationClip(TargetAnimation.Down) { Length = 0.3f }
         .Rotation("Hinge", K(0, 0, 0, 0), K(0.22f, -95, 0, 0), K(0.3f, -88, 0, 0));
 
-    public static readonly AnimationClip Up = new AnimationClip(UpClip) { Length = 0.6f }
+    public static readonly AnimationClip Up = new AnimationClip(TargetAnimation.Up) { Length = 0.6f }
         .Rotation("Hinge", K(0, -88, 0, 0), K(0.45f, 5, 0, 0), K(0.6f, 0, 0, 0));
 
     public static SceneObject Build(string name = "Target")

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rotorfall.Engine.Animation;
-using static Rotorfall.Game.Models.ClipKeys;
+using static Rotorfall.Game.Scenes.Models.ClipKeys;
+using A = Rotorfall.Game.ArmsAnimation;
 
 namespace Rotorfall.Game.Scenes.Player;
 
@@ -19,13 +20,13 @@ public static class ArmsAnimator
     private const string Magazine = "Magazine", Bolt = "Bolt", LeftArm = "LeftArm", Knife = "Knife", Grenade = "Grenade";
 
     /// <summary>The aim booleans; the gun sets the one of its sight.</summary>
-    public static readonly string[] AimBooleans = ["Aim", "Aim Scope 1", "Aim Scope 2", "Aim Scope 3", "Aim Scope 4"];
+    public static readonly string[] AimBooleans = [A.Aim, A.ScopeAim(1), A.ScopeAim(2), A.ScopeAim(3), A.ScopeAim(4)];
 
     /// <summary>States the gun plays by name; each goes back to rest (or to the aim) when its clip ends.</summary>
     public static readonly string[] PlayedStates =
     [
-        "Fire", "Aim Fire", "Aim Fire Scope 1", "Aim Fire Scope 2", "Aim Fire Scope 3", "Aim Fire Scope 4",
-        "Knife Attack 1", "Knife Attack 2", "GrenadeThrow", "Reload Out Of Ammo", "Reload Ammo Left",
+        A.Fire, A.AimFire, A.ScopeAimFire(1), A.ScopeAimFire(2), A.ScopeAimFire(3), A.ScopeAimFire(4),
+        A.KnifeAttack1, A.KnifeAttack2, A.GrenadeThrow, A.ReloadOutOfAmmo, A.ReloadAmmoLeft,
     ];
 
     private static readonly Vector3 AimAt = new(-0.12f, 0.05f, 0);
@@ -34,50 +35,50 @@ public static class ArmsAnimator
     {
         var c = new AnimatorController("Arms");
         foreach (var b in AimBooleans) c.AddBool(b);
-        foreach (var b in new[] { "Holster", "Walk", "Run" }) c.AddBool(b);
-        c.AddTrigger("Inspect");
+        foreach (var b in new[] { A.Holster, A.Walk, A.Run }) c.AddBool(b);
+        c.AddTrigger(A.Inspect);
 
-        var idle = c.AddState("Idle", Clip("Idle", 2f, true).Position(Pivot, (0f, Vector3.Zero), (1f, new Vector3(0, -0.005f, 0)), (2f, Vector3.Zero)));
-        var walk = c.AddState("Walk", Clip("Walk", 0.6f, true).Position(Pivot, (0f, Vector3.Zero), (0.15f, new Vector3(0.01f, -0.015f, 0)), (0.3f, Vector3.Zero), (0.45f, new Vector3(-0.01f, -0.015f, 0)), (0.6f, Vector3.Zero)));
-        var run = c.AddState("Run", Clip("Run", 0.4f, true).Rotation(Pivot, (0f, new Vector3(10, -25, 0)), (0.2f, new Vector3(14, -30, 0)), (0.4f, new Vector3(10, -25, 0))));
-        var aim = c.AddState("Aim", Clip("Aim", 0.2f, false).Position(Pivot, (0f, AimAt), (0.2f, AimAt)));
-        var holster = c.AddState("Holster", Clip("Holster", 0.3f, false).Position(Pivot, (0f, Vector3.Zero), (0.3f, new Vector3(0, -0.35f, -0.1f))));
+        var idle = c.AddState(A.Idle, Clip(A.Idle, 2f, true).Position(Pivot, (0f, Vector3.Zero), (1f, new Vector3(0, -0.005f, 0)), (2f, Vector3.Zero)));
+        var walk = c.AddState(A.WalkState, Clip(A.WalkState, 0.6f, true).Position(Pivot, (0f, Vector3.Zero), (0.15f, new Vector3(0.01f, -0.015f, 0)), (0.3f, Vector3.Zero), (0.45f, new Vector3(-0.01f, -0.015f, 0)), (0.6f, Vector3.Zero)));
+        var run = c.AddState(A.RunState, Clip(A.RunState, 0.4f, true).Rotation(Pivot, (0f, new Vector3(10, -25, 0)), (0.2f, new Vector3(14, -30, 0)), (0.4f, new Vector3(10, -25, 0))));
+        var aim = c.AddState(A.AimState, Clip(A.AimState, 0.2f, false).Position(Pivot, (0f, AimAt), (0.2f, AimAt)));
+        var holster = c.AddState(A.HolsterState, Clip(A.HolsterState, 0.3f, false).Position(Pivot, (0f, Vector3.Zero), (0.3f, new Vector3(0, -0.35f, -0.1f))));
 
         var toIdle = new List<AnimatorState>
         {
-            c.AddState("Fire", Recoil("Fire", Vector3.Zero, new Vector3(0, 0.004f, -0.05f))),
-            c.AddState("Knife Attack 1", KnifeAttack("Knife Attack 1", 0.5f, new Vector3(0.1f, 0, 0.25f), K(0, 0, 0, 0), K(0.1f, -20, 45, 0), K(0.25f, -30, -45, 10), K(0.5f, 0, 0, 0))),
-            c.AddState("Knife Attack 2", KnifeAttack("Knife Attack 2", 0.6f, new Vector3(-0.1f, 0.05f, 0.25f), K(0, 0, 0, 0), K(0.15f, 15, 0, 0), K(0.3f, -45, 10, 0), K(0.6f, 0, 0, 0))),
-            c.AddState("GrenadeThrow", Clip("GrenadeThrow", 0.8f, false)
+            c.AddState(A.Fire, Recoil(A.Fire, Vector3.Zero, new Vector3(0, 0.004f, -0.05f))),
+            c.AddState(A.KnifeAttack1, KnifeAttack(A.KnifeAttack1, 0.5f, new Vector3(0.1f, 0, 0.25f), K(0, 0, 0, 0), K(0.1f, -20, 45, 0), K(0.25f, -30, -45, 10), K(0.5f, 0, 0, 0))),
+            c.AddState(A.KnifeAttack2, KnifeAttack(A.KnifeAttack2, 0.6f, new Vector3(-0.1f, 0.05f, 0.25f), K(0, 0, 0, 0), K(0.15f, 15, 0, 0), K(0.3f, -45, 10, 0), K(0.6f, 0, 0, 0))),
+            c.AddState(A.GrenadeThrow, Clip(A.GrenadeThrow, 0.8f, false)
                 .Position(Pivot, (0f, Vector3.Zero), (0.3f, new Vector3(0, -0.3f, 0)), (0.8f, Vector3.Zero))
                 .Scale(Grenade, K(0, 0, 0, 0), K(0.08f, 1, 1, 1), K(0.45f, 1, 1, 1), K(0.5f, 0, 0, 0), K(0.8f, 0, 0, 0))
                 .Rotation(LeftArm, K(0, 0, 0, 0), K(0.25f, 55, -20, 0), K(0.45f, -60, 10, 0), K(0.8f, 0, 0, 0))),
-            c.AddState("Reload Out Of Ammo", Reload("Reload Out Of Ammo", ReloadOutOfAmmoSeconds, new Vector3(-20, 0, 35), chargeBolt: true)),
-            c.AddState("Reload Ammo Left", Reload("Reload Ammo Left", ReloadAmmoLeftSeconds, new Vector3(-15, 0, 30), chargeBolt: false)),
+            c.AddState(A.ReloadOutOfAmmo, Reload(A.ReloadOutOfAmmo, ReloadOutOfAmmoSeconds, new Vector3(-20, 0, 35), chargeBolt: true)),
+            c.AddState(A.ReloadAmmoLeft, Reload(A.ReloadAmmoLeft, ReloadAmmoLeftSeconds, new Vector3(-15, 0, 30), chargeBolt: false)),
         };
-        var inspect = c.AddState("Inspect", Clip("Inspect", InspectSeconds, false)
+        var inspect = c.AddState(A.InspectState, Clip(A.InspectState, InspectSeconds, false)
             .Rotation(Pivot, (0f, Vector3.Zero), (0.5f, new Vector3(0, 40, 25)), (1.5f, new Vector3(0, 40, 25)), (InspectSeconds, Vector3.Zero)));
         toIdle.Add(inspect);
         // Shots fired while aiming come back to the aim, not to the hip, so a burst does not dip between shots.
-        var toAim = new List<AnimatorState> { c.AddState("Aim Fire", Recoil("Aim Fire", AimAt, AimAt + new Vector3(0, 0.004f, -0.03f))) };
-        for (int i = 1; i <= 4; i++)
-            toAim.Add(c.AddState($"Aim Fire Scope {i}", Recoil($"Aim Fire Scope {i}", AimAt, AimAt + new Vector3(0, 0.004f, -0.03f))));
+        var toAim = new List<AnimatorState> { c.AddState(A.AimFire, Recoil(A.AimFire, AimAt, AimAt + new Vector3(0, 0.004f, -0.03f))) };
+        for (int i = 1; i <= A.ScopeCount; i++)
+            toAim.Add(c.AddState(A.ScopeAimFire(i), Recoil(A.ScopeAimFire(i), AimAt, AimAt + new Vector3(0, 0.004f, -0.03f))));
 
         foreach (var s in toIdle) s.AddTransition(idle).AfterExitTime(1f).BlendOver(0.05f);
         foreach (var s in toAim) s.AddTransition(aim).AfterExitTime(1f).BlendOver(0.05f);
-        c.BaseLayer.AddAnyStateTransition(inspect).When("Inspect").BlendOver(0.1f);
+        c.BaseLayer.AddAnyStateTransition(inspect).When(A.Inspect).BlendOver(0.1f);
 
-        idle.AddTransition(walk).When("Walk").BlendOver(0.15f);
-        walk.AddTransition(idle).WhenNot("Walk").BlendOver(0.15f);
-        foreach (var from in new[] { idle, walk }) from.AddTransition(run).When("Run").BlendOver(0.15f);
-        run.AddTransition(idle).WhenNot("Run").BlendOver(0.15f);
+        idle.AddTransition(walk).When(A.Walk).BlendOver(0.15f);
+        walk.AddTransition(idle).WhenNot(A.Walk).BlendOver(0.15f);
+        foreach (var from in new[] { idle, walk }) from.AddTransition(run).When(A.Run).BlendOver(0.15f);
+        run.AddTransition(idle).WhenNot(A.Run).BlendOver(0.15f);
         // Any sight's boolean aims, from standing or walking; the aim ends when none is held.
         foreach (var b in AimBooleans)
             foreach (var from in new[] { idle, walk }) from.AddTransition(aim).When(b).BlendOver(0.15f);
         var leaveAim = aim.AddTransition(idle).BlendOver(0.15f);
         foreach (var b in AimBooleans) leaveAim.WhenNot(b);
-        foreach (var from in new[] { idle, walk, run }) from.AddTransition(holster).When("Holster").BlendOver(0.2f);
-        holster.AddTransition(idle).WhenNot("Holster").BlendOver(0.2f);
+        foreach (var from in new[] { idle, walk, run }) from.AddTransition(holster).When(A.Holster).BlendOver(0.2f);
+        holster.AddTransition(idle).WhenNot(A.Holster).BlendOver(0.2f);
         c.BaseLayer.DefaultState = idle;
         return c;
     }

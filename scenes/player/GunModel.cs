@@ -2,7 +2,7 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Game.Meta;
-using Rotorfall.Game.Models;
+using Rotorfall.Game.Scenes.Models;
 
 namespace Rotorfall.Game.Scenes.Player;
 

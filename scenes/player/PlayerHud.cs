@@ -24,32 +24,24 @@ public sealed class PlayerHud
     /// </summary>
     public static PlayerHud Build(Transform canvas)
     {
-        var root = new SceneObject("PlayerHud") { Layer = Layers.UI };
-        root.AddComponent<UiRect>().Stretch();
-        root.Transform.SetParent(canvas, false);
-        var t = root.Transform;
+        var root = Ui.StretchedNode(canvas.SceneObject, "PlayerHud");
 
         // Drawn first, so the button and texts lie on top of it and take their own presses.
-        var lookArea = Ui.Panel(t, "CameraLook", Color.White.WithAlpha(0f));
-        lookArea.Rect.Stretch();
+        var lookArea = Ui.Fill(root, "CameraLook", Color.White.WithAlpha(0f), blocksPointer: true);
         var look = lookArea.sceneObject.AddComponent<FixedTouchField>();
 
-        var cross = Ui.Panel(t, "Crosshair", Palette.Text.WithAlpha(0.8f), 0.5f);
-        cross.RaycastTarget = false;
-        cross.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(8, 8));
+        Ui.Panel(root, "Crosshair", Ui.Center, new Vector2(8, 8), Palette.Text.WithAlpha(0.8f), corner: 0.5f);
 
-        var button = Ui.Panel(t, "ShootButton", Palette.Enemy.WithAlpha(0.85f), 0.5f);
-        button.Rect.Pin(new Vector2(1f, 1f), new Vector2(170, 170), new Vector2(-60, -60));
+        var button = Ui.Panel(root, "ShootButton", new Vector2(1f, 1f), new Vector2(170, 170), Palette.Enemy.WithAlpha(0.85f), new Vector2(-60, -60), 0.5f);
+        button.RaycastTarget = true;
         var fire = button.sceneObject.AddComponent<ShootButton>();
-        var label = Ui.Text(button.transform, "Label", "FIRE", 34f, TextAnchor.MiddleCenter);
-        label.Rect.Stretch();
-        label.RaycastTarget = false;
+        Ui.Caption(button.sceneObject, "Label", "FIRE", 34f, color: Palette.Text);
 
-        var weapon = HudText(t, "WeaponText", "", 26f, new Vector2(0f, 1f), new Vector2(40, -120));
-        var ammo = HudText(t, "AmmoText", "", 48f, new Vector2(0f, 1f), new Vector2(40, -50));
-        var slash = HudText(t, "AmmoSlash", "/", 30f, new Vector2(0f, 1f), new Vector2(130, -50));
-        var total = HudText(t, "TotalAmmoText", "", 30f, new Vector2(0f, 1f), new Vector2(155, -50));
-        var timescale = HudText(t, "TimescaleText", "1.0", 20f, new Vector2(0f, 1f), new Vector2(40, -165));
+        var weapon = HudText(root, "WeaponText", "", 26f, new Vector2(0f, 1f), new Vector2(40, -120));
+        var ammo = HudText(root, "AmmoText", "", 48f, new Vector2(0f, 1f), new Vector2(40, -50));
+        var slash = HudText(root, "AmmoSlash", "/", 30f, new Vector2(0f, 1f), new Vector2(130, -50));
+        var total = HudText(root, "TotalAmmoText", "", 30f, new Vector2(0f, 1f), new Vector2(155, -50));
+        var timescale = HudText(root, "TimescaleText", "1.0", 20f, new Vector2(0f, 1f), new Vector2(40, -165));
         slash.Color = total.Color = timescale.Color = Palette.TextDim;
 
         var desktop = root.AddComponent<DesktopControls>();
@@ -62,11 +54,10 @@ public sealed class PlayerHud
         };
     }
 
-    private static Text HudText(Transform parent, string name, string value, float size, Vector2 anchor, Vector2 offset)
+    private static Text HudText(SceneObject parent, string name, string value, float size, Vector2 anchor, Vector2 offset)
     {
-        var text = Ui.Text(parent, name, value, size, TextAnchor.LowerLeft);
-        text.RaycastTarget = false;
-        text.Rect.Pin(anchor, new Vector2(400, size * 1.4f), offset, new Vector2(0f, 1f));
+        var text = Ui.Label(parent, name, value, size, anchor, new Vector2(400, size * 1.4f), offset, TextAnchor.LowerLeft, Palette.Text);
+        text.Rect.Pivot = new Vector2(0f, 1f);
         return text;
     }
 }

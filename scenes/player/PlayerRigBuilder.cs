@@ -5,8 +5,9 @@ using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Game.Meta;
-using Rotorfall.Game.Models;
+using Rotorfall.Game.Scenes.Models;
 using Rotorfall.Game.Player;
+using Rotorfall.Game.Player.Gun;
 
 namespace Rotorfall.Game.Scenes.Player;
 

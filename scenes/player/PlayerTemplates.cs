@@ -3,8 +3,9 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
-using Rotorfall.Game.Models;
+using Rotorfall.Game.Scenes.Models;
 using Rotorfall.Game.Player;
+using Rotorfall.Game.Player.Projectiles;
 
 namespace Rotorfall.Game.Scenes.Player;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Rotorfall.Engine.Diagnostics;
+using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Testing;
 
 namespace Rotorfall.Engine.Tests;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Engine.Testing;
 
 namespace Rotorfall.Engine.Tests;

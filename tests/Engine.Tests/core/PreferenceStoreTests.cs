@@ -1,3 +1,5 @@
+using Rotorfall.Engine.Diagnostics;
+using Rotorfall.Engine.Prefs;
 using Rotorfall.Engine.Testing;
 
 namespace Rotorfall.Engine.Tests;

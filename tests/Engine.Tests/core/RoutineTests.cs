@@ -1,4 +1,6 @@
 using System.Collections;
+using Rotorfall.Engine.Diagnostics;
+using Rotorfall.Engine.Routines;
 using Rotorfall.Engine.Testing;
 
 namespace Rotorfall.Engine.Tests;

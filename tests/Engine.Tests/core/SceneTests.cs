@@ -1,3 +1,4 @@
+using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Engine.Testing;
 
 namespace Rotorfall.Engine.Tests;

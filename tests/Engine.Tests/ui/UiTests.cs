@@ -50,9 +50,8 @@ public class UiLayoutTests
     {
         using var h = new SceneHarness(persistent: false);
         var canvas = h.Create<Canvas>("canvas", c => c.Scaling = CanvasScaling.ConstantPixelSize);
-        var panel = Ui.Panel(canvas.transform, "panel", Color.Black);
-        panel.Rect.Pin(new Vector2(1, 0), new Vector2(300, 200), new Vector2(-10, 10));
-        var inner = Ui.Panel(panel.transform, "inner", Color.White);
+        var panel = Ui.Panel(canvas.sceneObject, "panel", new Vector2(1, 0), new Vector2(300, 200), Color.Black, new Vector2(-10, 10));
+        var inner = Ui.Fill(panel.sceneObject, "inner", Color.White);
         inner.Rect.Stretch(20);
         Assert.Equal(new PixelRect(970, 10, 300, 200), panel.ScreenRect);
         Assert.Equal(new PixelRect(990, 30, 260, 160), inner.ScreenRect);
@@ -71,8 +70,7 @@ public class UiEventTests
         public Fixture()
         {
             Canvas = H.Create<Canvas>("canvas");
-            Fire = Ui.Button(Canvas.transform, "Fire", "FIRE");
-            Fire.Rect.Pin(new Vector2(0, 0), new Vector2(200, 100)); // (0,0)-(200,100) on the 1280x720 screen
+            Fire = Ui.Button(Canvas.sceneObject, "Fire", "FIRE", new Vector2(0, 0), new Vector2(200, 100)); // (0,0)-(200,100) on the 1280x720 screen
             Fire.OnClick.AddListener(() => Events.Add("click"));
             Fire.OnPointerDown.AddListener(id => Events.Add($"down {id}"));
             Fire.OnPointerUp.AddListener(id => Events.Add($"up {id}"));
@@ -135,8 +133,8 @@ public class UiEventTests
         f.MouseDownAt(100, 50);
         f.MouseUpAt(100, 50);
         f.Fire.Interactable = true;
-        var cover = Ui.Panel(f.Canvas.transform, "cover", Color.Black);
-        cover.Rect.Pin(Vector2.Zero, new Vector2(50, 50));
+        var cover = Ui.Panel(f.Canvas.sceneObject, "cover", Vector2.Zero, new Vector2(50, 50), Color.Black);
+        cover.RaycastTarget = true;
         f.MouseDownAt(25, 25);
         f.MouseUpAt(25, 25);
         Assert.Empty(f.Events);
@@ -150,8 +148,7 @@ public class UiEventTests
     public void Touches_reach_the_elements_under_each_finger_with_their_ids()
     {
         using var f = new Fixture();
-        var other = Ui.Button(f.Canvas.transform, "Jump", "JUMP");
-        other.Rect.Pin(new Vector2(1, 1), new Vector2(200, 100));
+        var other = Ui.Button(f.Canvas.sceneObject, "Jump", "JUMP", new Vector2(1, 1), new Vector2(200, 100));
         other.OnClick.AddListener(() => f.Events.Add("jump"));
         f.H.Input.TouchDown(3, new Vector2(50, 50));
         f.H.Input.TouchDown(5, new Vector2(1200, 680));
@@ -185,13 +182,10 @@ public class UiEventTests
     public void Toggle_slider_and_dropdown_change_and_notify()
     {
         using var f = new Fixture();
-        var toggle = Ui.Toggle(f.Canvas.transform, "Sound", "Sound", true);
-        toggle.Rect.Pin(new Vector2(0, 0.5f), new Vector2(200, 40)); // y 340..380
-        var slider = Ui.Slider(f.Canvas.transform, "Volume", 0, 10, 5);
+        var toggle = Ui.Toggle(f.Canvas.sceneObject, "Sound", "Sound", true, new Vector2(0, 0.5f), new Vector2(200, 40)); // y 340..380
+        var slider = Ui.Slider(f.Canvas.sceneObject, "Volume", 0, 10, 5, new Vector2(0.5f, 0.5f), new Vector2(400, 40)); // x 440..840
         slider.WholeNumbers = true;
-        slider.Rect.Pin(new Vector2(0.5f, 0.5f), new Vector2(400, 40)); // x 440..840
-        var dropdown = Ui.Dropdown(f.Canvas.transform, "Mode", ["Easy", "Normal", "Hard"], 0);
-        dropdown.Rect.Pin(new Vector2(1, 0), new Vector2(200, 40)); // x 1080..1280, y 0..40; items below
+        var dropdown = Ui.Dropdown(f.Canvas.sceneObject, "Mode", ["Easy", "Normal", "Hard"], 0, new Vector2(1, 0), new Vector2(200, 40)); // x 1080..1280, y 0..40; items below
         var seen = new List<string>();
         toggle.OnValueChanged.AddListener(v => seen.Add($"toggle {v}"));
         slider.OnValueChanged.AddListener(v => seen.Add($"slider {v}"));
@@ -219,5 +213,53 @@ public class UiEventTests
         Assert.False(dropdown.IsExpanded);
 
         Assert.Equal(["toggle False", "slider 8", "dropdown 2"], seen);
+    }
+}
+
+public class UiLookTests
+{
+    private static readonly UiLook Look = UiLook.Plain with
+    {
+        Text = Color.FromHex("#102030"),
+        Control = Color.FromHex("#405060"),
+        Accent = Color.FromHex("#708090"),
+        List = Color.FromHex("#A0B0C0"),
+        SwitchKnobOn = Color.FromHex("#D0E0F0"),
+    };
+
+    [Fact]
+    public void Controls_take_the_look_of_the_canvas_above_them_unless_the_call_names_a_colour()
+    {
+        using var h = new SceneHarness(persistent: false);
+        var canvas = Ui.Canvas(h.Engine, look: Look).sceneObject;
+        var card = Ui.Panel(canvas, "card", Vector2.Zero, new Vector2(400, 300));
+        var button = Ui.Button(card.sceneObject, "ok", "OK", Vector2.Zero, new Vector2(100, 40));
+        var red = Ui.Button(card.sceneObject, "stop", "STOP", Vector2.One, new Vector2(100, 40), Color.Red);
+        var label = Ui.Label(card.sceneObject, "note", "hi", 20, Vector2.Zero, new Vector2(100, 30));
+        var slider = Ui.Slider(card.sceneObject, "volume", 0, 1, 0.5f, Vector2.Zero, new Vector2(200, 30));
+        var dropdown = Ui.Dropdown(card.sceneObject, "mode", ["a", "b"], 1, Vector2.Zero, new Vector2(200, 40));
+        var on = Ui.Switch(card.sceneObject, "sound", "SOUND", true, Vector2.Zero, Vector2.Zero);
+        h.Frame();
+
+        Assert.Equal(Look.Panel, card.Color);
+        Assert.Equal(Look.Control, button.GetComponent<Image>()!.Color);
+        Assert.Equal(Color.Red, red.GetComponent<Image>()!.Color);
+        Assert.Equal(Look.Text, label.Color);
+        Assert.Equal(Look.Text, button.sceneObject.GetComponentInChildren<Text>()!.Color);
+        Assert.Equal(Look.Accent, slider.FillImage!.Color);
+        Assert.Equal(Look.List, dropdown.ListColor);
+        Assert.Equal("b", dropdown.Caption!.Value);
+        Assert.Equal(Look.SwitchKnobOn, on.sceneObject.GetComponent<SwitchLook>()!.knob!.Color);
+    }
+
+    [Fact]
+    public void A_tree_built_loose_takes_the_look_of_the_canvas_it_hangs_from_and_plain_greys_without_one()
+    {
+        var canvasObject = new SceneObject("loose canvas");
+        canvasObject.AddComponent<Canvas>().Look = Look;
+        var under = Ui.Button(canvasObject, "under", "A", Vector2.Zero, new Vector2(10, 10));
+        var alone = Ui.Button(new SceneObject("no canvas"), "alone", "B", Vector2.Zero, new Vector2(10, 10));
+        Assert.Equal(Look.Control, under.GetComponent<Image>()!.Color);
+        Assert.Equal(UiLook.Plain.Control, alone.GetComponent<Image>()!.Color);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;
@@ -64,10 +65,8 @@ public class WindowTests
         AddBox(h, "red", Vector3.Zero, new Color(0.85f, 0.15f, 0.1f), 1.5f);
         AddBox(h, "green", new Vector3(2.2f, 0, 0), new Color(0.1f, 0.8f, 0.2f), 0.8f); // right of the red box on screen
         var canvas = Ui.Canvas(h.Engine);
-        var title = Ui.Text(canvas.transform, "Title", "Rotorfall", 48);
-        title.Rect.Pin(Vector2.Zero, new Vector2(400, 80), new Vector2(20, 20));
-        var button = Ui.Button(canvas.transform, "Play", "PLAY");
-        button.Rect.Pin(Vector2.One, new Vector2(240, 80), new Vector2(-20, -20)); // 1020..1260 x 620..700
+        Ui.Label(canvas.sceneObject, "Title", "Rotorfall", 48, Vector2.Zero, new Vector2(400, 80), new Vector2(20, 20), TextAnchor.UpperLeft);
+        var button = Ui.Button(canvas.sceneObject, "Play", "PLAY", Vector2.One, new Vector2(240, 80), offset: new Vector2(-20, -20)); // 1020..1260 x 620..700
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
 
@@ -104,7 +103,7 @@ public class WindowTests
         AssertNear(Background, Pixel(pixels!, width, 100, 500), 0.02f, "background");
         AssertNear(Background, Pixel(pixels!, width, 1200, 100), 0.02f, "background");
         // The button's panel colour in its corner area, and light text pixels in the title's box.
-        AssertNear(Palette.PanelLight, Pixel(pixels!, width, 1040, 690), 0.04f, "button panel");
+        AssertNear(UiLook.Plain.Control, Pixel(pixels!, width, 1040, 690), 0.04f, "button panel");
         int bright = 0;
         for (int y = 20; y < 100; y++)
             for (int x = 20; x < 300; x++)
@@ -199,15 +198,15 @@ public class WindowTests
         var cam = AddCamera(h, "cam", new Vector3(0, 1, -6), new Vector3(5, 0, 0));
         cam.Clear = CameraClear.Sky;
         AddSun(h);
-        var lamp = h.Create<Light>("lamp", l => { l.Kind = LightKind.Point; l.Color = Palette.Accent; l.Intensity = 2; l.Range = 4; });
+        var lamp = h.Create<Light>("lamp", l => { l.Kind = LightKind.Point; l.Color = Color.FromHex("#F5B041"); l.Intensity = 2; l.Range = 4; });
         lamp.transform.Position = new Vector3(-2.5f, 1, -1.5f);
-        var floor = h.Create<MeshRenderer>("floor", m => { m.Mesh = Mesh.Plane(20); m.Color = Palette.Grass; });
+        var floor = h.Create<MeshRenderer>("floor", m => { m.Mesh = Mesh.Plane(20); m.Color = Color.FromHex("#7DA453"); });
         floor.transform.Position = new Vector3(0, -1, 0);
-        h.Create<MeshRenderer>("ball", m => { m.Mesh = Mesh.Sphere(0.8f); m.Color = Palette.Steel; }).transform.Position = new Vector3(-2.5f, 0, 0);
-        h.Create<MeshRenderer>("pill", m => { m.Mesh = Mesh.Capsule(); m.Color = Palette.Rust; }).transform.Position = new Vector3(0, 0, 1);
-        var glass = h.Create<MeshRenderer>("glass", m => { m.Mesh = Mesh.Cylinder(0.6f, 1.5f); m.Color = Palette.Glass; });
+        h.Create<MeshRenderer>("ball", m => { m.Mesh = Mesh.Sphere(0.8f); m.Color = Color.FromHex("#5E6C78"); }).transform.Position = new Vector3(-2.5f, 0, 0);
+        h.Create<MeshRenderer>("pill", m => { m.Mesh = Mesh.Capsule(); m.Color = Color.FromHex("#B5653A"); }).transform.Position = new Vector3(0, 0, 1);
+        var glass = h.Create<MeshRenderer>("glass", m => { m.Mesh = Mesh.Cylinder(0.6f, 1.5f); m.Color = Color.FromHex("#A9D6E5").WithAlpha(0.45f); });
         glass.transform.Position = new Vector3(2.5f, -0.2f, 0);
-        var fx = h.Create<ParticleSystem>("sparks", p => { p.StartColor = Palette.Accent; p.EmissionRate = 200; p.StartSpeed = 2; p.ConeAngle = 40; p.StartSize = 0.25f; });
+        var fx = h.Create<ParticleSystem>("sparks", p => { p.StartColor = Color.FromHex("#F5B041"); p.EmissionRate = 200; p.StartSpeed = 2; p.ConeAngle = 40; p.StartSize = 0.25f; });
         fx.transform.Position = new Vector3(0, 1.2f, 1);
         fx.transform.EulerAngles = new Vector3(-90, 0, 0);
         var beam = h.Create<LineRenderer>("beam", l => { l.StartColor = Color.Red; l.EndColor = Color.Yellow; l.StartWidth = 0.08f; });
@@ -245,8 +244,7 @@ public class WindowTests
         using var h = new SceneHarness(persistent: false);
         AddCamera(h, "cam", new Vector3(0, 0, -5), Vector3.Zero);
         var canvas = Ui.Canvas(h.Engine);
-        var text = Ui.Text(canvas.transform, "Note", "One", 40);
-        text.Rect.Pin(Vector2.Zero, new Vector2(260, 300), new Vector2(20, 20)); // 20..280 x 20..320
+        var text = Ui.Label(canvas.sceneObject, "Note", "One", 40, Vector2.Zero, new Vector2(260, 300), new Vector2(20, 20), TextAnchor.UpperLeft); // 20..280 x 20..320
         text.Shadow = false;
 
         // Bright pixels per band of 46 px (one line of 40 px text), and any right of the box.
@@ -284,8 +282,7 @@ public class WindowTests
         using var h = new SceneHarness(persistent: false);
         AddCamera(h, "cam", new Vector3(0, 0, -5), Vector3.Zero);
         var canvas = Ui.Canvas(h.Engine);
-        var button = Ui.Button(canvas.transform, "Fire", "FIRE");
-        button.Rect.Pin(Vector2.Zero, new Vector2(200, 100));
+        var button = Ui.Button(canvas.sceneObject, "Fire", "FIRE", Vector2.Zero, new Vector2(200, 100));
         int clicks = 0, taps = 0;
         button.OnClick.AddListener(() => clicks++);
         var watcher = h.Create<KeyWatcher>("keys", k => k.Tapped = () => taps++);

@@ -1,5 +1,6 @@
 using Rotorfall.Engine;
-using Rotorfall.Game.AdNetworks;
+using Rotorfall.Engine.Diagnostics;
+using Rotorfall.Game.Ads.Networks;
 
 namespace Rotorfall.Game.Tests.Ads;
 
@@ -92,18 +93,18 @@ public class AdConfigurationTests
     public void The_ad_object_survives_scene_loads_and_a_new_copy_becomes_the_instance()
     {
         using var rig = new AdsRig("");
-        rig.Harness.Engine.Scenes.Register("Menu", e => e.CreateObject("MenuRoot"));
+        rig.Harness.Engine.Scenes.Register(SceneNames.Menu, e => e.CreateObject("MenuRoot"));
         rig.Configure();
         var first = rig.Ads;
-        Assert.Same(first, Game.Ads.Of(rig.Harness.Engine));
+        Assert.Same(first, Game.Ads.Ads.Of(rig.Harness.Engine));
 
-        rig.Harness.LoadScene("Menu");
+        rig.Harness.LoadScene(SceneNames.Menu);
         rig.Harness.Frame();
         Assert.True(EngineObjectAlive(first));
-        Assert.Same(first, Game.Ads.Of(rig.Harness.Engine));
+        Assert.Same(first, Game.Ads.Ads.Of(rig.Harness.Engine));
 
-        var second = rig.Harness.Create<Game.Ads>("Ads again", a => a.networkSettings = StandInAdSettings.Instant);
-        Assert.Same(second, Game.Ads.Of(rig.Harness.Engine));
+        var second = rig.Harness.Create<Game.Ads.Ads>("Ads again", a => a.networkSettings = StandInAdSettings.Instant);
+        Assert.Same(second, Game.Ads.Ads.Of(rig.Harness.Engine));
     }
 
     private static bool EngineObjectAlive(EngineObject o) => EngineObject.IsAlive(o);

@@ -1,6 +1,7 @@
 using Rotorfall.Engine;
-using Rotorfall.Game.AdDisplay;
-using Rotorfall.Game.AdNetworks;
+using Rotorfall.Engine.Diagnostics;
+using Rotorfall.Game.Ads.Display;
+using Rotorfall.Game.Ads.Networks;
 
 namespace Rotorfall.Game.Tests.Ads;
 
@@ -94,7 +95,7 @@ public class AdNetworkTests
         rig.Settle(rig.Ads.Fan);
 
         rig.Harness.Seconds(1.9f);
-        Assert.True(rig.Ads.IsRunLaterPending(nameof(Game.Ads.LoadFanInterstitial)));
+        Assert.True(rig.Ads.IsRunLaterPending(nameof(Game.Ads.Ads.LoadFanInterstitial)));
         rig.Harness.Seconds(0.2f);
         rig.Settle(rig.Ads.Fan);
         rig.Ads.ShowInterstitialAd();

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Rotorfall.Game.AdDisplay;
-using Rotorfall.Game.AdNetworks;
+using Rotorfall.Game.Ads.Display;
+using Rotorfall.Game.Ads.Networks;
 
 namespace Rotorfall.Game.Tests.Ads;
 

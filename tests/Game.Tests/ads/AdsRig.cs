@@ -1,7 +1,7 @@
 using Brimo;
 using Rotorfall.Engine.Testing;
-using Rotorfall.Game.AdNetworks;
-using GameAds = Rotorfall.Game.Ads;
+using Rotorfall.Game.Ads.Networks;
+using GameAds = Rotorfall.Game.Ads.Ads;
 
 namespace Rotorfall.Game.Tests.Ads;
 

@@ -1,5 +1,7 @@
 using Rotorfall.Engine;
+using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Engine.Testing;
+using Rotorfall.Game.Ads;
 
 namespace Rotorfall.Game.Tests.Ads;
 
@@ -14,12 +16,12 @@ public class AdsSettingsFileTests
         File.WriteAllText(Path.Combine(harness.DataDirectory!, AdsSettingsFile.FileName),
             $$"""{ "AdsUrl": "{{fromFile.Url}}", "StandIn": { "FillRate": 1, "MinLoadSeconds": 0, "MaxLoadSeconds": 0, "RewardedSeconds": 2 } }""");
 
-        var fileOnly = harness.Create<Game.Ads>("Ads");
+        var fileOnly = harness.Create<Game.Ads.Ads>("Ads");
         Assert.Equal(fromFile.Url, fileOnly.dataURL);
         Assert.Equal(2f, fileOnly.networkSettings.RewardedSeconds);
 
         harness.Engine.SetShared(new RunOptions { AdsUrl = fromCommandLine.Url });
-        var both = harness.Create<Game.Ads>("Ads 2");
+        var both = harness.Create<Game.Ads.Ads>("Ads 2");
         Assert.Equal(fromCommandLine.Url, both.dataURL);
         Assert.True(harness.FramesUntil(() => { Thread.Sleep(1); return both.Configured; }, 3000));
         Assert.Equal(1, both.Fan.InitializeCalls);
@@ -30,7 +32,7 @@ public class AdsSettingsFileTests
     {
         using var harness = new SceneHarness();
         File.WriteAllText(Path.Combine(harness.DataDirectory!, AdsSettingsFile.FileName), "{ \"AdsUrl\": 5 ");
-        var ads = harness.Create<Game.Ads>("Ads", a => a.networkSettings = AdNetworks.StandInAdSettings.Instant);
+        var ads = harness.Create<Game.Ads.Ads>("Ads", a => a.networkSettings = Game.Ads.Networks.StandInAdSettings.Instant);
         Assert.Single(harness.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains(AdsSettingsFile.FileName));
         Assert.Equal("", ads.dataURL);
     }
@@ -47,7 +49,7 @@ public class AdsSettingsFileTests
         File.WriteAllText(Path.Combine(harness.DataDirectory!, AdsSettingsFile.FileName),
             $$"""{ "AdsUrl": "{{server.Url}}", "RequestTimeoutSeconds": {{seconds}}, "StandIn": { "FillRate": 1, "MinLoadSeconds": 0, "MaxLoadSeconds": 0 } }""");
 
-        var ads = harness.Create<Game.Ads>("Ads");
+        var ads = harness.Create<Game.Ads.Ads>("Ads");
 
         Assert.Single(harness.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("RequestTimeoutSeconds"));
         Assert.Equal(10f, ads.requestTimeoutSeconds);

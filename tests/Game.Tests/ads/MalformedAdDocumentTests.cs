@@ -1,4 +1,5 @@
 using Rotorfall.Engine;
+using Rotorfall.Engine.Diagnostics;
 
 namespace Rotorfall.Game.Tests.Ads;
 

@@ -1,6 +1,6 @@
 using Rotorfall.Engine.Testing;
-using Rotorfall.Game.AdDisplay;
-using Rotorfall.Game.AdNetworks;
+using Rotorfall.Game.Ads.Display;
+using Rotorfall.Game.Ads.Networks;
 
 namespace Rotorfall.Game.Tests.Ads;
 

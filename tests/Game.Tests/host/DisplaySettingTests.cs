@@ -26,7 +26,7 @@ public sealed class DisplaySettingTests
         GameSetup.Configure(h.Engine, new RunOptions { Headless = true });
         var display = DisplayState.Of(h.Engine);
         display.Fullscreen = true;
-        h.LoadScene("Settings");
+        h.LoadScene(SceneNames.Settings);
         h.Frame();
         var toggle = h.Find("Fullscreen Track")!.GetComponent<Toggle>()!;
         Assert.True(toggle.IsOn);

@@ -4,10 +4,11 @@ using Brimo;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
-using Rotorfall.Game.AdNetworks;
+using Rotorfall.Game.Ads.Networks;
 using Rotorfall.Game.Meta;
 using Rotorfall.Game.Mission;
-using Rotorfall.Game.Mission.Scenes;
+using Rotorfall.Game.Scenes.Game;
+using Rotorfall.Game.Ads;
 
 namespace Rotorfall.Game.Tests.Host;
 
@@ -24,7 +25,7 @@ public class EngineIsolationTests
         GameSetup.Configure(h.Engine, new RunOptions { Headless = true });
         h.LoadScene(h.Engine.Scenes.Names[0]);
         h.Frames(3);
-        h.LoadScene(GameScene.Name);
+        h.LoadScene(SceneNames.Game);
         h.Frames(3);
         return h;
     }
@@ -39,7 +40,7 @@ public class EngineIsolationTests
         Assert.Equal(0, a.ErrorCount + b.ErrorCount);
 
         object?[] SinglesOf(GameEngine e) =>
-            [CoinManager.Of(e), CharacterManager.Of(e), SoundManager.Of(e), Game.Ads.Of(e), GameManager.Of(e)];
+            [CoinManager.Of(e), CharacterManager.Of(e), SoundManager.Of(e), Game.Ads.Ads.Of(e), GameManager.Of(e)];
         var (ofA, ofB) = (SinglesOf(a.Engine), SinglesOf(b.Engine));
         Assert.All(ofA.Concat(ofB), Assert.NotNull);
         Assert.All(ofA.Zip(ofB), p => Assert.NotSame(p.First, p.Second));

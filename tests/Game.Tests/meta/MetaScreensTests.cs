@@ -22,13 +22,13 @@ public class MetaScreensTests
     public void APlainRunStartsInBootAndOpensTheMenuShowingNothingStored()
     {
         using var h = Game();
-        Assert.Equal("Boot", h.Engine.Scenes.Names[0]);
+        Assert.Equal(SceneNames.Boot, h.Engine.Scenes.Names[0]);
         h.LoadScene(h.Engine.Scenes.Names[0]);
         h.Frames(2);
-        Assert.Equal("Menu", h.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.Menu, h.Engine.Scenes.ActiveSceneName);
         Assert.Equal("MISSION: 1", TextOf(h, "Mission"));
         Assert.Equal("$0", TextOf(h, "Coins"));
-        Assert.NotNull(Rotorfall.Game.Ads.Of(h.Engine));
+        Assert.NotNull(Rotorfall.Game.Ads.Ads.Of(h.Engine));
         Assert.Equal(0, h.ErrorCount);
     }
 
@@ -38,7 +38,7 @@ public class MetaScreensTests
         using var h = Game();
         for (int visit = 0; visit < 2; visit++)
         {
-            h.LoadScene("Menu");
+            h.LoadScene(SceneNames.Menu);
             h.Frame();
             Assert.NotNull(h.Find("Loading"));
             h.Seconds(1.9f);
@@ -49,10 +49,10 @@ public class MetaScreensTests
     }
 
     [Theory]
-    [InlineData("GameWin", 3, "MISSION: 3")]  // the mission manager already counted mission 3 as won
-    [InlineData("GameOver", 2, "MISSION: 3")] // mission 3 lost: "Level" still 2
-    [InlineData("GameWin", 1, "MISSION: 1")]
-    [InlineData("GameOver", 0, "MISSION: 1")]
+    [InlineData(SceneNames.GameWin, 3, "MISSION: 3")]  // the mission manager already counted mission 3 as won
+    [InlineData(SceneNames.GameOver, 2, "MISSION: 3")] // mission 3 lost: "Level" still 2
+    [InlineData(SceneNames.GameWin, 1, "MISSION: 1")]
+    [InlineData(SceneNames.GameOver, 0, "MISSION: 1")]
     public void ResultScreensShowTheMissionJustPlayed(string scene, int storedLevel, string shown)
     {
         using var h = Game();
@@ -71,7 +71,7 @@ public class MetaScreensTests
     {
         using var h = Game();
         var network = (FixedNetworkReachability)MetaPlatform.Of(h.Engine).Network;
-        h.LoadScene("Shop");
+        h.LoadScene(SceneNames.Shop);
         h.Frame();
         var ad = h.Find("ViewAd")!.GetComponent<Button>()!;
         Assert.True(ad.Interactable);
@@ -95,7 +95,7 @@ public class MetaScreensTests
         var price = CharacterCatalogue.Characters[1].Price;
         h.Prefs.SetInt("COINS", price);
         h.Prefs.SetInt("BRIMO_CURRENT_CHARACTER", 1);
-        h.LoadScene("Shop");
+        h.LoadScene(SceneNames.Shop);
         h.Frame();
         Assert.Equal(price.ToString(), TextOf(h, "Price"));
         Assert.NotNull(h.Find("Unlock"));
@@ -115,23 +115,23 @@ public class MetaScreensTests
     {
         using var h = Game();
         h.Prefs.SetInt("BRIMO_CURRENT_CHARACTER", 0);
-        h.LoadScene("Shop");
+        h.LoadScene(SceneNames.Shop);
         h.Frame();
         h.Engine.FindFirst<CharacterScroller>()!.SelectButton();
         h.Seconds(0.9f);
-        Assert.Equal("Shop", h.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.Shop, h.Engine.Scenes.ActiveSceneName);
         h.Seconds(0.2f);
-        Assert.Equal("Menu", h.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.Menu, h.Engine.Scenes.ActiveSceneName);
         Assert.Equal(0, h.Prefs.GetInt("Player", -1));
         Assert.Equal(0, h.Prefs.GetInt("BRIMO_CURRENT_CHARACTER", -1));
     }
 
     [Theory]
-    [InlineData("Menu", 800, 600)]
-    [InlineData("Menu", 1280, 480)]
-    [InlineData("Settings", 1280, 480)]
-    [InlineData("Shop", 800, 600)]
-    [InlineData("Shop", 1280, 480)]
+    [InlineData(SceneNames.Menu, 800, 600)]
+    [InlineData(SceneNames.Menu, 1280, 480)]
+    [InlineData(SceneNames.Settings, 1280, 480)]
+    [InlineData(SceneNames.Shop, 800, 600)]
+    [InlineData(SceneNames.Shop, 1280, 480)]
     public void Every_control_of_a_screen_stays_inside_a_window_of_another_shape(string scene, float w, float h)
     {
         using var hs = Game();
@@ -146,7 +146,7 @@ public class MetaScreensTests
             Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Width <= w + 0.01f && r.Y + r.Height <= h + 0.01f,
                 $"{c.sceneObject.Name} at {r} leaves the {w}x{h} window");
         }
-        if (scene == "Menu")
+        if (scene == SceneNames.Menu)
         {
             var side = hs.Find("Side")!.GetComponent<UiRect>()!.ScreenRect;
             Assert.Equal(0f, side.Y, 2);

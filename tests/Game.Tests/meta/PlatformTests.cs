@@ -56,7 +56,7 @@ public class PlatformTests
     public void AStoredAnswerIsRepliedWithoutAskingAgain()
     {
         using var h = new SceneHarness();
-        h.Prefs.SetInt(PushService.PermissionKey, 1);
+        h.Prefs.SetInt(StoredKeys.PushPermission, 1);
         var push = MetaPlatform.Of(h.Engine).Push;
         h.Create<OneSignalInit>("Push");
         h.Frames(2);
@@ -71,7 +71,7 @@ public class PlatformTests
         GameSetup.Configure(h.Engine, new RunOptions { Headless = true });
         var platform = MetaPlatform.Of(h.Engine);
         platform.Clipboard = new MemoryClipboard();
-        h.LoadScene("Menu");
+        h.LoadScene(SceneNames.Menu);
         h.Frame();
         var menu = h.Engine.FindFirst<MenuManager>()!;
         menu.ShareClick();

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Rotorfall.Engine;
+using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Meta;
 using Rotorfall.Game.Meta.Platform;
-using Rotorfall.Game.Meta.Scenes;
+using Rotorfall.Game.Scenes.Meta;
 
 namespace Rotorfall.Game.Tests.Meta;
 
@@ -19,7 +20,7 @@ public class SettingsKeysTests
         beforeStart?.Invoke(h);
         GameSetup.Configure(h.Engine, new RunOptions { Headless = true });
         MetaPlatform.Of(h.Engine).Network = new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork);
-        h.LoadScene(SettingsScene.Name);
+        h.LoadScene(SceneNames.Settings);
         h.Frame();
         return h;
     }
@@ -145,8 +146,8 @@ public class SettingsKeysTests
         {
             Assert.True(knob.ActiveInHierarchy && knob.GetComponent<Image>()!.Enabled);
             Assert.Equal(on ? SwitchLook.OnX : SwitchLook.OffX, knob.GetComponent<UiRect>()!.AnchorMin.X, 3);
-            Assert.Equal(on ? SwitchLook.KnobOn : SwitchLook.KnobOff, knob.GetComponent<Image>()!.Color);
-            Assert.Equal(on ? SwitchLook.TrackOn : SwitchLook.TrackOff, track.Color);
+            Assert.Equal(on ? GameLook.Screens.SwitchKnobOn : GameLook.Screens.SwitchKnobOff, knob.GetComponent<Image>()!.Color);
+            Assert.Equal(on ? GameLook.Screens.SwitchTrackOn : GameLook.Screens.SwitchTrackOff, track.Color);
         }
 
         Shows(on: false);

@@ -25,7 +25,7 @@ public sealed class AutoplayAimTests
     {
         using var h = new SceneHarness();
         var soldiers = new List<TargetEnemy>();
-        h.Engine.Scenes.Register("Game", e =>
+        h.Engine.Scenes.Register(SceneNames.Game, e =>
         {
             var camera = e.CreateObject("Camera");
             camera.Tag = Tags.MainCamera;
@@ -50,7 +50,7 @@ public sealed class AutoplayAimTests
             }
         });
         var bot = AutoplayBot.Start(h.Engine);
-        h.LoadScene("Game");
+        h.LoadScene(SceneNames.Game);
         h.Frame();
         Assert.Same(expected < 0 ? null : soldiers[expected], bot.Aimed);
     }

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Rotorfall.App;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Game.Mission.Bot;
-using Rotorfall.Game.Mission.Scenes;
+using Rotorfall.Game.Scenes.Game;
 
 namespace Rotorfall.Game.Tests.Mission;
 
@@ -43,7 +43,7 @@ public sealed class AutoplayTests : IDisposable
         var loads = File.ReadAllLines(Path.Combine(data, "rotorfall.log"))
             .Select(l => System.Text.RegularExpressions.Regex.Match(l, "Scene '(\\w+)' loaded").Groups[1].Value)
             .Where(n => n.Length > 0).ToArray();
-        Assert.Equal(["Boot", "Menu", "Game", "GameWin", "Game", "GameWin"], loads);
+        Assert.Equal([SceneNames.Boot, SceneNames.Menu, SceneNames.Game, SceneNames.GameWin, SceneNames.Game, SceneNames.GameWin], loads);
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var integers = json.RootElement.GetProperty("integers");
         Assert.Equal(2, integers.GetProperty("Level").GetInt32());
@@ -61,9 +61,9 @@ public sealed class AutoplayTests : IDisposable
         GameSetup.Configure(h.Engine, new RunOptions { Headless = true, Autoplay = true });
         var bot = h.Engine.FindFirst<AutoplayBot>()!;
         bot.missionsToPlay = 2;
-        h.LoadScene(GameScene.Name);
-        Assert.True(h.FramesUntil(() => h.Engine.Scenes.ActiveSceneName == "GameWin", 180 * 60));
-        Assert.True(h.FramesUntil(() => h.Engine.Scenes.ActiveSceneName == GameScene.Name, 10 * 60));
+        h.LoadScene(SceneNames.Game);
+        Assert.True(h.FramesUntil(() => h.Engine.Scenes.ActiveSceneName == SceneNames.GameWin, 180 * 60));
+        Assert.True(h.FramesUntil(() => h.Engine.Scenes.ActiveSceneName == SceneNames.Game, 10 * 60));
         Assert.Equal(1, h.Prefs.GetInt("Level"));
         h.Frame();
         Assert.Equal("MISSION 2", Rotorfall.Game.Mission.GameManager.Of(h.Engine)!.level!.Value);

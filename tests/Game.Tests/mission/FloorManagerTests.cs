@@ -67,6 +67,6 @@ public class FloorManagerTests
         rig.H.Seconds(2f);
         Assert.True(rig.Manager.started);
         Assert.Equal(3, rig.Manager.targets);
-        Assert.Equal(0, rig.Loads("GameWin"));
+        Assert.Equal(0, rig.Loads(SceneNames.GameWin));
     }
 }

@@ -1,4 +1,5 @@
 using Rotorfall.Engine;
+using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Game.Mission;
 
 namespace Rotorfall.Game.Tests.Mission;
@@ -52,9 +53,9 @@ public class GameManagerTests
         Assert.Equal("0", rig.Health.Value);
         // The loss is only noticed once counting has begun.
         rig.H.Seconds(2f);
-        Assert.Equal(0, rig.Loads("GameOver"));
-        rig.H.FramesUntil(() => rig.H.Engine.Scenes.ActiveSceneName == "GameOver", 60);
-        Assert.Equal("GameOver", rig.H.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(0, rig.Loads(SceneNames.GameOver));
+        rig.H.FramesUntil(() => rig.H.Engine.Scenes.ActiveSceneName == SceneNames.GameOver, 60);
+        Assert.Equal(SceneNames.GameOver, rig.H.Engine.Scenes.ActiveSceneName);
         Assert.Equal(0, rig.H.Prefs.GetInt("Level"));
     }
 
@@ -68,7 +69,7 @@ public class GameManagerTests
         rig.Manager.Score();
         Assert.Equal(-1, rig.Manager.life);
         rig.H.Frame();
-        Assert.Equal("GameOver", rig.H.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.GameOver, rig.H.Engine.Scenes.ActiveSceneName);
     }
 
     [Fact]
@@ -98,8 +99,8 @@ public class GameManagerTests
         rig.H.Frame();
         rig.KillAll();
         rig.H.Seconds(4f);
-        Assert.Equal("GameWin", rig.H.Engine.Scenes.ActiveSceneName);
-        Assert.Equal(1, rig.Loads("GameWin"));
+        Assert.Equal(SceneNames.GameWin, rig.H.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(1, rig.Loads(SceneNames.GameWin));
         Assert.Equal(5, rig.H.Prefs.GetInt("Level"));
     }
 
@@ -111,13 +112,13 @@ public class GameManagerTests
         rig.KillAll();
         rig.H.Seconds(2.3f);
         Assert.False(rig.Manager.started);
-        Assert.Equal("Game", rig.H.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.Game, rig.H.Engine.Scenes.ActiveSceneName);
 
         Assert.True(rig.H.FramesUntil(() => rig.Manager.started, 30));
-        Assert.Equal(0, rig.Loads("GameWin"));
+        Assert.Equal(0, rig.Loads(SceneNames.GameWin));
         rig.H.Frame(); // the first count
         Assert.Equal(0, rig.Manager.targets);
-        Assert.Equal(1, rig.Loads("GameWin"));
+        Assert.Equal(1, rig.Loads(SceneNames.GameWin));
         Assert.Equal(1, rig.H.Prefs.GetInt("Level"));
     }
 
@@ -128,7 +129,7 @@ public class GameManagerTests
         rig.BuildWith(MissionRig.Building("B", 4, enemies: 3));
         rig.H.Seconds(3f);
         Assert.Equal(3, rig.Manager.targets);
-        Assert.Equal(0, rig.Loads("GameWin"));
+        Assert.Equal(0, rig.Loads(SceneNames.GameWin));
         var enemies = rig.LiveEnemies();
         Component.RemoveNow(enemies[0]);
         enemies[1].Tag = Tags.Untagged; // a dying framework enemy drops its tag
@@ -136,7 +137,7 @@ public class GameManagerTests
         Assert.Equal(1, rig.Manager.targets);
         Component.RemoveNow(enemies[2]);
         rig.H.Frame();
-        Assert.Equal("GameWin", rig.H.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.GameWin, rig.H.Engine.Scenes.ActiveSceneName);
     }
 
     [Fact]
@@ -147,8 +148,8 @@ public class GameManagerTests
         rig.KillAll();
         rig.Manager.life = 0;
         rig.H.Seconds(3f);
-        Assert.Equal(["GameWin", "GameOver"], rig.H.Engine.Scenes.LoadRequests);
-        Assert.Equal("GameWin", rig.H.Engine.Scenes.ActiveSceneName);
+        Assert.Equal([SceneNames.GameWin, SceneNames.GameOver], rig.H.Engine.Scenes.LoadRequests);
+        Assert.Equal(SceneNames.GameWin, rig.H.Engine.Scenes.ActiveSceneName);
     }
 
     [Fact]
@@ -158,7 +159,7 @@ public class GameManagerTests
         rig.H.Frame();
         rig.Manager.GameOver();
         rig.H.Frame();
-        Assert.Equal("GameOver", rig.H.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.GameOver, rig.H.Engine.Scenes.ActiveSceneName);
         Assert.False(rig.H.Prefs.HasKey("Level"));
     }
 

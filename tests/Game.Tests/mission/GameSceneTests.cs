@@ -1,8 +1,10 @@
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.Diagnostics;
+using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Game.Mission;
-using Rotorfall.Game.Mission.Scenes;
+using Rotorfall.Game.Scenes.Game;
 
 namespace Rotorfall.Game.Tests.Mission;
 
@@ -14,7 +16,7 @@ public class GameSceneTests
         GameSetup.Configure(h.Engine, new RunOptions { Headless = true });
         if (level is { } l) h.Prefs.SetInt("Level", l);
         if (player is { } p) h.Prefs.SetInt("Player", p);
-        h.LoadScene(GameScene.Name);
+        h.LoadScene(SceneNames.Game);
         h.Frame();
         return h;
     }
@@ -96,10 +98,10 @@ public class GameSceneTests
         var gm = GameManager.Of(h.Engine)!;
         Assert.True(gm.started);
         Assert.Equal(BuildingPlan.For(0).Soldiers, gm.targets);
-        Assert.Equal("Game", h.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.Game, h.Engine.Scenes.ActiveSceneName);
         foreach (var t in h.Engine.FindAll<TargetEnemy>()) t.isHit = true;
         h.Seconds(2.2f);
-        Assert.Equal("GameWin", h.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.GameWin, h.Engine.Scenes.ActiveSceneName);
         Assert.Equal(1, h.Prefs.GetInt("Level"));
         Assert.Equal(0, h.ErrorCount);
     }
@@ -130,7 +132,7 @@ public class GameSceneTests
         Assert.Equal(ControlScheme.Touch, GameSettings.GetControlScheme(h.Prefs));
         pause.QuitToMenu();
         h.Frame();
-        Assert.Equal("Menu", h.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.Menu, h.Engine.Scenes.ActiveSceneName);
         Assert.Equal(1f, h.Clock.EffectiveTimeScale);
     }
 
@@ -146,7 +148,7 @@ public class GameSceneTests
         pause.Restart();
         h.Frame();
         Assert.Equal(loads + 1, h.Engine.Scenes.LoadCount);
-        Assert.Equal("Game", h.Engine.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.Game, h.Engine.Scenes.ActiveSceneName);
         Assert.Equal(1f, h.Clock.EffectiveTimeScale);
         h.Frame();
         Assert.NotSame(first, GameManager.Of(h.Engine));
@@ -159,15 +161,15 @@ public class GameSceneTests
     {
         using var h = Game();
         var pause = h.Engine.FindFirst<PauseMenu>()!;
-        var screen = h.Create<Rotorfall.Game.AdDisplay.AdScreen>("Ad Screen");
-        var ended = new List<Rotorfall.Game.AdDisplay.FullScreenEnd>();
+        var screen = h.Create<Rotorfall.Game.Ads.Display.AdScreen>("Ad Screen");
+        var ended = new List<Rotorfall.Game.Ads.Display.FullScreenEnd>();
         h.Clock.TimeScale = 0.5f; // the player's slow motion, chosen before either pause
         float Spin() => GameManager.instance!.Helicopter!.Transform.EulerAngles.Y;
 
-        Assert.True(screen.ShowFullScreen(new Rotorfall.Game.AdDisplay.FullScreenAd { Network = "test", Placement = "p", Ended = ended.Add }));
+        Assert.True(screen.ShowFullScreen(new Rotorfall.Game.Ads.Display.FullScreenAd { Network = "test", Placement = "p", Ended = ended.Add }));
         pause.Open();
         screen.CloseFullScreen();
-        Assert.Equal([Rotorfall.Game.AdDisplay.FullScreenEnd.Closed], ended);
+        Assert.Equal([Rotorfall.Game.Ads.Display.FullScreenEnd.Closed], ended);
         // The ad is gone but the menu is open: the game stays held.
         Assert.True(h.Clock.IsPaused);
         Assert.Equal(["pause menu"], h.Clock.PausedBy);
@@ -183,7 +185,7 @@ public class GameSceneTests
 
         // The other order: menu first, then an ad that closes after the menu resumed.
         pause.Open();
-        screen.ShowFullScreen(new Rotorfall.Game.AdDisplay.FullScreenAd { Network = "test", Placement = "p", Ended = ended.Add });
+        screen.ShowFullScreen(new Rotorfall.Game.Ads.Display.FullScreenAd { Network = "test", Placement = "p", Ended = ended.Add });
         pause.Resume();
         Assert.Equal(["full-screen ad"], h.Clock.PausedBy);
         pause.Resume(); // a second resume releases nothing of the ad's

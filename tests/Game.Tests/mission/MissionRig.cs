@@ -24,8 +24,8 @@ internal sealed class MissionRig : IDisposable
 
     public MissionRig()
     {
-        H.Engine.Scenes.Register("GameWin", static _ => { });
-        H.Engine.Scenes.Register("GameOver", static _ => { });
+        H.Engine.Scenes.Register(SceneNames.GameWin, static _ => { });
+        H.Engine.Scenes.Register(SceneNames.GameOver, static _ => { });
     }
 
     /// <summary>Builds the scene; each building gets the given number of children, one of them an enemy.</summary>
@@ -38,8 +38,8 @@ internal sealed class MissionRig : IDisposable
     public MissionRig BuildWith(params Template[] buildings)
     {
         Buildings = buildings;
-        H.Engine.Scenes.Register("Game", BuildScene);
-        H.LoadScene("Game");
+        H.Engine.Scenes.Register(SceneNames.Game, BuildScene);
+        H.LoadScene(SceneNames.Game);
         return this;
     }
 

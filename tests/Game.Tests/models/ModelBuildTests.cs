@@ -1,7 +1,8 @@
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Engine.Rendering;
-using Rotorfall.Game.Models;
+using Rotorfall.Game.Scenes.Models;
 using Rotorfall.Game.Scenes.Player;
 
 namespace Rotorfall.Game.Tests.Models;

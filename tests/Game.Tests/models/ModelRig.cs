@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Engine.Testing;
 
 namespace Rotorfall.Game.Tests.Models;

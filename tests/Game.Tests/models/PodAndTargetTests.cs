@@ -1,5 +1,5 @@
 using Rotorfall.Engine.Animation;
-using Rotorfall.Game.Models;
+using Rotorfall.Game.Scenes.Models;
 
 namespace Rotorfall.Game.Tests.Models;
 
@@ -12,14 +12,14 @@ public class PodAndTargetTests
         var player = rig.Root.GetComponent<ClipPlayer>()!;
         rig.H.Frame();
         float standing = rig.Part("Board").Position.Y;
-        Assert.True(player.Play(TargetBoardModel.DownClip));
+        Assert.True(player.Play(TargetAnimation.Down));
         Assert.True(player.IsPlaying("target_down"));
         rig.H.Seconds(0.5f);
         Assert.False(player.IsPlaying("target_down"));
         Assert.True(rig.Part("Board").Position.Y < 0.3f, "lying down");
         rig.H.Seconds(1f);
         Assert.True(rig.Part("Board").Position.Y < 0.3f, "stays down");
-        player.Play(TargetBoardModel.UpClip);
+        player.Play(TargetAnimation.Up);
         rig.H.Seconds(0.8f);
         Assert.Equal(standing, rig.Part("Board").Position.Y, 3);
     }

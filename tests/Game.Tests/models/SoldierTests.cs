@@ -1,6 +1,6 @@
 using System.Numerics;
 using Rotorfall.Engine;
-using Rotorfall.Game.Models;
+using Rotorfall.Game.Scenes.Models;
 
 namespace Rotorfall.Game.Tests.Models;
 

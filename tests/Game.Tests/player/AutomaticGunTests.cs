@@ -1,4 +1,5 @@
 using Rotorfall.Engine;
+using Rotorfall.Engine.Input;
 using Rotorfall.Game.Scenes.Player;
 
 namespace Rotorfall.Game.Tests.Player;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FPSControllerKavo;
 using Rotorfall.Engine;
+using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;

@@ -8,6 +8,8 @@ using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Player;
 using Rotorfall.Game.Tests.Models;
+using Rotorfall.Game.Player.Gun;
+using Rotorfall.Game.Scenes.Player;
 
 namespace Rotorfall.Game.Tests.Player;
 

@@ -5,6 +5,7 @@ using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Game.Mission;
 using Rotorfall.Game.Player;
+using Rotorfall.Game.Player.Projectiles;
 using Rotorfall.Game.Scenes.Player;
 
 namespace Rotorfall.Game.Tests.Player;

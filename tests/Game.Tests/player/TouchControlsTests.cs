@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rotorfall.Engine;
+using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Scenes.Player;

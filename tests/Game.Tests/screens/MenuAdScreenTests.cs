@@ -5,9 +5,10 @@ using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;
 using Rotorfall.Engine.Window;
+using Rotorfall.Game.Ads;
 using Rotorfall.Game.Meta.Platform;
 using Xunit.Abstractions;
-using GameAds = Rotorfall.Game.Ads;
+using GameAds = Rotorfall.Game.Ads.Ads;
 
 namespace Rotorfall.Game.Tests.Screens;
 
@@ -59,7 +60,7 @@ public class MenuAdScreenTests(ITestOutputHelper output)
 
         IEnumerator Script(WindowFrame f)
         {
-            yield return new WaitFor("the menu without its loading cover", () => h.Engine.Scenes.ActiveSceneName == "Menu" && h.Find("Loading") is null);
+            yield return new WaitFor("the menu without its loading cover", () => h.Engine.Scenes.ActiveSceneName == SceneNames.Menu && h.Find("Loading") is null);
             yield return new WaitFor("the banner", () => ads.Screen.Banner is not null);
             yield return null;
             shots["menu"] = WindowScript.Take(f, h.Engine, "menu-1-banner");
@@ -69,7 +70,7 @@ public class MenuAdScreenTests(ITestOutputHelper output)
             ClickOn(h, Named<Button>(h, "Allow").Rect);
             yield return new WaitFor("the push question to go", () => h.Find(PushDialog) is null);
             ClickOn(h, Named<Button>(h, "Shop").Rect);
-            yield return new WaitFor("the shop", () => h.Engine.Scenes.ActiveSceneName == "Shop");
+            yield return new WaitFor("the shop", () => h.Engine.Scenes.ActiveSceneName == SceneNames.Shop);
             yield return 10;
             balanceBefore = Balance().Value;
             // The rewarded ad was asked for when the ads started; its answer comes on the network's own thread.

@@ -5,7 +5,7 @@ using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.Window;
-using Rotorfall.Game.Models;
+using Rotorfall.Game.Scenes.Models;
 using Rotorfall.Game.Tests.Models;
 using Xunit.Abstractions;
 

@@ -1,13 +1,14 @@
 using System.Collections;
 using System.Numerics;
 using Rotorfall.Engine;
+using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;
 using Rotorfall.Engine.Window;
 using Rotorfall.Game.Meta;
 using Rotorfall.Game.Meta.Platform;
-using Rotorfall.Game.Meta.Scenes;
+using Rotorfall.Game.Scenes.Meta;
 using Xunit.Abstractions;
 
 namespace Rotorfall.Game.Tests.Screens;
@@ -33,7 +34,7 @@ public class SettingsScreenTests(ITestOutputHelper output)
         using var h = new SceneHarness();
         GameSetup.Configure(h.Engine, new RunOptions());
         MetaPlatform.Of(h.Engine).Network = new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork);
-        h.LoadScene(SettingsScene.Name);
+        h.LoadScene(SceneNames.Settings);
         var shots = new Dictionary<string, Shot>();
         Vector2 knobOff = default, knobOn = default, jumpKey = default;
 
@@ -61,8 +62,8 @@ public class SettingsScreenTests(ITestOutputHelper output)
         }
         WindowScript.Run(h.Engine, h.Input, Script);
 
-        float offLeft = ShareAround(shots["off"], knobOff, SwitchLook.KnobOff), offRight = ShareAround(shots["off"], knobOn, SwitchLook.KnobOff);
-        float onRight = ShareAround(shots["on"], knobOn, SwitchLook.KnobOn), onLeft = ShareAround(shots["on"], knobOff, SwitchLook.KnobOn);
+        float offLeft = ShareAround(shots["off"], knobOff, GameLook.Screens.SwitchKnobOff), offRight = ShareAround(shots["off"], knobOn, GameLook.Screens.SwitchKnobOff);
+        float onRight = ShareAround(shots["on"], knobOn, GameLook.Screens.SwitchKnobOn), onLeft = ShareAround(shots["on"], knobOff, GameLook.Screens.SwitchKnobOn);
         float waiting = ShareAround(shots["on"], jumpKey + new Vector2(-60, 0), KeyTableControl.WaitingColor);
         float bound = ShareAround(shots["bound"], jumpKey + new Vector2(-60, 0), KeyTableControl.WaitingColor);
         output.WriteLine($"knob off: left {offLeft:P0}, right {offRight:P0}; on: right {onRight:P0}, left {onLeft:P0}; key button waiting {waiting:P0}, bound {bound:P0}");

@@ -1,5 +1,6 @@
 using System.Collections;
 using Rotorfall.Engine;
+using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Window;
 
 namespace Rotorfall.Game.Tests.Screens;

@@ -1,12 +1,11 @@
-using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
-using Rotorfall.Engine.UI;
 
-namespace Rotorfall.Game.Meta.Scenes;
+namespace Rotorfall.Engine.UI;
 
 /// <summary>
-/// Shows a switch's state: off puts a muted knob on the left of a dark track, on puts a green knob on the
-/// right of a green track. The knob slides over in a tenth of a second, on real time so a paused game still shows it.
+/// Shows a switch's state: off puts the knob on the left in the off colours, on puts it on the right in the
+/// on colours (<see cref="Ui.Switch"/> sets them from the canvas's look). The knob slides over in a tenth
+/// of a second, on real time so a paused game still shows it.
 /// </summary>
 public sealed class SwitchLook : Component
 {
@@ -14,18 +13,18 @@ public sealed class SwitchLook : Component
     public const float OnX = 0.74f;
     private const float SlideSeconds = 0.1f;
 
-    public static readonly Color TrackOff = Color.FromHex("#2E4053");
-    public static readonly Color TrackOn = Color.FromHex("#1E8449");
-    public static readonly Color KnobOff = Color.FromHex("#95A5A6");
-    public static readonly Color KnobOn = Color.FromHex("#2ECC71");
+    public Color TrackOff = UiLook.Plain.SwitchTrackOff;
+    public Color TrackOn = UiLook.Plain.SwitchTrackOn;
+    public Color KnobOff = UiLook.Plain.SwitchKnobOff;
+    public Color KnobOn = UiLook.Plain.SwitchKnobOn;
 
     public Toggle? toggle;
     public Image? track;
     public Image? knob;
 
-    protected override void FirstFrame() => Show(snap: true);
+    protected internal override void FirstFrame() => Show(snap: true);
 
-    protected override void EveryFrame() => Show(snap: false);
+    protected internal override void EveryFrame() => Show(snap: false);
 
     private void Show(bool snap)
     {

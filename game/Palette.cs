@@ -1,6 +1,8 @@
-namespace Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.Rendering;
 
-/// <summary>The game's low-poly colours, so scenes built in code share one look.</summary>
+namespace Rotorfall.Game;
+
+/// <summary>The game's colours: the low-poly world's and the screens', so everything built in code shares one look.</summary>
 public static class Palette
 {
     public static readonly Color SkyTop = Color.FromHex("#4A7BC8");
@@ -20,4 +22,19 @@ public static class Palette
     public static readonly Color PanelLight = Color.FromHex("#34495E");
     public static readonly Color Text = Color.FromHex("#F4F6F7");
     public static readonly Color TextDim = Color.FromHex("#AAB7B8");
+
+    // The screens'.
+    public static readonly Color Backdrop = Color.FromHex("#0E1621").WithAlpha(0.92f);
+    public static readonly Color Card = Color.FromHex("#16202C").WithAlpha(0.88f);
+    public static readonly Color Play = Color.FromHex("#F39C12");
+    public static readonly Color Good = Color.FromHex("#27AE60");
+    public static readonly Color Neutral = Color.FromHex("#2E4053");
+    public static readonly Color Blue = Color.FromHex("#2874A6");
+    public static readonly Color Locked = Color.FromHex("#566573");
+    public static readonly Color Gold = Color.FromHex("#F7DC6F");
+    public static readonly Color GoldRing = Color.FromHex("#D4AC0D");
+    public static readonly Color Warn = Color.FromHex("#C0392B");
+    public static readonly Color SwitchTrackOn = Color.FromHex("#1E8449");
+    public static readonly Color SwitchKnobOff = Color.FromHex("#95A5A6");
+    public static readonly Color SwitchKnobOn = Color.FromHex("#2ECC71");
 }

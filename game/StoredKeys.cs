@@ -1,0 +1,27 @@
+namespace Rotorfall.Game;
+
+/// <summary>
+/// The keys of the preference store. Players' stored progress is keyed by these values: changing one loses what
+/// was kept under it.
+/// </summary>
+public static class StoredKeys
+{
+    /// <summary>The coin balance.</summary>
+    public const string Coins = "COINS";
+    /// <summary>The number of missions won; the next mission's number.</summary>
+    public const string Level = "Level";
+    /// <summary>The catalogue index of the character the mission plays.</summary>
+    public const string Player = "Player";
+    /// <summary>The catalogue index the shop's carousel shows.</summary>
+    public const string CurrentCharacter = "BRIMO_CURRENT_CHARACTER";
+    /// <summary>1 when sound effects are muted.</summary>
+    public const string Mute = "MutePreference";
+    /// <summary>0 when the background music is off.</summary>
+    public const string Music = "MusicPreference";
+    public const string ControlScheme = "SETTINGS_CONTROL_SCHEME";
+    public const string Sensitivity = "SETTINGS_SENSITIVITY";
+    public const string Volume = "SETTINGS_VOLUME";
+    public const string Fullscreen = "SETTINGS_FULLSCREEN";
+    /// <summary>The answer to the notification prompt: 1 allowed, 0 refused, absent not asked yet.</summary>
+    public const string PushPermission = "PUSH_PERMISSION";
+}
