@@ -45,10 +45,9 @@ public class MenuAdScreenTests(ITestOutputHelper output)
         h.Input.Click();
     }
 
-    [Fact]
+    [WindowFact]
     public void Menu_shows_the_stand_in_banner_and_a_rewarded_ad_watched_in_the_shop_adds_150_to_the_balance()
     {
-        if (!WindowScript.HaveDisplay) return;
         using var h = Game(coins: 40);
         var ads = GameAds.instance!;
         var shots = new Dictionary<string, Shot>();

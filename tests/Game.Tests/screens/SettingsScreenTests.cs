@@ -26,10 +26,9 @@ public class SettingsScreenTests(ITestOutputHelper output)
     private static float ShareAround(Shot shot, Vector2 p, Color color)
         => shot.ShareNear(new PixelRect(p.X - 4, p.Y - 4, 8, 8), color, 0.06f);
 
-    [Fact]
+    [WindowFact]
     public void Switch_knob_and_a_waiting_key_button_are_drawn_as_their_state_says()
     {
-        if (!WindowScript.HaveDisplay) return;
         using var h = new SceneHarness();
         GameSetup.Configure(h.Engine, new RunOptions());
         MetaPlatform.Of(h.Engine).Network = new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork);
