@@ -10,7 +10,7 @@ public sealed class CharacterManager : Component
 
     public static CharacterManager? Instance => instance;
 
-    public static string CURRENT_CHARACTER_KEY = "BRIMO_CURRENT_CHARACTER";
+    public const string CURRENT_CHARACTER_KEY = "BRIMO_CURRENT_CHARACTER";
 
     /// <summary>The catalogue in display order; every template carries a <see cref="Character"/>.</summary>
     public Template[] characters = [];

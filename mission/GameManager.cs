@@ -25,7 +25,9 @@ public sealed class GameManager : Component
     public const float CountDelay = 2.5f;
 
     // Per thread, like the engine: each engine (and each test) sees its own manager.
+#pragma warning disable CA2211 // the game's scripts reach the manager by this name; it is per thread, as the engine is
     [ThreadStatic] public static GameManager? instance;
+#pragma warning restore CA2211
 
     public int targets;
     public bool GameEnd;

@@ -10,7 +10,7 @@ internal static class RecordCopy
 {
     public static T Remapped<T>(T record, Func<object?, object?> remap) where T : class
     {
-        var copy = (T)Activator.CreateInstance(typeof(T))!;
+        var copy = Activator.CreateInstance<T>();
         foreach (var f in typeof(T).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
             f.SetValue(copy, remap(f.GetValue(record)));
         return copy;
