@@ -68,7 +68,7 @@ public sealed class AdDocumentRequest
         var token = request.cancel.Token;
         _ = Task.Run(() => FetchAsync(uri, timeout, token), token).ContinueWith(t =>
         {
-            var (outcome, text, problem) = t.IsCompletedSuccessfully ? t.Result : (AdDocumentOutcome.Failed, "", (string?)null);
+            var (outcome, text, problem) = t.IsCompletedSuccessfully ? t.Result : (AdDocumentOutcome.Failed, "", null);
             mainThread.Post(() => request.Finish(outcome, text, problem));
         }, TaskScheduler.Default);
         return request;

@@ -20,9 +20,9 @@ internal sealed class CallbackLane
     public void DeliverAfter(double seconds, Action callback)
     {
         if (seconds <= 0) { Deliver(callback); return; }
-        #pragma warning disable RS0030 // stand-in delays still run on real time until they take an injected time source
+#pragma warning disable RS0030 // stand-in delays still run on real time until they take an injected time source
         Task.Delay(TimeSpan.FromSeconds(seconds)).ContinueWith(_ => Deliver(callback), TaskScheduler.Default);
-        #pragma warning restore RS0030
+#pragma warning restore RS0030
     }
 
     /// <summary>Waits until everything queued so far has run (tests and shutdown).</summary>

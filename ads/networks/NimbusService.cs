@@ -21,9 +21,9 @@ public sealed class NimbusService(StandInAdSettings settings, AdScreen screen) :
 {
     private readonly object gate = new();
     private readonly Dictionary<string, Placement> placements = new();
-    #pragma warning disable RS0030 // stand-in delays still run on real time until they take an injected time source
+#pragma warning disable RS0030 // stand-in delays still run on real time until they take an injected time source
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    #pragma warning restore RS0030
+#pragma warning restore RS0030
     private volatile bool initialized;
     private double initializedAt = double.MaxValue;
 
@@ -54,9 +54,9 @@ public sealed class NimbusService(StandInAdSettings settings, AdScreen screen) :
 
     public bool IsInitialized() => initialized;
 
-    #pragma warning disable RS0030 // stand-in delays still run on real time until they take an injected time source
+#pragma warning disable RS0030 // stand-in delays still run on real time until they take an injected time source
     internal double Now => clock.Elapsed.TotalSeconds;
-    #pragma warning restore RS0030
+#pragma warning restore RS0030
 
     /// <summary>Whether the placement has an ad to show now.</summary>
     public bool IsReady(string placementId)

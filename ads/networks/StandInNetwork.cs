@@ -13,9 +13,9 @@ public abstract class StandInNetwork
         DisplayName = displayName;
         Settings = settings.Sanitised();
         Screen = screen;
-        #pragma warning disable RS0030 // stand-in draws are unseeded without a configured Seed until they take the run's seed
+#pragma warning disable RS0030 // stand-in draws are unseeded without a configured Seed until they take the run's seed
         random = Settings.Seed is int seed ? new Random(seed) : new Random();
-        #pragma warning restore RS0030
+#pragma warning restore RS0030
     }
 
     public string DisplayName { get; }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
-using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 
 namespace Rotorfall.Game.Mission.Scenes;

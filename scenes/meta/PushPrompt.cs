@@ -1,7 +1,6 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
-using Rotorfall.Engine.UI;
 using Rotorfall.Game.Meta.Platform;
 
 namespace Rotorfall.Game.Meta.Scenes;

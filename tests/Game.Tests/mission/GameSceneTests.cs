@@ -37,7 +37,7 @@ public class GameSceneTests
         Assert.Equal(0, h.ErrorCount);
         Assert.Equal(level > building || player > rig, h.Logged("GameManager: stored", LogLevel.Warning));
         Assert.NotNull(h.Find(MissionHud.LookAreaName));
-        Assert.NotNull(h.Engine.FindFirst<Rotorfall.Game.Player.ShootButton>());
+        Assert.NotNull(h.Engine.FindFirst<Game.Player.ShootButton>());
     }
 
     [Fact]
@@ -76,11 +76,11 @@ public class GameSceneTests
                 var anim = target.GetComponent<Animator>()!;
                 foreach (var d in new[] { "Death1", "Death2", "Death3", "Death4" }) Assert.True(anim.HasParameter(d), d);
                 Assert.Single(target.sceneObject.Transform.Children, c => c.SceneObject.Tag == Tags.Enemy);
-                Assert.NotNull(target.GetComponent<Rotorfall.Engine.Physics.Collider>());
+                Assert.NotNull(target.GetComponent<Engine.Physics.Collider>());
             }
         }
         Assert.Equal(plan.Soldiers, soldiers);
-        var surfaces = building.GetComponentsInChildren<Rotorfall.Engine.Physics.Collider>(includeInactive: true)
+        var surfaces = building.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true)
             .Select(c => c.sceneObject.Tag).ToHashSet();
         Assert.Contains("Concrete", surfaces);
         Assert.Contains("Metal", surfaces);
