@@ -27,6 +27,14 @@ failed=0
 skipped=0
 status=0
 
+# The house style in .editorconfig holds (layout and the style rules set to warning); the build has
+# already checked the code-quality rules and the banned APIs.
+if ! dotnet format Rotorfall.slnx --verify-no-changes --no-restore; then
+    echo "Format check failed: run 'dotnet format Rotorfall.slnx' and commit what it changes."
+    failed=1
+    status=1
+fi
+
 # Prints the reason of every skipped test in a result file, one a line.
 skip_reasons() {
     awk '/outcome="NotExecuted"/ { skipped = 1 }
