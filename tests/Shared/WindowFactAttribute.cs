@@ -17,9 +17,12 @@ public sealed class WindowFactAttribute : FactAttribute
         set => base.Skip = value;
     }
 
+    // Asked once per test process: a remote display costs a connection attempt, and xunit reads Skip often.
+    private static readonly Lazy<string?> NoDisplay = new(() => DisplayCheck.IsReachable(out var reason) ? null : reason);
+
     private string? MissingForWindow()
     {
-        if (!DisplayCheck.IsReachable(out var reason)) return reason;
+        if (NoDisplay.Value is { } reason) return reason;
         if (!DrivesRealInput) return null;
         // xvfb-run keeps its authority file in a folder of its own name.
         if (Environment.GetEnvironmentVariable("XAUTHORITY")?.Contains("xvfb-run") != true)
