@@ -42,13 +42,14 @@ skip_reasons() {
          /<\/UnitTestResult>/ { skipped = 0 }' "$1"
 }
 
-# Runs one project; sets p, f, s and rc from its result file and exit code.
+# Runs one project; sets p, f, s, rc and trx (its result file) from its result file and exit code.
 run_project() {
     local project="$1" name="$2" out="$3"
     "${wrap[@]}" dotnet test "$project" --no-build -nologo --blame \
         --logger "trx;LogFileName=$name.trx" --results-directory "$out"
     rc=$?
-    local trx="$out/$name.trx" counters e t
+    local counters e t
+    trx="$out/$name.trx"
     p=0; f=0; s=0
     if [ -f "$trx" ]; then
         counters="$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)"
@@ -59,7 +60,6 @@ run_project() {
         p=${p:-0}; f=$(( ${f:-0} + ${e:-0} + ${t:-0} ))
         # The counters leave skipped tests out; each has a result of its own, with its reason.
         s="$(grep -o 'outcome="NotExecuted"' "$trx" | wc -l)"
-        skip_reasons "$trx" >>"$results/skip-reasons"
     fi
 }
 
@@ -87,6 +87,8 @@ while IFS= read -r project; do
     passed=$((passed + p))
     failed=$((failed + f))
     skipped=$((skipped + s))
+    # Reasons from the run that counted (a second run replaces the first).
+    [ -f "$trx" ] && skip_reasons "$trx" >>"$results/skip-reasons"
 done < <(find tests -name '*.csproj' -not -path '*/bin/*' -not -path '*/obj/*' | sort)
 
 [ "$failed" -gt 0 ] && status=1
