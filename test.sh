@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Builds the solution and runs every test project. The last line is always "N passed, N failed",
-# summed over the projects; the exit code is non-zero when anything failed or did not build.
+# summed over the projects, after a line with the skipped count (window tests without a display);
+# the exit code is non-zero when anything failed or did not build.
 set -uo pipefail
 cd "$(dirname "$0")"
 
@@ -23,16 +24,33 @@ fi
 
 passed=0
 failed=0
+skipped=0
 status=0
 
-# Runs one project; sets p, f and rc from its result file and exit code.
+# The house style in .editorconfig holds (layout and the style rules set to warning); the build has
+# already checked the code-quality rules and the banned APIs.
+if ! dotnet format Rotorfall.slnx --verify-no-changes --no-restore; then
+    echo "Format check failed: run 'dotnet format Rotorfall.slnx' and commit what it changes."
+    failed=1
+    status=1
+fi
+
+# Prints the reason of every skipped test in a result file, one a line.
+skip_reasons() {
+    awk '/outcome="NotExecuted"/ { skipped = 1 }
+         skipped && /<Message>/ { sub(/.*<Message>/, ""); sub(/<\/Message>.*/, ""); print; skipped = 0 }
+         /<\/UnitTestResult>/ { skipped = 0 }' "$1"
+}
+
+# Runs one project; sets p, f, s, rc and trx (its result file) from its result file and exit code.
 run_project() {
     local project="$1" name="$2" out="$3"
     "${wrap[@]}" dotnet test "$project" --no-build -nologo --blame \
         --logger "trx;LogFileName=$name.trx" --results-directory "$out"
     rc=$?
-    local trx="$out/$name.trx" counters e t
-    p=0; f=0
+    local counters e t
+    trx="$out/$name.trx"
+    p=0; f=0; s=0
     if [ -f "$trx" ]; then
         counters="$(grep -o '<Counters [^>]*>' "$trx" | head -n 1)"
         p="$(printf '%s' "$counters" | grep -o ' passed="[0-9]*"' | grep -o '[0-9]*')"
@@ -40,6 +58,8 @@ run_project() {
         e="$(printf '%s' "$counters" | grep -o ' error="[0-9]*"' | grep -o '[0-9]*')"
         t="$(printf '%s' "$counters" | grep -o ' timeout="[0-9]*"' | grep -o '[0-9]*')"
         p=${p:-0}; f=$(( ${f:-0} + ${e:-0} + ${t:-0} ))
+        # The counters leave skipped tests out; each has a result of its own, with its reason.
+        s="$(grep -o 'outcome="NotExecuted"' "$trx" | wc -l)"
     fi
 }
 
@@ -66,8 +86,17 @@ while IFS= read -r project; do
     fi
     passed=$((passed + p))
     failed=$((failed + f))
+    skipped=$((skipped + s))
+    # Reasons from the run that counted (a second run replaces the first).
+    [ -f "$trx" ] && skip_reasons "$trx" >>"$results/skip-reasons"
 done < <(find tests -name '*.csproj' -not -path '*/bin/*' -not -path '*/obj/*' | sort)
 
 [ "$failed" -gt 0 ] && status=1
+# Skipped tests ran nothing: they are neither passed nor failed.
+if [ "$skipped" -gt 0 ]; then
+    echo "Skipped, by reason:"
+    sort "$results/skip-reasons" | uniq -c | sed 's/^ */  /'
+fi
+echo "$skipped skipped"
 echo "$passed passed, $failed failed"
 exit "$status"

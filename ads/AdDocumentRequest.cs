@@ -19,7 +19,9 @@ public enum AdDocumentOutcome
 /// One fetch of the ad document. The request runs off the main thread and its result is posted back
 /// through the main-thread queue, so <see cref="IsDone"/> changes only between frames.
 /// </summary>
+#pragma warning disable CA1001 // the token source only ever cancels (no timer, no link): nothing to release
 public sealed class AdDocumentRequest
+#pragma warning restore CA1001
 {
     /// <summary>Largest document accepted.</summary>
     public const int MaxBytes = 1 << 20;
@@ -66,7 +68,7 @@ public sealed class AdDocumentRequest
         var token = request.cancel.Token;
         _ = Task.Run(() => FetchAsync(uri, timeout, token), token).ContinueWith(t =>
         {
-            var (outcome, text, problem) = t.IsCompletedSuccessfully ? t.Result : (AdDocumentOutcome.Failed, "", (string?)null);
+            var (outcome, text, problem) = t.IsCompletedSuccessfully ? t.Result : (AdDocumentOutcome.Failed, "", null);
             mainThread.Post(() => request.Finish(outcome, text, problem));
         }, TaskScheduler.Default);
         return request;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Rotorfall.Engine;
 using Rotorfall.Engine.Routines;
 using Rotorfall.Game.Ads.Networks;
 

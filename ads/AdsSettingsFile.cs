@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Rotorfall.Engine;
 using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Game.Ads.Networks;
 

@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Rotorfall.App;
@@ -70,7 +69,7 @@ public static class HostCommand
                 Seconds = secondLimit,
                 Seed = parsed.GetValue(seed),
                 DataDirectory = Path.GetFullPath(parsed.GetValue(dataDir) is { Length: > 0 } d ? d : DataFolder.Default()),
-                PresetIntegers = (parsed.GetValue(set) ?? []).Select(s => { TryParsePreset(s, out var kv); return kv; }).ToArray(),
+                PresetIntegers = (parsed.GetValue(set) ?? []).Select(s => TryParsePreset(s, out var kv) ? kv : throw new InvalidOperationException($"--set '{s}' passed validation but does not parse.")).ToArray(),
                 ReportPath = parsed.GetValue(report),
                 Autoplay = parsed.GetValue(autoplay),
                 AutoplayMissions = parsed.GetValue(autoplayMissions),

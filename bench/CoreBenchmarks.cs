@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Rotorfall.Engine;
-using Rotorfall.Game;
 using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Routines;
+using Rotorfall.Game;
 
 namespace Rotorfall.Bench;
 

@@ -1,5 +1,3 @@
-using Rotorfall.Engine;
-
 namespace Rotorfall.Bench;
 
 /// <summary>Bytes allocated on the main thread per steady-state frame, counted directly over many frames.</summary>

@@ -25,8 +25,9 @@ public static class NavigationBenchmark
         var bakes = new List<double>();
         for (int i = 0; i < 12; i++)
         {
+            long started = Stopwatch.GetTimestamp();
             surface.Bake();
-            if (i >= 2) bakes.Add(surface.LastBakeMilliseconds);
+            if (i >= 2) bakes.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
         }
         Console.WriteLine($"bake 30x30 floor, 20 obstacles: {PhysicsStepBenchmark.Median(bakes):F2} ms median of {bakes.Count} (target < 30 ms); {surface.WalkableCells} cells, {surface.Polygons} polygons");
 

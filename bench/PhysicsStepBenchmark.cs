@@ -102,6 +102,6 @@ public static class PhysicsStepBenchmark
     private sealed class ContactCounter : Component
     {
         public int Count;
-        protected internal override void ContactStay(Collision contact) => Count++;
+        protected internal override void ContactStay(Collision collision) => Count++;
     }
 }

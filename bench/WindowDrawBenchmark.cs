@@ -108,7 +108,7 @@ public static class WindowDrawBenchmark
         camObj.Tag = Tags.MainCamera;
         var cam = camObj.AddComponent<Camera>();
         cam.Clear = CameraClear.SolidColor;
-        cam.Background = Rotorfall.Engine.Rendering.Color.FromBytes(20, 30, 70);
+        cam.Background = Engine.Rendering.Color.FromBytes(20, 30, 70);
         camObj.Transform.Position = new Vector3(0, 0, -55);
         var sun = engine.CreateObject("Sun").AddComponent<Light>();
         sun.transform.Forward = new Vector3(0.3f, -0.8f, 0.5f);
@@ -120,7 +120,7 @@ public static class WindowDrawBenchmark
             o.Transform.Position = p;
             var r = o.AddComponent<MeshRenderer>();
             r.Mesh = box;
-            r.Color = new Rotorfall.Engine.Rendering.Color(0.7f, 0.45f, 0.3f);
+            r.Color = new Engine.Rendering.Color(0.7f, 0.45f, 0.3f);
         }
         var times = new List<double>();
         var clock = Stopwatch.StartNew();

@@ -1,4 +1,3 @@
-using Rotorfall.Engine;
 using Rotorfall.Engine.Prefs;
 
 namespace Rotorfall.Game;

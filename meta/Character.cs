@@ -25,7 +25,7 @@ public sealed class Character : Component
     {
         if (IsUnlocked) return true;
         var wallet = CoinManager.Of(Engine);
-        if (!EngineObject.IsAlive(wallet))
+        if (!IsAlive(wallet))
         {
             Log.Error($"Character '{sceneObject.Name}': no coin wallet is running; nothing bought.");
             return false;

@@ -1,4 +1,3 @@
-using Rotorfall.Engine;
 using Rotorfall.Engine.Input;
 
 namespace Rotorfall.Game.Meta;
@@ -10,8 +9,8 @@ public static class KeyNames
 
     public static string Of(Key key) => key switch
     {
-        >= Key.Alpha0 and <= Key.Alpha9 => ((int)(key - Key.Alpha0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-        >= Key.Keypad0 and <= Key.Keypad9 => "Num " + (int)(key - Key.Keypad0),
+        >= Key.Alpha0 and <= Key.Alpha9 => (key - Key.Alpha0).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        >= Key.Keypad0 and <= Key.Keypad9 => "Num " + (key - Key.Keypad0),
         Key.Up => "↑",
         Key.Down => "↓",
         Key.Left => "←",

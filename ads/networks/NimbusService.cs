@@ -1,5 +1,4 @@
 using Rotorfall.Game.Ads.Display;
-using System.Diagnostics;
 
 namespace Rotorfall.Game.Ads.Networks;
 

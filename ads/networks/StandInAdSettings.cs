@@ -31,7 +31,13 @@ public sealed record StandInAdSettings
     /// <summary>Every load fills at once: the settings tests start from.</summary>
     public static StandInAdSettings Instant { get; } = new()
     {
-        FillRate = 1, BannerFillRate = 1, MinLoadSeconds = 0, MaxLoadSeconds = 0, InitSeconds = 0, RewardedSeconds = 1, Seed = 1,
+        FillRate = 1,
+        BannerFillRate = 1,
+        MinLoadSeconds = 0,
+        MaxLoadSeconds = 0,
+        InitSeconds = 0,
+        RewardedSeconds = 1,
+        Seed = 1,
     };
 
     /// <summary>The same settings with every number forced into its sane range.</summary>

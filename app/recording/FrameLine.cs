@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Serialization;
-using Rotorfall.Engine;
 using Rotorfall.Engine.Input;
 
 namespace Rotorfall.App.Recording;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Rotorfall.Engine;
-using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Input;
+using Rotorfall.Engine.Rendering;
 
 namespace Rotorfall.App.Recording;
 

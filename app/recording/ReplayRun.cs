@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Rotorfall.Game;
 using Rotorfall.Game.Ads;
 
 namespace Rotorfall.App.Recording;

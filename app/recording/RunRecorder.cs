@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
-using Rotorfall.Game;
 using Rotorfall.Game.Ads;
 
 namespace Rotorfall.App.Recording;

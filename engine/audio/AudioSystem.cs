@@ -5,7 +5,9 @@ namespace Rotorfall.Engine.Audio;
 /// play positions it advances every frame on the engine's unscaled clock (as a sound device plays on
 /// while the game is paused by time scale).
 /// </summary>
+#pragma warning disable CA1001 // the engine disposes the backend through the module's Shutdown
 public sealed class AudioSystem : IEngineModule
+#pragma warning restore CA1001
 {
     public ModuleStage Stage => ModuleStage.Audio;
 

@@ -25,7 +25,7 @@ internal static partial class QuietNativeOutput
             {
                 saved = Dup(StdErr);
                 sink = Open("/dev/null", WriteOnly);
-                if (saved >= 0 && sink >= 0) Dup2(sink, StdErr);
+                if (saved >= 0 && sink >= 0) _ = Dup2(sink, StdErr);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -35,8 +35,9 @@ internal static partial class QuietNativeOutput
         try { call(); }
         finally
         {
-            if (saved >= 0) { Dup2(saved, StdErr); Close(saved); }
-            if (sink >= 0) Close(sink);
+            // A failed restore cannot be told on standard error, the one place it would matter.
+            if (saved >= 0) { _ = Dup2(saved, StdErr); _ = Close(saved); }
+            if (sink >= 0) _ = Close(sink);
         }
     }
 }

@@ -67,9 +67,9 @@ public abstract class Component : EngineObject
     protected internal virtual void PhysicsStep() { }
     protected internal virtual void OnRemoved() { }
 
-    protected internal virtual void ContactEnter(Collision contact) { }
-    protected internal virtual void ContactStay(Collision contact) { }
-    protected internal virtual void ContactExit(Collision contact) { }
+    protected internal virtual void ContactEnter(Collision collision) { }
+    protected internal virtual void ContactStay(Collision collision) { }
+    protected internal virtual void ContactExit(Collision collision) { }
     protected internal virtual void TriggerEnter(Collider other) { }
     protected internal virtual void TriggerStay(Collider other) { }
     protected internal virtual void TriggerExit(Collider other) { }

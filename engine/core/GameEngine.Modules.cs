@@ -14,7 +14,7 @@ public sealed partial class GameEngine
     public void AddModule(IEngineModule module)
     {
         ArgumentNullException.ThrowIfNull(module);
-        if (disposed) throw new ObjectDisposedException(nameof(GameEngine));
+        ObjectDisposedException.ThrowIf(disposed, this);
         if (!moduleArrival.TryAdd(module, modulesAdded++)) return;
         var next = new IEngineModule[moduleOrder.Length + 1];
         moduleOrder.CopyTo(next, 0);

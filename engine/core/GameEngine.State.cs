@@ -19,7 +19,7 @@ public sealed partial class GameEngine
     public T GetOrAddShared<T>(Func<GameEngine, T> create) where T : class
     {
         if (shared.TryGetValue(typeof(T), out var v)) return (T)v;
-        if (disposed) throw new ObjectDisposedException(nameof(GameEngine));
+        ObjectDisposedException.ThrowIf(disposed, this);
         var made = create(this);
         shared[typeof(T)] = made;
         return made;

@@ -206,7 +206,7 @@ public sealed partial class GameEngine : IDisposable
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Frame(float realDelta)
     {
-        if (disposed) throw new ObjectDisposedException(nameof(GameEngine));
+        ObjectDisposedException.ThrowIf(disposed, this);
         current = this;
         Clock.BeginFrame(realDelta);
         try { Input.BeginFrame(Clock.UnscaledDeltaTime); }

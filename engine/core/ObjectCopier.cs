@@ -75,17 +75,17 @@ public static class ObjectCopier
             case EngineObject e: return map.TryGetValue(e, out var m) ? m : e;
             case string: return value;
             case Array a when a.GetType().GetElementType() is { } et:
-            {
-                var na = Array.CreateInstance(et, a.Length);
-                for (int i = 0; i < a.Length; i++) na.SetValue(CopyValue(a.GetValue(i), map), i);
-                return na;
-            }
+                {
+                    var na = Array.CreateInstance(et, a.Length);
+                    for (int i = 0; i < a.Length; i++) na.SetValue(CopyValue(a.GetValue(i), map), i);
+                    return na;
+                }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var nl = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) nl.Add(CopyValue(item, map));
-                return nl;
-            }
+                {
+                    var nl = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list) nl.Add(CopyValue(item, map));
+                    return nl;
+                }
             case ICopyable c: return c.CopyWith(x => CopyValue(x, map));
             case Delegate d: return Rebind(d, map);
         }

@@ -245,13 +245,13 @@ public sealed class NavAgent : Component
         var best = preferred;
         float bestCost = float.MaxValue;
         foreach (float sc in scales)
-        foreach (float deg in angles)
-        {
-            var cand = Rotate(preferred, deg) * sc;
-            float tMin = TimeToCollision(cand, others, obstacles, horizon);
-            float cost = Vector3.Distance(cand, preferred) / MathF.Max(speed, 1e-3f) + 1.5f / MathF.Max(tMin, 0.05f);
-            if (cost < bestCost) { bestCost = cost; best = cand; }
-        }
+            foreach (float deg in angles)
+            {
+                var cand = Rotate(preferred, deg) * sc;
+                float tMin = TimeToCollision(cand, others, obstacles, horizon);
+                float cost = Vector3.Distance(cand, preferred) / MathF.Max(speed, 1e-3f) + 1.5f / MathF.Max(tMin, 0.05f);
+                if (cost < bestCost) { bestCost = cost; best = cand; }
+            }
         float stop = 1.5f / MathF.Max(TimeToCollision(Vector3.Zero, others, obstacles, horizon), 0.05f) + 1f;
         return stop < bestCost ? Vector3.Zero : best;
     }

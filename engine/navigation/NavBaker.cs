@@ -210,30 +210,30 @@ internal static class NavBaker
         var links = new int[count * 4];
         Array.Fill(links, -1);
         for (int z = 0; z < d; z++)
-        for (int x = 0; x < w; x++)
-        {
-            int c = z * w + x;
-            for (int n = colStart[c]; n < colStart[c + 1]; n++)
+            for (int x = 0; x < w; x++)
             {
-                for (int k = 0; k < 4; k++)
+                int c = z * w + x;
+                for (int n = colStart[c]; n < colStart[c + 1]; n++)
                 {
-                    int nx = x + NavGrid.Dx[k], nz = z + NavGrid.Dz[k];
-                    if (nx < 0 || nz < 0 || nx >= w || nz >= d) continue;
-                    int oc = nz * w + nx;
-                    int best = -1;
-                    float bestDy = float.MaxValue;
-                    for (int m = colStart[oc]; m < colStart[oc + 1]; m++)
+                    for (int k = 0; k < 4; k++)
                     {
-                        float dy = MathF.Abs(ys[m] - ys[n]);
-                        if (dy > s.StepHeight) continue;
-                        float room = MathF.Min(ceilings[m], ceilings[n]) - MathF.Max(ys[m], ys[n]);
-                        if (room < s.AgentHeight) continue;
-                        if (dy < bestDy) { bestDy = dy; best = m; }
+                        int nx = x + NavGrid.Dx[k], nz = z + NavGrid.Dz[k];
+                        if (nx < 0 || nz < 0 || nx >= w || nz >= d) continue;
+                        int oc = nz * w + nx;
+                        int best = -1;
+                        float bestDy = float.MaxValue;
+                        for (int m = colStart[oc]; m < colStart[oc + 1]; m++)
+                        {
+                            float dy = MathF.Abs(ys[m] - ys[n]);
+                            if (dy > s.StepHeight) continue;
+                            float room = MathF.Min(ceilings[m], ceilings[n]) - MathF.Max(ys[m], ys[n]);
+                            if (room < s.AgentHeight) continue;
+                            if (dy < bestDy) { bestDy = dy; best = m; }
+                        }
+                        links[n * 4 + k] = best;
                     }
-                    links[n * 4 + k] = best;
                 }
             }
-        }
         return links;
     }
 }

@@ -129,10 +129,11 @@ internal sealed partial class NavGrid
         var apex = s2;
         var left = funnel[0].left; var right2 = funnel[0].right;
         float leftY = start.Y, rightY = start.Y;
-        int apexIndex = 0, leftIndex = 0, rightIndex = 0;
+        int leftIndex = 0, rightIndex = 0;
         for (int i = 1; i < funnel.Count; i++)
         {
             var (l, r, yl, yr) = funnel[i];
+            int apexIndex;
             if (TriArea2(apex, right2, r) <= 0f)
             {
                 if (apex == right2 || TriArea2(apex, left, r) > 0f) { right2 = r; rightY = yr; rightIndex = i; }

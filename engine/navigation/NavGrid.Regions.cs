@@ -24,14 +24,14 @@ internal sealed partial class NavGrid
         int z0 = Math.Max(0, (int)MathF.Floor((o.Center.Z - reach - Origin.Z) / CellSize));
         int z1 = Math.Min(Depth - 1, (int)MathF.Floor((o.Center.Z + reach - Origin.Z) / CellSize));
         for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
-        {
-            int c = z * Width + x;
-            var p = new Vector2(Origin.X + (x + 0.5f) * CellSize, Origin.Z + (z + 0.5f) * CellSize);
-            if (!o.Covers(p, AgentRadius)) continue;
-            for (int n = ColumnStart[c]; n < ColumnStart[c + 1]; n++)
-                if (o.MaxY > NodeY[n] && o.MinY < NodeY[n] + AgentHeight) Blocked[n] = true;
-        }
+            for (int x = x0; x <= x1; x++)
+            {
+                int c = z * Width + x;
+                var p = new Vector2(Origin.X + (x + 0.5f) * CellSize, Origin.Z + (z + 0.5f) * CellSize);
+                if (!o.Covers(p, AgentRadius)) continue;
+                for (int n = ColumnStart[c]; n < ColumnStart[c + 1]; n++)
+                    if (o.MaxY > NodeY[n] && o.MinY < NodeY[n] + AgentHeight) Blocked[n] = true;
+            }
     }
 
     /// <summary>Greedy rectangles: grow along +X as far as free linked cells go, then add rows along +Z while the whole row fits.</summary>
@@ -76,9 +76,13 @@ internal sealed partial class NavGrid
             int x0 = ColumnX(n), z0 = ColumnZ(n);
             var rect = new NavRect
             {
-                X0 = x0, Z0 = z0, X1 = x0 + row.Count - 1, Z1 = z0 + rows - 1,
+                X0 = x0,
+                Z0 = z0,
+                X1 = x0 + row.Count - 1,
+                Z1 = z0 + rows - 1,
                 Nodes = all.ToArray(),
-                MinX = Origin.X + x0 * CellSize, MinZ = Origin.Z + z0 * CellSize,
+                MinX = Origin.X + x0 * CellSize,
+                MinZ = Origin.Z + z0 * CellSize,
             };
             rect.MaxX = Origin.X + (rect.X1 + 1) * CellSize;
             rect.MaxZ = Origin.Z + (rect.Z1 + 1) * CellSize;

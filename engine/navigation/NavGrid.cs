@@ -94,15 +94,15 @@ internal sealed partial class NavGrid
         for (int r = 1; r <= rings; r++)
         {
             for (int z = cz - r; z <= cz + r; z++)
-            for (int x = cx - r; x <= cx + r; x++)
-            {
-                if (Math.Max(Math.Abs(x - cx), Math.Abs(z - cz)) != r || x < 0 || z < 0 || x >= Width || z >= Depth) continue;
-                int n = NodeInColumn(z * Width + x, p.Y);
-                if (!Free(n)) continue;
-                var c = NodeCenter(n);
-                float d = (c.X - p.X) * (c.X - p.X) + (c.Z - p.Z) * (c.Z - p.Z);
-                if (d < bestD) { bestD = d; best = n; }
-            }
+                for (int x = cx - r; x <= cx + r; x++)
+                {
+                    if (Math.Max(Math.Abs(x - cx), Math.Abs(z - cz)) != r || x < 0 || z < 0 || x >= Width || z >= Depth) continue;
+                    int n = NodeInColumn(z * Width + x, p.Y);
+                    if (!Free(n)) continue;
+                    var c = NodeCenter(n);
+                    float d = (c.X - p.X) * (c.X - p.X) + (c.Z - p.Z) * (c.Z - p.Z);
+                    if (d < bestD) { bestD = d; best = n; }
+                }
             if (best >= 0) break;   // a nearer ring always wins over a further one, up to a cell's slack
         }
         if (best < 0 || bestD > maxHorizontal * maxHorizontal + CellSize * CellSize) return -1;

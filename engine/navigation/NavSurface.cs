@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Rotorfall.Engine.Physics;
 
@@ -28,9 +27,6 @@ public sealed class NavSurface : Component
     /// <summary>How many times this surface was baked.</summary>
     public int BakeCount { get; private set; }
 
-    /// <summary>How long the last bake took, in milliseconds.</summary>
-    public double LastBakeMilliseconds { get; private set; }
-
     /// <summary>Number of walkable cells and of region polygons after the last bake or carve.</summary>
     public int WalkableCells => Grid?.NodeCount ?? 0;
     public int Polygons => Grid?.Rects.Count ?? 0;
@@ -51,7 +47,6 @@ public sealed class NavSurface : Component
     /// <summary>Bakes the walkable area now; it is ready when this returns.</summary>
     public void Bake()
     {
-        var started = Stopwatch.GetTimestamp();
         var module = NavigationModule.Of(Engine);
         module.Register(this);
         var bounds = WorldBounds;
@@ -68,7 +63,6 @@ public sealed class NavSurface : Component
         var settings = new NavBakeSettings(bounds.Min, bounds.Max, CellSize, MathF.Max(0f, AgentRadius), MathF.Max(0.01f, AgentHeight), MathF.Max(0f, StepHeight), MaxSlope);
         Grid = NavBaker.Bake(settings, triangles);
         module.CarveSurface(this);
-        LastBakeMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         BakeCount++;
         if (Grid.NodeCount == 0) Log.Warning($"NavSurface on '{name}' found no walkable ground in its box.");
     }

@@ -16,7 +16,7 @@ public sealed class SceneHarness : IDisposable
     {
         if (persistent && dataDirectory is null)
         {
-            dataDirectory = Path.Combine(Path.GetTempPath(), "rotorfall-test-" + Guid.NewGuid().ToString("N"));
+            dataDirectory = Directory.CreateTempSubdirectory("rotorfall-test-").FullName;
             ownsDirectory = true;
         }
         DataDirectory = dataDirectory;

@@ -82,8 +82,13 @@ public sealed class Tweens : IEngineModule
         }
         moves.Add(new Move
         {
-            Target = target, Offset = offset, Ease = ease ?? "linear", Curve = curve, Loop = loop,
-            Delay = float.IsFinite(delay) ? MathF.Max(0f, delay) : 0f, Duration = duration,
+            Target = target,
+            Offset = offset,
+            Ease = ease ?? "linear",
+            Curve = curve,
+            Loop = loop,
+            Delay = float.IsFinite(delay) ? MathF.Max(0f, delay) : 0f,
+            Duration = duration,
             RequestedFrame = engine.Clock.FrameCount,
         });
     }

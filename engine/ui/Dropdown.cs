@@ -55,7 +55,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         return -1;
     }
 
-    public override bool HitTest(Vector2 p) => base.HitTest(p) || ItemAt(p) >= 0;
+    public override bool HitTest(Vector2 screenPoint) => base.HitTest(screenPoint) || ItemAt(screenPoint) >= 0;
 
     public void PointerClick(PointerEvent e)
     {

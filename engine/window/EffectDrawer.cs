@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Rotorfall.Engine.Rendering;
-using RCamera = Rotorfall.Engine.Rendering.Camera;
 using EColor = Rotorfall.Engine.Rendering.Color;
+using RCamera = Rotorfall.Engine.Rendering.Camera;
 
 namespace Rotorfall.Engine.Window;
 

@@ -31,7 +31,7 @@ internal sealed class FrameStats
         float avg = Math.Max(count == 0 ? 0 : (float)(sum / count), 1e-6f);
         var text = $"{1f / avg:0} fps  {avg * 1000:0.0} ms (worst {worst * 1000:0.0})\n{scene.DrawnObjects} objects, {scene.DrawCalls} draw calls";
         float size = 18;
-        Raylib.DrawRectangle(8, 8, 360, 56, new Raylib_cs.Color(0, 0, 0, 170));
-        Raylib.DrawTextEx(fonts.Main, text, new Vector2(16, 14), size, fonts.Spacing(size), Raylib_cs.Color.White);
+        Raylib.DrawRectangle(8, 8, 360, 56, new Color(0, 0, 0, 170));
+        Raylib.DrawTextEx(fonts.Main, text, new Vector2(16, 14), size, fonts.Spacing(size), Color.White);
     }
 }

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
 using Rotorfall.Engine.Rendering;
+using EColor = Rotorfall.Engine.Rendering.Color;
+using RCamera = Rotorfall.Engine.Rendering.Camera;
 using RColor = Raylib_cs.Color;
 using RlMaterial = Raylib_cs.Material;
 using RMesh = Rotorfall.Engine.Rendering.Mesh;
-using RCamera = Rotorfall.Engine.Rendering.Camera;
-using EColor = Rotorfall.Engine.Rendering.Color;
 
 namespace Rotorfall.Engine.Window;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Rotorfall.Engine;
 using Rotorfall.Engine.Diagnostics;
 
 namespace Rotorfall.Game.Meta.Platform;

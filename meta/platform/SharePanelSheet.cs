@@ -2,7 +2,6 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
-using Rotorfall.Game.Scenes.Meta;
 
 namespace Rotorfall.Game.Meta.Platform;
 

@@ -181,7 +181,7 @@ public sealed partial class FpsControllerKavo : Component
         return true;
     }
 
-    protected override void ContactStay(Collision contact) => CheckGround();
+    protected override void ContactStay(Collision collision) => CheckGround();
 
     private void CheckGround()
     {

@@ -3,8 +3,8 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Navigation;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
-using Rotorfall.Game.Scenes.Models;
 using Rotorfall.Game.Mission;
+using Rotorfall.Game.Scenes.Models;
 
 namespace Rotorfall.Game.Scenes.Game;
 

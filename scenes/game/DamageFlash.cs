@@ -1,6 +1,5 @@
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
-using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 
 namespace Rotorfall.Game.Scenes.Game;

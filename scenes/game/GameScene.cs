@@ -1,9 +1,9 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Game.Mission;
 using Rotorfall.Game.Scenes.Meta;
 using Rotorfall.Game.Scenes.Models;
-using Rotorfall.Game.Mission;
 
 namespace Rotorfall.Game.Scenes.Game;
 

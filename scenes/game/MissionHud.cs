@@ -51,7 +51,11 @@ internal sealed class MissionHud
 
         return new MissionHud
         {
-            Canvas = canvas, Level = level, Health = health, Coins = coins, DamageVFX = animator,
+            Canvas = canvas,
+            Level = level,
+            Health = health,
+            Coins = coins,
+            DamageVFX = animator,
             Controls = controls,
         };
     }

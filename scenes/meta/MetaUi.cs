@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Rotorfall.Engine;
-using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 
 namespace Rotorfall.Game.Scenes.Meta;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
-using static Rotorfall.Game.Scenes.Models.ClipKeys;
 
 namespace Rotorfall.Game.Scenes.Models;
 

@@ -77,7 +77,11 @@ internal sealed class GunModel
         var casingPoint = ModelKit.Pivot(gun, "CasingSpawnPoint", new Vector3(0.035f, 0.03f, 0.06f), new Vector3(0, 90, 0));
         return new GunModel
         {
-            IronSights = sights, BulletInMag = bullet, MuzzleFlash = flash, Sparks = sparks, MuzzleLight = light,
+            IronSights = sights,
+            BulletInMag = bullet,
+            MuzzleFlash = flash,
+            Sparks = sparks,
+            MuzzleLight = light,
             CasingPoint = casingPoint,
         };
     }

@@ -49,8 +49,14 @@ public sealed class PlayerHud
         desktop.fire = fire;
         return new PlayerHud
         {
-            Root = root, Look = look, Fire = fire, Desktop = desktop,
-            WeaponText = weapon, AmmoText = ammo, TotalAmmoText = total, TimescaleText = timescale,
+            Root = root,
+            Look = look,
+            Fire = fire,
+            Desktop = desktop,
+            WeaponText = weapon,
+            AmmoText = ammo,
+            TotalAmmoText = total,
+            TimescaleText = timescale,
         };
     }
 

@@ -5,9 +5,8 @@ using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Game.Meta;
-using Rotorfall.Game.Scenes.Models;
-using Rotorfall.Game.Player;
 using Rotorfall.Game.Player.Gun;
+using Rotorfall.Game.Scenes.Models;
 
 namespace Rotorfall.Game.Scenes.Player;
 

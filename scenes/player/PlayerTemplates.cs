@@ -3,9 +3,8 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
-using Rotorfall.Game.Scenes.Models;
-using Rotorfall.Game.Player;
 using Rotorfall.Game.Player.Projectiles;
+using Rotorfall.Game.Scenes.Models;
 
 namespace Rotorfall.Game.Scenes.Player;
 

@@ -85,7 +85,7 @@ public class RootMotionAndIKTests
     [Fact]
     public void An_unreachable_goal_stretches_the_arm_toward_it_and_a_zero_weight_leaves_the_pose()
     {
-        var (rig, upper, hand) = Arm();
+        var (rig, _, hand) = Arm();
         using var _r = rig;
         rig.Animator.SetIKPosition(IKGoal.LeftHand, new Vector3(0, 0, 5));
         rig.Animator.SetIKPositionWeight(IKGoal.LeftHand, 1f);

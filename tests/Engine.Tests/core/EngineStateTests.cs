@@ -92,7 +92,7 @@ public class EngineStateTests
     }
 
     // In a method of its own, so no local of the test keeps the engine reachable.
-    [MethodImplAttribute(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference RunAndDispose()
     {
         var h = new SceneHarness(persistent: false);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rotorfall.Engine.Testing;
 
 namespace Rotorfall.Engine.Tests;
 

@@ -122,10 +122,10 @@ public class NavigationTests
         obstacle.Size = new Vector3(2, 2, 1);
         s.H.Engine.Add(block);
         s.H.Frame();
-        Assert.Equal(NavPathStatus.Partial, Rotorfall.Engine.Navigation.Navigation.FindPath(new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), corners));
+        Assert.Equal(NavPathStatus.Partial, Engine.Navigation.Navigation.FindPath(new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), corners));
         Assert.True(corners[^1].Z < 0f);   // ends on the near side
         Component.RemoveNow(block);
-        Assert.Equal(NavPathStatus.Complete, Rotorfall.Engine.Navigation.Navigation.FindPath(new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), corners));
+        Assert.Equal(NavPathStatus.Complete, Engine.Navigation.Navigation.FindPath(new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), corners));
     }
 
     [Fact]
@@ -164,10 +164,10 @@ public class NavigationTests
         upper.Bake();
         Assert.True(lower.WalkableCells > 1000 && upper.WalkableCells > 1000);
         var corners = new List<Vector3>();
-        Assert.Equal(NavPathStatus.Invalid, Rotorfall.Engine.Navigation.Navigation.FindPath(new Vector3(-3, 0, -3), new Vector3(3, 2.5f, 3), corners));
-        Assert.Equal(NavPathStatus.Complete, Rotorfall.Engine.Navigation.Navigation.FindPath(new Vector3(-3, 2.5f, -3), new Vector3(3, 2.5f, 3), corners));
+        Assert.Equal(NavPathStatus.Invalid, Engine.Navigation.Navigation.FindPath(new Vector3(-3, 0, -3), new Vector3(3, 2.5f, 3), corners));
+        Assert.Equal(NavPathStatus.Complete, Engine.Navigation.Navigation.FindPath(new Vector3(-3, 2.5f, -3), new Vector3(3, 2.5f, 3), corners));
         Assert.All(corners, c => Assert.Equal(2.5f, c.Y, 3));
-        Assert.Equal(NavPathStatus.Complete, Rotorfall.Engine.Navigation.Navigation.FindPath(new Vector3(-3, 0, -3), new Vector3(3, 0, 3), corners));
+        Assert.Equal(NavPathStatus.Complete, Engine.Navigation.Navigation.FindPath(new Vector3(-3, 0, -3), new Vector3(3, 0, 3), corners));
         Assert.All(corners, c => Assert.Equal(0f, c.Y, 3));
 
         var agent = h.Create<NavAgent>("walker", a => a.transform.Position = new Vector3(-3, 0, -3));

@@ -9,16 +9,14 @@ using Rotorfall.Engine.Window;
 namespace Rotorfall.Engine.Tests.Window;
 
 /// <summary>
-/// Opens the real window (under xvfb-run when there is no display). Without a reachable display these
-/// tests return at once: opening a window there would end the test process.
+/// Opens the real window (under xvfb-run when there is no display); without a reachable display these
+/// tests are reported as skipped.
 /// </summary>
 [Collection("window")]
 public class WindowTests
 {
     private static readonly Color Background = Color.FromBytes(20, 30, 70);
     private static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "rotorfall-window-tests");
-
-    private static bool HaveDisplay => DisplayCheck.IsReachable(out _);
 
     private static Camera AddCamera(SceneHarness h, string name, Vector3 position, Vector3 euler, ViewportRect? rect = null)
     {
@@ -55,10 +53,9 @@ public class WindowTests
         Assert.True(d <= tolerance, $"{where}: expected {expected}, got {actual}");
     }
 
-    [Fact]
+    [WindowFact]
     public void Lit_box_text_and_button_show_and_a_scripted_click_reaches_the_button()
     {
-        if (!HaveDisplay) return;
         using var h = new SceneHarness(persistent: false);
         AddCamera(h, "Main Camera", new Vector3(0, 0, -5), Vector3.Zero).sceneObject.Tag = Tags.MainCamera;
         AddSun(h);
@@ -112,10 +109,9 @@ public class WindowTests
         Assert.Equal(1, clicks);
     }
 
-    [Fact]
+    [WindowFact]
     public void Four_cameras_draw_four_views_into_their_quarters()
     {
-        if (!HaveDisplay) return;
         using var h = new SceneHarness(persistent: false);
         AddSun(h);
         // Four boxes far apart, one camera on each; quarters with the origin at the bottom-left.
@@ -166,10 +162,9 @@ public class WindowTests
         Assert.InRange(wide / (float)tall, 0.95f, 1.05f);
     }
 
-    [Fact]
+    [WindowFact]
     public void Without_a_sound_device_the_window_runs_silently_and_sources_keep_their_state()
     {
-        if (!HaveDisplay) return;
         using var h = new SceneHarness(persistent: false);
         AddCamera(h, "cam", new Vector3(0, 0, -5), Vector3.Zero);
         var source = h.Create<AudioSource>("speaker", s => s.Clip = Synth.Tone("beep", 440, 0.25f));
@@ -190,10 +185,9 @@ public class WindowTests
         Assert.Equal(0, h.ErrorCount);
     }
 
-    [Fact]
+    [WindowFact]
     public void Sky_effects_and_world_text_draw_in_their_places()
     {
-        if (!HaveDisplay) return;
         using var h = new SceneHarness(persistent: false);
         var cam = AddCamera(h, "cam", new Vector3(0, 1, -6), new Vector3(5, 0, 0));
         cam.Clear = CameraClear.Sky;
@@ -237,10 +231,9 @@ public class WindowTests
         Assert.True(textPixels > 100, $"white 3D text above the capsule ({textPixels} pixels)");
     }
 
-    [Fact]
+    [WindowFact]
     public void Text_changed_between_frames_is_laid_out_again_and_wraps_in_its_box()
     {
-        if (!HaveDisplay) return;
         using var h = new SceneHarness(persistent: false);
         AddCamera(h, "cam", new Vector3(0, 0, -5), Vector3.Zero);
         var canvas = Ui.Canvas(h.Engine);
@@ -273,12 +266,9 @@ public class WindowTests
         Assert.Equal(0, bands[1][6]);
     }
 
-    [Fact]
+    [WindowFact(DrivesRealInput = true)]
     public void Real_mouse_clicks_and_instant_key_taps_from_the_display_reach_the_game()
     {
-        // Only on a virtual display (xvfb-run sets this), so a developer's own pointer is never moved.
-        bool virtualDisplay = Environment.GetEnvironmentVariable("XAUTHORITY")?.Contains("xvfb-run") == true;
-        if (!HaveDisplay || !virtualDisplay || !File.Exists("/usr/bin/xdotool")) return;
         using var h = new SceneHarness(persistent: false);
         AddCamera(h, "cam", new Vector3(0, 0, -5), Vector3.Zero);
         var canvas = Ui.Canvas(h.Engine);

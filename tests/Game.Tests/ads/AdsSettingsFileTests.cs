@@ -1,4 +1,3 @@
-using Rotorfall.Engine;
 using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Game.Ads;

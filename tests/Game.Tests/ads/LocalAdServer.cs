@@ -80,5 +80,6 @@ public sealed class LocalAdServer : IDisposable
     {
         stop.Cancel();
         listener.Close();
+        stop.Dispose();
     }
 }

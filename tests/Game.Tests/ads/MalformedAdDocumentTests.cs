@@ -1,4 +1,3 @@
-using Rotorfall.Engine;
 using Rotorfall.Engine.Diagnostics;
 
 namespace Rotorfall.Game.Tests.Ads;

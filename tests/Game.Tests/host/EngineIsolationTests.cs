@@ -4,11 +4,11 @@ using Brimo;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
+using Rotorfall.Game.Ads;
 using Rotorfall.Game.Ads.Networks;
 using Rotorfall.Game.Meta;
 using Rotorfall.Game.Mission;
 using Rotorfall.Game.Scenes.Game;
-using Rotorfall.Game.Ads;
 
 namespace Rotorfall.Game.Tests.Host;
 

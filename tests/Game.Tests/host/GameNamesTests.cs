@@ -1,4 +1,3 @@
-using Rotorfall.Engine;
 using Rotorfall.Engine.Testing;
 
 namespace Rotorfall.Game.Tests.Host;

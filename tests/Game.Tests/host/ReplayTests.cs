@@ -152,13 +152,13 @@ public sealed class ReplayTests : IDisposable
     }
 
     /// <summary>Flips the display between two frames, as the window host does on F11.</summary>
-    private sealed class HostFlipsFullscreen(Rotorfall.Engine.GameEngine engine, int atFrame) : Rotorfall.Engine.IEngineModule
+    private sealed class HostFlipsFullscreen(Engine.GameEngine engine, int atFrame) : Engine.IEngineModule
     {
-        public Rotorfall.Engine.ModuleStage Stage => Rotorfall.Engine.ModuleStage.Presentation;
+        public Engine.ModuleStage Stage => Engine.ModuleStage.Presentation;
 
         public void FrameEnd()
         {
-            if (engine.Clock.FrameCount == atFrame) Rotorfall.Engine.Rendering.DisplayState.Of(engine).Fullscreen ^= true;
+            if (engine.Clock.FrameCount == atFrame) Engine.Rendering.DisplayState.Of(engine).Fullscreen ^= true;
         }
     }
 

@@ -22,7 +22,7 @@ public class CharacterScrollerTests
             c.isFree = i == 0;
             return new Template(root);
         }).ToArray());
-        var s = h.Create<CharacterScroller>("Carousel", setup);
+        var s = h.Create("Carousel", setup);
         h.Frame();
         return s;
     }

@@ -1,5 +1,4 @@
 using Brimo;
-using Rotorfall.Engine;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Game.Meta;
 

@@ -1,4 +1,3 @@
-using Rotorfall.Engine;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Meta;

@@ -78,7 +78,7 @@ public class PlatformTests
         Assert.Null(h.Find(SharePanelSheet.ObjectName));
         h.Frame();
         Assert.NotNull(h.Find(SharePanelSheet.ObjectName));
-        h.Find("Copy")!.GetComponent<Rotorfall.Engine.UI.Button>()!.OnClick.Invoke();
+        h.Find("Copy")!.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
         Assert.Equal(menu.Subject + "\n" + menu.Body, platform.Clipboard.Text);
     }
 }

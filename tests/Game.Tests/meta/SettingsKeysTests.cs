@@ -1,11 +1,9 @@
 using System.Numerics;
-using Rotorfall.Engine;
 using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Meta;
 using Rotorfall.Game.Meta.Platform;
-using Rotorfall.Game.Scenes.Meta;
 
 namespace Rotorfall.Game.Tests.Meta;
 

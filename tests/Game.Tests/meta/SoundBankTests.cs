@@ -6,8 +6,14 @@ public class SoundBankTests
 {
     private static readonly Dictionary<string, Func<float[]>> Bank = new()
     {
-        ["button"] = SoundBank.Button, ["coin"] = SoundBank.Coin, ["place"] = SoundBank.Place, ["placeUp"] = SoundBank.PlaceUp,
-        ["gameOver"] = SoundBank.GameOver, ["tick"] = SoundBank.Tick, ["rewarded"] = SoundBank.Rewarded, ["background"] = SoundBank.Background,
+        ["button"] = SoundBank.Button,
+        ["coin"] = SoundBank.Coin,
+        ["place"] = SoundBank.Place,
+        ["placeUp"] = SoundBank.PlaceUp,
+        ["gameOver"] = SoundBank.GameOver,
+        ["tick"] = SoundBank.Tick,
+        ["rewarded"] = SoundBank.Rewarded,
+        ["background"] = SoundBank.Background,
     };
 
     public static TheoryData<string> Sounds => new(Bank.Keys);

@@ -2,7 +2,6 @@ using System.Text.Json;
 using Rotorfall.App;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Game.Mission.Bot;
-using Rotorfall.Game.Scenes.Game;
 
 namespace Rotorfall.Game.Tests.Mission;
 
@@ -49,7 +48,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(2, integers.GetProperty("Level").GetInt32());
         // Target soldiers pay nothing and the bot buys nothing: the balance is what was there.
         Assert.Equal(500, integers.GetProperty("COINS").GetInt32());
-        foreach (var c in Rotorfall.Game.Meta.CharacterCatalogue.Characters.Where(c => !c.IsFree))
+        foreach (var c in Game.Meta.CharacterCatalogue.Characters.Where(c => !c.IsFree))
             Assert.False(integers.TryGetProperty(c.PurchaseKey, out _), c.PurchaseKey);
         Assert.Equal(0, json.RootElement.GetProperty("errors").GetArrayLength());
     }
@@ -66,7 +65,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.True(h.FramesUntil(() => h.Engine.Scenes.ActiveSceneName == SceneNames.Game, 10 * 60));
         Assert.Equal(1, h.Prefs.GetInt("Level"));
         h.Frame();
-        Assert.Equal("MISSION 2", Rotorfall.Game.Mission.GameManager.Of(h.Engine)!.level!.Value);
+        Assert.Equal("MISSION 2", Game.Mission.GameManager.Of(h.Engine)!.level!.Value);
         Assert.Equal(0, h.ErrorCount);
     }
 }

@@ -1,4 +1,3 @@
-using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Engine.Input;
@@ -39,7 +38,7 @@ public class GameSceneTests
         Assert.Equal(0, h.ErrorCount);
         Assert.Equal(level > building || player > rig, h.Logged("GameManager: stored", LogLevel.Warning));
         Assert.NotNull(h.Find(MissionHud.LookAreaName));
-        Assert.NotNull(h.Engine.FindFirst<Rotorfall.Game.Player.ShootButton>());
+        Assert.NotNull(h.Engine.FindFirst<Game.Player.ShootButton>());
     }
 
     [Fact]
@@ -78,11 +77,11 @@ public class GameSceneTests
                 var anim = target.GetComponent<Animator>()!;
                 foreach (var d in new[] { "Death1", "Death2", "Death3", "Death4" }) Assert.True(anim.HasParameter(d), d);
                 Assert.Single(target.sceneObject.Transform.Children, c => c.SceneObject.Tag == GameTags.Enemy);
-                Assert.NotNull(target.GetComponent<Rotorfall.Engine.Physics.Collider>());
+                Assert.NotNull(target.GetComponent<Engine.Physics.Collider>());
             }
         }
         Assert.Equal(plan.Soldiers, soldiers);
-        var surfaces = building.GetComponentsInChildren<Rotorfall.Engine.Physics.Collider>(includeInactive: true)
+        var surfaces = building.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true)
             .Select(c => c.sceneObject.Tag).ToHashSet();
         Assert.Contains("Concrete", surfaces);
         Assert.Contains("Metal", surfaces);
@@ -161,12 +160,12 @@ public class GameSceneTests
     {
         using var h = Game();
         var pause = h.Engine.FindFirst<PauseMenu>()!;
-        var screen = h.Create<Rotorfall.Game.Ads.Display.AdScreen>("Ad Screen");
-        var ended = new List<Rotorfall.Game.Ads.Display.FullScreenEnd>();
+        var screen = h.Create<Game.Ads.Display.AdScreen>("Ad Screen");
+        var ended = new List<Game.Ads.Display.FullScreenEnd>();
         h.Clock.TimeScale = 0.5f; // the player's slow motion, chosen before either pause
         float Spin() => GameManager.instance!.Helicopter!.Transform.EulerAngles.Y;
 
-        Assert.True(screen.ShowFullScreen(new Rotorfall.Game.Ads.Display.FullScreenAd { Network = "test", Placement = "p", Ended = ended.Add }));
+        Assert.True(screen.ShowFullScreen(new Game.Ads.Display.FullScreenAd { Network = "test", Placement = "p", Ended = ended.Add }));
         pause.Open();
         screen.CloseFullScreen();
         Assert.Equal([Rotorfall.Game.Ads.Display.FullScreenEnd.Closed], ended);
@@ -185,7 +184,7 @@ public class GameSceneTests
 
         // The other order: menu first, then an ad that closes after the menu resumed.
         pause.Open();
-        screen.ShowFullScreen(new Rotorfall.Game.Ads.Display.FullScreenAd { Network = "test", Placement = "p", Ended = ended.Add });
+        screen.ShowFullScreen(new Game.Ads.Display.FullScreenAd { Network = "test", Placement = "p", Ended = ended.Add });
         pause.Resume();
         Assert.Equal(["full-screen ad"], h.Clock.PausedBy);
         pause.Resume(); // a second resume releases nothing of the ad's

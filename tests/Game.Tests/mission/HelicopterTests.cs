@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rotorfall.Engine;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.Tween;
 using Rotorfall.Game.Mission;

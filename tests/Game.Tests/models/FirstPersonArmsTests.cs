@@ -1,6 +1,5 @@
 using System.Numerics;
 using Rotorfall.Game.Scenes.Player;
-using Rotorfall.Game.Scenes.Models;
 
 namespace Rotorfall.Game.Tests.Models;
 

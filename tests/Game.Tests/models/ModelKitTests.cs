@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;

@@ -132,8 +132,8 @@ public class SoldierTests
         rig.H.Seconds(0.5f);
         var grip = rig.Part("ArmIK");
         Assert.True(Vector3.Distance(rig.Part("LeftUpperArm").Position, grip.Position) < 0.59f, "the grip is within the arm's reach");
-        rig.Animator.SetIKPosition(Rotorfall.Engine.Animation.IKGoal.LeftHand, grip.Position);
-        rig.Animator.SetIKPositionWeight(Rotorfall.Engine.Animation.IKGoal.LeftHand, 1f);
+        rig.Animator.SetIKPosition(Engine.Animation.IKGoal.LeftHand, grip.Position);
+        rig.Animator.SetIKPositionWeight(Engine.Animation.IKGoal.LeftHand, 1f);
         rig.H.Frame();
         Assert.True(Vector3.Distance(rig.Part("LeftHand").Position, grip.Position) < 0.02f);
     }

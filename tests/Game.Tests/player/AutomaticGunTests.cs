@@ -1,4 +1,3 @@
-using Rotorfall.Engine;
 using Rotorfall.Engine.Input;
 using Rotorfall.Game.Scenes.Player;
 

@@ -7,9 +7,8 @@ using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Player;
-using Rotorfall.Game.Tests.Models;
 using Rotorfall.Game.Player.Gun;
-using Rotorfall.Game.Scenes.Player;
+using Rotorfall.Game.Tests.Models;
 
 namespace Rotorfall.Game.Tests.Player;
 

@@ -3,7 +3,6 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;
-using Rotorfall.Game.Player;
 using Rotorfall.Game.Scenes.Player;
 
 namespace Rotorfall.Game.Tests.Player;

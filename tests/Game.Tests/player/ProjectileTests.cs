@@ -4,7 +4,6 @@ using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Game.Mission;
-using Rotorfall.Game.Player;
 using Rotorfall.Game.Player.Projectiles;
 using Rotorfall.Game.Scenes.Player;
 

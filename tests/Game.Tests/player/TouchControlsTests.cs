@@ -1,5 +1,4 @@
 using System.Numerics;
-using Rotorfall.Engine;
 using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;
@@ -153,7 +152,7 @@ public class TouchControlsTests
         var (h, hud) = Hud(ControlScheme.LockedMouse);
         using var _ = h;
         h.Input.MousePresent = true;
-        Rotorfall.Engine.Window.InputKeyTable.Of(h.Engine).SetKeys("Fire1", [Key.F]);
+        Engine.Window.InputKeyTable.Of(h.Engine).SetKeys("Fire1", [Key.F]);
         h.Input.Hold(Key.LeftControl);
         h.Frame();
         Assert.False(hud.Fire.Pressed);

@@ -46,10 +46,9 @@ public class MenuAdScreenTests(ITestOutputHelper output)
         h.Input.Click();
     }
 
-    [Fact]
+    [WindowFact]
     public void Menu_shows_the_stand_in_banner_and_a_rewarded_ad_watched_in_the_shop_adds_150_to_the_balance()
     {
-        if (!WindowScript.HaveDisplay) return;
         using var h = Game(coins: 40);
         var ads = GameAds.Of(h.Engine)!;
         var shots = new Dictionary<string, Shot>();

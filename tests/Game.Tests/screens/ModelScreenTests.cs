@@ -33,10 +33,9 @@ public class ModelScreenTests(ITestOutputHelper output)
         return camera;
     }
 
-    [Fact]
+    [WindowFact]
     public void Soldier_idle_walk_and_death_are_visibly_different_pictures()
     {
-        if (!WindowScript.HaveDisplay) return;
         using var h = new SceneHarness(persistent: false);
         // From the side, so strides and the fall show as outline changes.
         Stage(h, new Vector3(4.2f, 1.1f, 0.6f), new Vector3(0, 0.8f, 0.3f));
@@ -80,10 +79,9 @@ public class ModelScreenTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void Reloading_an_empty_rifle_moves_the_gun_on_screen_and_brings_it_back()
     {
-        if (!WindowScript.HaveDisplay) return;
         using var h = new SceneHarness(persistent: false);
         Stage(h, Vector3.Zero, Vector3.UnitZ, nearClip: 0.02f);
         var arms = h.Engine.Add(FirstPersonArms.Build());

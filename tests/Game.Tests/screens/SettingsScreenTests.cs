@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Rotorfall.Engine;
 using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
@@ -8,7 +7,6 @@ using Rotorfall.Engine.UI;
 using Rotorfall.Engine.Window;
 using Rotorfall.Game.Meta;
 using Rotorfall.Game.Meta.Platform;
-using Rotorfall.Game.Scenes.Meta;
 using Xunit.Abstractions;
 
 namespace Rotorfall.Game.Tests.Screens;
@@ -27,10 +25,9 @@ public class SettingsScreenTests(ITestOutputHelper output)
     private static float ShareAround(Shot shot, Vector2 p, Color color)
         => shot.ShareNear(new PixelRect(p.X - 4, p.Y - 4, 8, 8), color, 0.06f);
 
-    [Fact]
+    [WindowFact]
     public void Switch_knob_and_a_waiting_key_button_are_drawn_as_their_state_says()
     {
-        if (!WindowScript.HaveDisplay) return;
         using var h = new SceneHarness();
         GameSetup.Configure(h.Engine, new RunOptions());
         MetaPlatform.Of(h.Engine).Network = new FixedNetworkReachability(Reachability.ViaLocalAreaNetwork);

@@ -10,10 +10,9 @@ public sealed class WindowReplayTests : IDisposable
 
     public void Dispose() => dir.Dispose();
 
-    [Fact]
+    [WindowFact]
     public void A_recorded_window_run_replays_headless_to_the_same_report_and_state()
     {
-        if (!WindowScript.HaveDisplay) return;
         var file = dir["window.replay"];
         var (exit, _, error) = Host.HostRun.Cli("--autoplay", "--seed", "7", "--frames", "600", "--record", file, "--report", dir["window.json"], "--data-dir", dir["data"]);
         Assert.True(exit == 0, error);

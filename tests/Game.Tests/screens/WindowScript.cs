@@ -19,9 +19,6 @@ internal static class WindowScript
 
     public static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "rotorfall-screen-tests");
 
-    /// <summary>Without a display the window cannot open (it would end the process), so the screen checks return at once.</summary>
-    public static bool HaveDisplay => DisplayCheck.IsReachable(out _);
-
     public static void Run(GameEngine engine, IInputSource input, Func<WindowFrame, IEnumerator> script, int maxFrames = 1500)
     {
         IEnumerator? steps = null;

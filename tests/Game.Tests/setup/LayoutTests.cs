@@ -39,6 +39,7 @@ public class LayoutTests
     [InlineData("game", "Rotorfall.Game")]
     [InlineData("tests/Engine.Tests/core", "Rotorfall.Engine.Tests")]
     [InlineData("tests/Game.Tests/screens", "Rotorfall.Game.Tests.Screens")]
+    [InlineData("tests/Shared", "Rotorfall.Tests.Shared")]
     public void TheRuleNamesFoldersAsTheReadmeSays(string folder, string expected) => Assert.Equal(expected, NamespaceOf(folder));
 
     [Fact]
@@ -78,6 +79,8 @@ public class LayoutTests
             case "app": prefix = "Rotorfall.App"; rest = parts[1..]; break;
             case "bench": prefix = "Rotorfall.Bench"; rest = parts[1..]; break;
             case "game": prefix = "Rotorfall.Game"; rest = parts[1..]; break;
+            // tests/Shared is linked into every test project, so it names no project of its own.
+            case "tests" when parts[1] == "Shared": prefix = "Rotorfall.Tests.Shared"; rest = parts[2..]; break;
             case "tests": prefix = "Rotorfall." + parts[1].Replace(".Tests", "") + ".Tests"; rest = parts[2..]; break;
             default: prefix = "Rotorfall.Game"; rest = parts; break;
         }
