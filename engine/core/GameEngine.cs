@@ -38,7 +38,7 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineScheduler(this);
         Tags = new TagIndex();
         Random = new SeededRandom(Options.Seed);
-        Prefs = new PreferenceStore(Options.DataDirectory, Log);
+        Prefs = new PreferenceStore(Options.DataDirectory, Log, () => Clock.PreciseUnscaledTime);
         Scenes = new SceneDirector(this);
         Input = new InputState();
         MainThread = new MainThreadQueue();

@@ -35,7 +35,7 @@ public sealed class DiagnosticLog : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            fileTrouble = e.Message;
+            fileTrouble = e.Message.TrimEnd('.');
         }
         if (fileTrouble is null) TryOpen();
         if (fileTrouble is not null) Warning($"The log file {filePath} cannot be written ({fileTrouble}); lines are kept in memory until it can.");
@@ -90,7 +90,7 @@ public sealed class DiagnosticLog : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            fileTrouble = e.Message;
+            fileTrouble = e.Message.TrimEnd('.');
             missedLines++;
             CloseFile();
         }
@@ -109,7 +109,7 @@ public sealed class DiagnosticLog : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            fileTrouble = e.Message;
+            fileTrouble = e.Message.TrimEnd('.');
             return false;
         }
     }

@@ -2,23 +2,21 @@ namespace Rotorfall.Engine.Tests;
 
 public sealed class DiagnosticLogTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "rotorfall-log-" + Guid.NewGuid().ToString("N"));
+    private readonly ScratchFolder scratch = new("log");
 
-    private string FilePath => Path.Combine(dir, DiagnosticLog.FileName);
+    private string Dir => scratch.Path;
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, recursive: true); }
-        catch (IOException) { }
-    }
+    private string FilePath => Path.Combine(Dir, DiagnosticLog.FileName);
+
+    public void Dispose() => scratch.Dispose();
 
     [LinuxFact]
     public void After_failed_writes_the_file_is_reopened_with_a_note_of_the_lines_it_missed()
     {
-        Directory.CreateDirectory(dir);
+        Directory.CreateDirectory(Dir);
         // A log file on a full disk: it opens, and every write to it fails.
         File.CreateSymbolicLink(FilePath, "/dev/full");
-        using var log = new DiagnosticLog(dir, toConsole: false);
+        using var log = new DiagnosticLog(Dir, toConsole: false);
         log.Info("first");
         log.Error("second");
 
@@ -38,21 +36,12 @@ public sealed class DiagnosticLogTests : IDisposable
     [Fact]
     public void A_folder_that_cannot_hold_the_file_leaves_one_warning_and_the_lines_in_memory()
     {
-        Directory.CreateDirectory(dir);
-        File.WriteAllText(Path.Combine(dir, "not-a-folder"), "");
-        using var log = new DiagnosticLog(Path.Combine(dir, "not-a-folder"), toConsole: false);
+        Directory.CreateDirectory(Dir);
+        File.WriteAllText(Path.Combine(Dir, "not-a-folder"), "");
+        using var log = new DiagnosticLog(Path.Combine(Dir, "not-a-folder"), toConsole: false);
         log.Error("kept");
         Assert.Equal(LogLevel.Warning, log.Lines[0].Level);
         Assert.Contains("cannot be written", log.Lines[0].Message);
         Assert.Equal("kept", log.Lines[1].Message);
-    }
-}
-
-/// <summary>A test that needs Linux devices (such as /dev/full); skipped elsewhere.</summary>
-public sealed class LinuxFactAttribute : FactAttribute
-{
-    public LinuxFactAttribute()
-    {
-        if (!OperatingSystem.IsLinux()) Skip = "needs Linux";
     }
 }
