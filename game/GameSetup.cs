@@ -18,6 +18,9 @@ public sealed record RunOptions
     public string? AdsUrl { get; init; }
 
     public int Seed { get; init; } = 1;
+
+    /// <summary>Real time for network retries (tests hand in a clock of their own).</summary>
+    public TimeProvider NetworkTime { get; init; } = NetworkClock.Real;
 }
 
 /// <summary>Registers the game's scenes with the engine before the first one loads.</summary>

@@ -8,9 +8,11 @@ namespace Rotorfall.Game.Tests.Ads;
 /// <summary>A headless engine with a coin wallet and an ad component, stepped until things happen.</summary>
 public sealed class AdsRig : IDisposable
 {
-    public AdsRig(string url, StandInAdSettings? settings = null, int coins = 0)
+    /// <param name="networkTime">Real time for the fetch retries; the machine's clock when not given.</param>
+    public AdsRig(string url, StandInAdSettings? settings = null, int coins = 0, TimeProvider? networkTime = null)
     {
         Harness = new SceneHarness();
+        if (networkTime is not null) Harness.Engine.SetShared(new RunOptions { NetworkTime = networkTime });
         Harness.Prefs.SetInt("COINS", coins);
         Wallet = Harness.Create<CoinManager>("Wallet");
         StartedAt = Harness.Clock.Time;

@@ -1,0 +1,12 @@
+namespace Rotorfall.Game;
+
+/// <summary>
+/// Real time for the network code only. A headless run simulates seconds far faster than they pass and a
+/// full-screen ad stops the game's clock, but a server counts real seconds, so fetch retries are paced by
+/// this. The one place the game reaches the machine's clock; game logic reads the engine's clock.
+/// </summary>
+public static class NetworkClock
+{
+    /// <summary>The machine's monotonic clock, the default of <see cref="RunOptions.NetworkTime"/>.</summary>
+    public static TimeProvider Real => TimeProvider.System;
+}
