@@ -4,24 +4,37 @@ namespace Rotorfall.Game.Tests.Host;
 
 /// <summary>
 /// Starts the game's own executable (the build this test project references) as a child process, for
-/// what only a process shows: exit codes, signals, output sent where it cannot be written.
+/// what only a process shows: exit codes, signals, output sent where it cannot be written. A shell runs
+/// the game: in its script "$@" is the game's command line and "$0" an extra word the caller passes.
 /// </summary>
 public static class AppProcess
 {
-    /// <param name="redirect">Shell redirections for the child, such as <c>&gt;/dev/full</c>.</param>
+    /// <summary>The plain script; a caller adds redirections such as <c>&gt;/dev/full</c>.</summary>
+    public const string Plain = "exec \"$@\"";
+
     /// <param name="environment">Variables to set; a null value removes the variable.</param>
-    public static Process Start(string redirect, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static Process Start(string script, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+        => Launch([], script, "sh", environment, args);
+
+    /// <summary>Runs to the end (a minute at most) and returns the exit code with what it printed.</summary>
+    public static (int exit, string stdout, string stderr) Run(string script, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+        => Finish(Launch([], script, "sh", environment, args), args);
+
+    /// <summary>As <see cref="Run"/>, in a mount namespace of its own (the script may mount there, as root).</summary>
+    public static (int exit, string stdout, string stderr) RunInMountNamespace(string script, string zero, params string[] args)
+        => Finish(Launch(["unshare", "-m"], script, zero, null, args), args);
+
+    private static Process Launch(string[] launcher, string script, string zero, IReadOnlyDictionary<string, string?>? environment, string[] args)
     {
-        var info = new ProcessStartInfo("/bin/sh")
+        string[] command = [.. launcher, "/bin/sh", "-c", script, zero, Dotnet(), Path.Combine(AppContext.BaseDirectory, "rotorfall.dll"), .. args];
+        var info = new ProcessStartInfo(command[0])
         {
             UseShellExecute = false,
             RedirectStandardInput = true,
-            RedirectStandardOutput = redirect.Length == 0,
-            RedirectStandardError = redirect.Length == 0,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
         };
-        // exec keeps the process id, so a signal sent to it reaches the game and not a shell.
-        foreach (var a in (string[])["-c", $"exec \"$@\" {redirect}", "sh", Dotnet(), Path.Combine(AppContext.BaseDirectory, "rotorfall.dll"), .. args])
-            info.ArgumentList.Add(a);
+        foreach (var a in command.Skip(1)) info.ArgumentList.Add(a);
         foreach (var (key, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value is null) info.Environment.Remove(key);
@@ -30,38 +43,21 @@ public static class AppProcess
         return Process.Start(info) ?? throw new InvalidOperationException("the game's process did not start");
     }
 
-    /// <summary>Runs to the end (a minute at most) and returns the exit code with what it printed.</summary>
-    public static (int exit, string stdout, string stderr) Run(string redirect, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    private static (int exit, string stdout, string stderr) Finish(Process p, string[] args)
     {
-        using var p = Start(redirect, environment, args);
-        var stdout = p.StartInfo.RedirectStandardOutput ? p.StandardOutput.ReadToEndAsync() : Task.FromResult("");
-        var stderr = p.StartInfo.RedirectStandardError ? p.StandardError.ReadToEndAsync() : Task.FromResult("");
-        if (!p.WaitForExit(TimeSpan.FromMinutes(1)))
+        using (p)
         {
-            p.Kill();
-            throw new TimeoutException($"the game did not end within a minute: {string.Join(' ', args)}");
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(TimeSpan.FromMinutes(1)))
+            {
+                p.Kill();
+                throw new TimeoutException($"the game did not end within a minute: {string.Join(' ', args)}");
+            }
+            return (p.ExitCode, stdout.Result, stderr.Result);
         }
-        return (p.ExitCode, stdout.Result, stderr.Result);
     }
 
     private static string Dotnet()
         => Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-}
-
-/// <summary>A test that needs Linux (devices such as /dev/full, POSIX signals); skipped elsewhere.</summary>
-public sealed class LinuxFactAttribute : FactAttribute
-{
-    public LinuxFactAttribute()
-    {
-        if (!OperatingSystem.IsLinux()) Skip = "needs Linux";
-    }
-}
-
-/// <summary>A theory that needs Linux; skipped elsewhere.</summary>
-public sealed class LinuxTheoryAttribute : TheoryAttribute
-{
-    public LinuxTheoryAttribute()
-    {
-        if (!OperatingSystem.IsLinux()) Skip = "needs Linux";
-    }
 }
