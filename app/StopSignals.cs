@@ -34,9 +34,6 @@ public sealed class StopSignals : IDisposable
         return signals;
     }
 
-    /// <summary>The signal that stopped the run, if one did.</summary>
-    public string? ReceivedName => Volatile.Read(ref received) is >= 0 and var i ? Handled[i].Name : null;
-
     /// <summary>The shell's code for a run ended by that signal (128 + its number), or null.</summary>
     public int? ExitCode => Volatile.Read(ref received) is >= 0 and var i ? 128 + Handled[i].Number : null;
 

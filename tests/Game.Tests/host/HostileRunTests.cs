@@ -101,10 +101,15 @@ public sealed class HostileRunTests : IDisposable
     }
 
     [LinuxTheory]
-    [InlineData("INT", 130)]
     [InlineData("TERM", 143)]
     [InlineData("HUP", 129)]
     public void A_stop_signal_ends_the_run_after_a_frame_with_the_report_and_the_last_save_written(string signal, int code)
+        => StopWith(signal, code);
+
+    [InterruptibleFact]
+    public void Ctrl_C_ends_the_run_after_a_frame_with_the_report_and_the_last_save_written() => StopWith("INT", 130);
+
+    private void StopWith(string signal, int code)
     {
         var stored = Path.Combine(Data, "preferences.json");
         using var game = AppProcess.Start($"{AppProcess.Plain} >/dev/null 2>&1", null,
@@ -145,5 +150,24 @@ public sealed class MountNamespaceFactAttribute : FactAttribute
     public MountNamespaceFactAttribute()
     {
         if (!Allowed.Value) Skip = "needs Linux and the right to mount in a private namespace (unshare -m)";
+    }
+}
+
+/// <summary>
+/// A Linux test that interrupts a child with SIGINT; skipped where this process was started with SIGINT
+/// ignored (as a shell's background job is), since the child inherits that and never sees the signal.
+/// </summary>
+public sealed class InterruptibleFactAttribute : FactAttribute
+{
+    public InterruptibleFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "needs Linux";
+        else if (SigIntIgnored()) Skip = "SIGINT is ignored in this process, so a child cannot be interrupted";
+    }
+
+    private static bool SigIntIgnored()
+    {
+        var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 0x2) != 0;
     }
 }
