@@ -9,8 +9,6 @@ public sealed partial class PreferenceStore
     /// <summary>Largest file read: a store of settings and progress takes a few kilobytes.</summary>
     public const int MaxFileBytes = 4 << 20;
 
-    private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
-
     private void Load()
     {
         // A temporary file left by a crash mid-write never replaced the real one; drop it.
@@ -22,7 +20,7 @@ public sealed partial class PreferenceStore
             return;
         }
         if (!File.Exists(path)) return;
-        var bytes = ReadCapped(out var refused);
+        var bytes = SmallFile.TryReadUtf8(path!, MaxFileBytes, out var refused);
         if (bytes is null)
         {
             SetAside(refused);
@@ -31,9 +29,7 @@ public sealed partial class PreferenceStore
         var outOfRange = new List<string>();
         try
         {
-            var text = bytes.AsSpan();
-            if (text.StartsWith(ByteOrderMark)) text = text[ByteOrderMark.Length..];
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("not a JSON object");
+            var root = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("not a JSON object");
             ReadSection(root, "ints", ReadInt, ints, outOfRange);
             ReadSection(root, "floats", ReadFloat, floats, outOfRange);
             ReadSection(root, "strings", n => new Read<string>(n.GetValue<string>()), strings, outOfRange);
@@ -46,35 +42,6 @@ public sealed partial class PreferenceStore
             return;
         }
         if (outOfRange.Count > 0) KeepWithout(outOfRange);
-    }
-
-    /// <summary>
-    /// The file's bytes, or null with the reason it is refused. Only a regular file of a sane size is read:
-    /// a pipe would hang the start and a device such as /dev/zero never ends. Those report a size of 0.
-    /// </summary>
-    private byte[]? ReadCapped(out string refused)
-    {
-        refused = "";
-        try
-        {
-            var info = new FileInfo(path!);
-            var target = info.LinkTarget is null ? info : info.ResolveLinkTarget(returnFinalTarget: true) as FileInfo;
-            if (target is null || !target.Exists) { refused = "a link to nothing readable"; return null; }
-            if (target.Length == 0) { refused = "empty or not a regular file (a pipe or a device)"; return null; }
-            if (target.Length > MaxFileBytes) { refused = $"larger than {MaxFileBytes >> 20} MiB"; return null; }
-            using var stream = new FileStream(target.FullName, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
-            var buffer = new byte[target.Length + 1];
-            int total = 0, n;
-            while (total < buffer.Length && (n = stream.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-            // A file that grew while read is refused as well, rather than read without end.
-            if (total > target.Length) { refused = "still growing while it was read"; return null; }
-            return buffer[..total];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            refused = $"unreadable ({e.Message})";
-            return null;
-        }
     }
 
     // An integer too large for 32 bits is a value out of range; a fraction, a string or a null is damage.

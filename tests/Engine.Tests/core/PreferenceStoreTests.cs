@@ -202,7 +202,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     [LinuxTheory]
     [MemberData(nameof(NotRegularFiles))]
-    public void Anything_but_a_regular_file_of_sane_size_is_set_aside_at_once_with_one_line(string what)
+    public async Task Anything_but_a_regular_file_of_sane_size_is_set_aside_at_once_with_one_line(string what)
     {
         Directory.CreateDirectory(dir);
         switch (what)
@@ -216,8 +216,8 @@ public sealed class PreferenceStoreTests : IDisposable
         }
         // A pipe with no writer would block the read for ever; the store must not even open it.
         var opening = Task.Run(() => (Open(out var opened), opened));
-        Assert.True(opening.Wait(TimeSpan.FromSeconds(10)), $"{what}: opening the store hung");
-        var (store, log) = opening.Result;
+        Assert.True(opening == await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))), $"{what}: opening the store hung");
+        var (store, log) = await opening;
         using (store)
         {
             var line = Assert.Single(log.Lines);
