@@ -1,3 +1,6 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
 namespace Rotorfall.Engine;
 
 public enum LogLevel { Info, Warning, Error }
@@ -103,7 +106,9 @@ public sealed class DiagnosticLog : IDisposable
         try
         {
             // No buffer of the stream's own: a failed write leaves nothing behind to fail again on close.
-            var stream = new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            var stream = OperatingSystem.IsLinux() && File.Exists(filePath)
+                ? OpenWithoutWaiting(filePath!)
+                : new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
             file = new StreamWriter(stream) { AutoFlush = true };
             return true;
         }
@@ -113,6 +118,23 @@ public sealed class DiagnosticLog : IDisposable
             return false;
         }
     }
+
+    /// <summary>
+    /// An existing file is opened so that it cannot hold the start up: a pipe in its place with no reader
+    /// would block a plain open for ever.
+    /// </summary>
+    private static FileStream OpenWithoutWaiting(string path)
+    {
+        int fd = Posix.Open(path, Posix.LinuxAppendNoWait);
+        if (fd < 0)
+        {
+            int error = Marshal.GetLastPInvokeError();
+            throw new IOException($"{Marshal.GetPInvokeErrorMessage(error)}{(error == NoReader ? ": a pipe with no reader" : "")}");
+        }
+        return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, bufferSize: 0);
+    }
+
+    private const int NoReader = 6; // ENXIO
 
     private void CloseFile()
     {

@@ -33,6 +33,26 @@ public sealed class DiagnosticLogTests : IDisposable
         Assert.Equal(["first", "second", "third", "fourth"], log.Lines.Select(l => l.Message));
     }
 
+    [LinuxFact]
+    public async Task An_existing_file_is_appended_to_and_a_pipe_with_no_reader_does_not_hold_the_start()
+    {
+        Directory.CreateDirectory(Dir);
+        File.WriteAllText(FilePath, "earlier run\n");
+        using (var log = new DiagnosticLog(Dir, toConsole: false)) log.Info("this run");
+        var lines = File.ReadAllLines(FilePath);
+        Assert.Equal("earlier run", lines[0]);
+        Assert.EndsWith("[info] this run", lines[1]);
+
+        File.Delete(FilePath);
+        System.Diagnostics.Process.Start("mkfifo", [FilePath])!.WaitForExit();
+        var opening = Task.Run(() => new DiagnosticLog(Dir, toConsole: false));
+        Assert.True(opening == await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10))), "opening the log on a pipe hung");
+        using var piped = await opening;
+        piped.Info("kept");
+        Assert.Contains("a pipe with no reader", piped.Lines[0].Message);
+        Assert.Equal("kept", piped.Lines[1].Message);
+    }
+
     [Fact]
     public void A_folder_that_cannot_hold_the_file_leaves_one_warning_and_the_lines_in_memory()
     {
