@@ -3,7 +3,7 @@ namespace Rotorfall.Game;
 /// <summary>
 /// Real time for the network code only. A headless run simulates seconds far faster than they pass and a
 /// full-screen ad stops the game's clock, but a server counts real seconds, so fetch retries are paced by
-/// this. The one place the game reaches the machine's clock; game logic reads the engine's clock.
+/// this. Game code is to read the machine's clock here only; game logic reads the engine's clock.
 /// </summary>
 public static class NetworkClock
 {

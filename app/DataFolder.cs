@@ -13,7 +13,7 @@ public static class DataFolder
     /// XDG_DATA_HOME/rotorfall, else ~/.local/share/rotorfall (the platform's local data folder off Linux);
     /// with no usable home folder, <see cref="Fallback"/>.
     /// </summary>
-    public static string Default() => Choose(Environment.GetEnvironmentVariable, SystemUserProfile, out _);
+    public static string Default() => Choose(Environment.GetEnvironmentVariable, SystemUserProfile, Writable, out _);
 
     /// <summary>
     /// Where progress goes when no home folder can be used: a fixed folder of this user's own that
@@ -26,7 +26,7 @@ public static class DataFolder
     /// <summary>The default folder of a run. Where it is the fallback, <paramref name="note"/> says why and where.</summary>
     public static string ForRun(out string? note)
     {
-        var folder = Choose(Environment.GetEnvironmentVariable, SystemUserProfile, out var why);
+        var folder = Choose(Environment.GetEnvironmentVariable, SystemUserProfile, Writable, out var why);
         note = null;
         if (why is null) return folder;
         var safe = MakePrivate(folder, out var refused);
@@ -38,8 +38,9 @@ public static class DataFolder
 
     /// <param name="environment">Reads a variable (tests hand in their own).</param>
     /// <param name="userProfile">The home folder the system knows without HOME (its user database).</param>
+    /// <param name="writable">Whether this user may make entries in an existing folder.</param>
     /// <param name="why">Set when no home folder could be used and the fallback was chosen.</param>
-    public static string Choose(Func<string, string?> environment, Func<string> userProfile, out string? why)
+    public static string Choose(Func<string, string?> environment, Func<string> userProfile, Func<string, bool> writable, out string? why)
     {
         why = null;
         var xdg = environment("XDG_DATA_HOME");
@@ -47,9 +48,20 @@ public static class DataFolder
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
             var home = environment("HOME");
-            if (string.IsNullOrEmpty(home)) home = userProfile();
-            if (Path.IsPathRooted(home) && Directory.Exists(home)) return Path.Combine(home, ".local", "share", AppFolderName);
-            why = string.IsNullOrEmpty(home) ? "no home folder is known (HOME is unset)" : $"the home folder '{home}' is not an existing absolute folder";
+            if (string.IsNullOrEmpty(home))
+            {
+                home = userProfile();
+                // The runtime answers "/" for a user the database does not know.
+                if (home == "/") home = "";
+            }
+            if (string.IsNullOrEmpty(home)) why = "no home folder is known (HOME is unset)";
+            else if (!Path.IsPathRooted(home) || !Directory.Exists(home)) why = $"the home folder '{home}' is not an existing absolute folder";
+            else
+            {
+                var folder = Path.Combine(home, ".local", "share", AppFolderName);
+                if (writable(NearestExisting(folder))) return folder;
+                why = $"{folder} cannot be made (the home folder '{home}' is not writable)";
+            }
             return Fallback;
         }
         var local = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
@@ -58,12 +70,27 @@ public static class DataFolder
         return Fallback;
     }
 
+    private static string NearestExisting(string folder)
+    {
+        var at = folder;
+        while (!Directory.Exists(at) && Path.GetDirectoryName(at) is { } parent) at = parent;
+        return at;
+    }
+
+    private static bool Writable(string folder)
+    {
+        const int WriteAccess = 2;
+        try { return access(folder, WriteAccess) == 0; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return true; }
+    }
+
     // With HOME unset the runtime looks the user up in the system's user database.
     private static string SystemUserProfile() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
 
     /// <summary>
-    /// Makes the folder this user's alone. A folder in a shared place that is a link or that this user may
-    /// not change could be someone else's trap; then a fresh private folder stands in, named in <paramref name="refused"/>.
+    /// Makes the folder this user's alone and returns it. A folder in a shared place that is a link, or that
+    /// this user may not change, could be someone else's trap: then a fresh private folder is returned instead
+    /// and <paramref name="refused"/> says why.
     /// </summary>
     public static string MakePrivate(string folder, out string? refused)
     {
@@ -96,4 +123,7 @@ public static class DataFolder
 
     [DllImport("libc")]
     private static extern uint getuid();
+
+    [DllImport("libc")]
+    private static extern int access([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
 }

@@ -86,7 +86,7 @@ public sealed class DiagnosticLog : IDisposable
         try
         {
             if (missedLines > 0)
-                file!.WriteLine($"{Stamp()} [warning] {missedLines} line(s) could not be written to this file ({fileTrouble}); the run's report and console have them.");
+                file!.WriteLine($"{Stamp()} [warning] {missedLines} line(s) before this one could not be written here ({fileTrouble}).");
             file!.WriteLine($"{Stamp()} {text}");
             missedLines = 0;
             fileTrouble = null;

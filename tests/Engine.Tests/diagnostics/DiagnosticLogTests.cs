@@ -26,7 +26,7 @@ public sealed class DiagnosticLogTests : IDisposable
 
         var text = File.ReadAllLines(FilePath);
         Assert.Equal(3, text.Length);
-        Assert.Contains("2 line(s) could not be written", text[0]);
+        Assert.Contains("2 line(s) before this one could not be written", text[0]);
         Assert.Contains("No space left on device", text[0]);
         Assert.EndsWith("[info] third", text[1]);
         Assert.EndsWith("[info] fourth", text[2]);

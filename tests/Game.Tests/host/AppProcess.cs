@@ -24,6 +24,10 @@ public static class AppProcess
     public static (int exit, string stdout, string stderr) RunInMountNamespace(string script, string zero, params string[] args)
         => Finish(Launch(["unshare", "-m"], script, zero, null, args), args);
 
+    /// <summary>As <see cref="Run"/>, as another user with no groups (the test must run as root).</summary>
+    public static (int exit, string stdout, string stderr) RunAsUser(int uid, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+        => Finish(Launch(["setpriv", $"--reuid={uid}", $"--regid={uid}", "--clear-groups"], Plain, "sh", environment, args), args);
+
     private static Process Launch(string[] launcher, string script, string zero, IReadOnlyDictionary<string, string?>? environment, string[] args)
     {
         string[] command = [.. launcher, "/bin/sh", "-c", script, zero, Dotnet(), Path.Combine(AppContext.BaseDirectory, "rotorfall.dll"), .. args];

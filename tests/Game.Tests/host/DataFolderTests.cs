@@ -10,23 +10,25 @@ public sealed class DataFolderTests : IDisposable
 
     public void Dispose() => scratch.Dispose();
 
-    public static TheoryData<string?, string?, string, string?> Homes => new()
+    public static TheoryData<string?, string?, string, bool, string?> Homes => new()
     {
-        // XDG_DATA_HOME, HOME, the user database's home: the folder chosen, and a word of the reason for a fallback
-        { "/xdg", "/tmp", "", "/xdg/rotorfall" },
-        { "relative", "/tmp", "", "/tmp/.local/share/rotorfall" },
-        { null, null, "/tmp", "/tmp/.local/share/rotorfall" },
-        { null, null, "", null },
-        { null, "/nonexistent-rotorfall-home", "", null },
-        { null, "relative-home", "/tmp", null },
+        // XDG_DATA_HOME, HOME, the user database's home, whether the home may be written to: the folder chosen (null: the fallback)
+        { "/xdg", "/tmp", "", true, "/xdg/rotorfall" },
+        { "relative", "/tmp", "", true, "/tmp/.local/share/rotorfall" },
+        { null, null, "/tmp", true, "/tmp/.local/share/rotorfall" },
+        { null, null, "", true, null },
+        { null, null, "/", true, null },           // what the runtime answers for a user it does not know
+        { null, "/nonexistent-rotorfall-home", "", true, null },
+        { null, "relative-home", "/tmp", true, null },
+        { null, "/", "", false, null },            // a container's HOME=/ for a user without a home
     };
 
     [LinuxTheory]
     [MemberData(nameof(Homes))]
-    public void Without_a_usable_home_the_folder_is_the_fixed_fallback_and_the_reason_is_given(string? xdg, string? home, string userDatabase, string? expected)
+    public void Without_a_usable_home_the_folder_is_the_fixed_fallback_and_the_reason_is_given(string? xdg, string? home, string userDatabase, bool writable, string? expected)
     {
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        var folder = DataFolder.Choose(k => env.GetValueOrDefault(k), () => userDatabase, out var why);
+        var folder = DataFolder.Choose(k => env.GetValueOrDefault(k), () => userDatabase, _ => writable, out var why);
         Assert.True(Path.IsPathRooted(folder), folder);
         if (expected is null)
         {

@@ -51,6 +51,28 @@ public sealed class HostileRunTests : IDisposable
         Assert.StartsWith("/var/tmp/rotorfall-", DataFolder.Fallback);
     }
 
+    [UnknownUserFact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_user_with_no_home_keeps_progress_in_the_fixed_fallback_folder_and_is_told_so()
+    {
+        // A user the system's database does not know, as a container's --user gives: no HOME, no home of record.
+        int uid = 40_000 + Random.Shared.Next(20_000);
+        var fallback = $"/var/tmp/rotorfall-{uid}";
+        var env = new Dictionary<string, string?> { ["HOME"] = null, ["XDG_DATA_HOME"] = null };
+        try
+        {
+            var (exit, _, stderr) = AppProcess.RunAsUser(uid, env, "--headless", "--frames", "3", "--set", "COINS=9");
+            Assert.True(exit == HostCommand.ExitOk, stderr);
+            Assert.Contains($"no home folder is known (HOME is unset); progress and the log are kept in {fallback}", stderr);
+            Assert.Contains("\"COINS\": 9", File.ReadAllText(Path.Combine(fallback, "preferences.json")));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(fallback));
+        }
+        finally
+        {
+            if (Directory.Exists(fallback)) Directory.Delete(fallback, recursive: true);
+        }
+    }
+
     [LinuxFact]
     public void A_system_folder_that_takes_no_files_is_named_as_such_and_lost_progress_ends_the_run_with_code_3()
     {
@@ -169,5 +191,16 @@ public sealed class InterruptibleFactAttribute : FactAttribute
     {
         var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
         return line is not null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 0x2) != 0;
+    }
+}
+
+/// <summary>A Linux test that runs the game as a user the system does not know; needs root and setpriv.</summary>
+public sealed class UnknownUserFactAttribute : FactAttribute
+{
+    public UnknownUserFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "needs Linux";
+        else if (Environment.UserName != "root") Skip = "needs root, to run the game as another user";
+        else if (!File.Exists("/usr/bin/setpriv") && !File.Exists("/bin/setpriv")) Skip = "needs setpriv";
     }
 }
