@@ -131,11 +131,14 @@ public sealed class HostileRunTests : IDisposable
     [InterruptibleFact]
     public void Ctrl_C_ends_the_run_after_a_frame_with_the_report_and_the_last_save_written() => StopWith("INT", 130);
 
-    private void StopWith(string signal, int code)
+    [WindowRunFact]
+    public void A_stop_signal_ends_a_window_run_the_same_way() => StopWith("TERM", 143, window: true);
+
+    private void StopWith(string signal, int code, bool window = false)
     {
         var stored = Path.Combine(Data, "preferences.json");
         using var game = AppProcess.Start($"{AppProcess.Plain} >/dev/null 2>&1", null,
-            "--headless", "--frames", "100000000", "--set", "COINS=7", "--report", ReportPath, "--data-dir", Data);
+            [.. window ? Array.Empty<string>() : ["--headless"], "--frames", "100000000", "--set", "COINS=7", "--report", ReportPath, "--data-dir", Data]);
         // The preset is written by the end of the first frame: from then on the run is under way.
         var started = Stopwatch.StartNew();
         while (!File.Exists(stored) && !game.HasExited && started.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
@@ -202,5 +205,15 @@ public sealed class UnknownUserFactAttribute : FactAttribute
         if (!OperatingSystem.IsLinux()) Skip = "needs Linux";
         else if (Environment.UserName != "root") Skip = "needs root, to run the game as another user";
         else if (!File.Exists("/usr/bin/setpriv") && !File.Exists("/bin/setpriv")) Skip = "needs setpriv";
+    }
+}
+
+/// <summary>A Linux test that opens the game's window; skipped where no display can be reached.</summary>
+public sealed class WindowRunFactAttribute : FactAttribute
+{
+    public WindowRunFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "needs Linux";
+        else if (!Rotorfall.Engine.Window.DisplayCheck.IsReachable(out var why)) Skip = $"needs a display ({why})";
     }
 }
