@@ -99,10 +99,22 @@ public sealed class AdDocumentRequest
             if (bytes is null) return TooLarge();
             return (AdDocumentOutcome.Received, Decode(bytes), null);
         }
+        catch (Exception e) when (IsDamagedEncoding(e))
+        {
+            return (AdDocumentOutcome.Refused, "", "Ads: the ad document arrived with a damaged compressed encoding and was refused; ads stay off for this run.");
+        }
         catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException)
         {
             return (AdDocumentOutcome.Failed, "", null);
         }
+    }
+
+    // The decompressing stream throws this for a body that is not what its encoding says, however it is wrapped.
+    private static bool IsDamagedEncoding(Exception? e)
+    {
+        for (; e is not null; e = e.InnerException)
+            if (e is InvalidDataException) return true;
+        return false;
     }
 
     private static (AdDocumentOutcome, string, string?) TooLarge()

@@ -55,6 +55,13 @@ public sealed partial class Ads : Component
     private AdScreen? screen;
     private AdDocumentRequest? pendingRequest;
     private bool documentRejected;
+    private TimeProvider networkTime = NetworkClock.Real;
+
+    /// <summary>Real time from the start of one fetch to the start of the next after a failure.</summary>
+    public static readonly TimeSpan RetrySpacing = TimeSpan.FromSeconds(1);
+
+    /// <summary>True while a fetch of the document is on its way.</summary>
+    public bool Fetching => pendingRequest is not null;
 
     /// <summary>True once a network has been chosen and started.</summary>
     public bool Configured { get; private set; }
@@ -70,7 +77,9 @@ public sealed partial class Ads : Component
         Engine.SetSingle(this);
         sceneObject.SurviveSceneLoads();
         mainThread = Engine.MainThread;
-        AdsSettingsFile.ApplyTo(this, AdsSettingsFile.Read(Engine.Options.DataDirectory, Log), GameSetup.OptionsOf(Engine));
+        var run = GameSetup.OptionsOf(Engine);
+        networkTime = run.NetworkTime;
+        AdsSettingsFile.ApplyTo(this, AdsSettingsFile.Read(Engine.Options.DataDirectory, Log), run);
         _ = Screen;
         StartRoutine(GetText());
     }
@@ -81,15 +90,17 @@ public sealed partial class Ads : Component
         if (sceneObject.Engine is { } engine) engine.ClearSingle(this);
     }
 
-    /// <summary>Fetches the document; a failed fetch is tried again a second later, without limit.</summary>
+    /// <summary>Fetches the document; a failed fetch is tried again, at most once a second of real time, without limit.</summary>
     public IEnumerator GetText()
     {
+        long started = networkTime.GetTimestamp();
         var request = pendingRequest = AdDocumentRequest.Begin(dataURL, TimeSpan.FromSeconds(Math.Max(0.1f, requestTimeoutSeconds)), mainThread!);
         yield return new WaitUntil(() => request.IsDone);
         pendingRequest = null;
         if (request.Outcome == AdDocumentOutcome.Failed)
         {
-            yield return new WaitSeconds(1f);
+            // Real time, not the game's: a server must not see one request per simulated second.
+            yield return new WaitUntil(() => networkTime.GetElapsedTime(started) >= RetrySpacing);
             StartRoutine(GetText());
             yield break;
         }

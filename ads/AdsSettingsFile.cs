@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Rotorfall.Engine;
 using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Game.Ads.Networks;
 
@@ -32,12 +33,13 @@ public sealed record AdsSettingsFile
         try
         {
             if (!File.Exists(path)) return null;
-            if (new FileInfo(path).Length > MaxBytes)
+            var bytes = SmallFile.TryReadUtf8(path, MaxBytes, out var refused);
+            if (bytes is null)
             {
-                log.Warning($"Ads: {FileName} is larger than {MaxBytes / 1024} KiB; it is ignored.");
+                log.Warning($"Ads: {FileName} is {refused}; it is ignored.");
                 return null;
             }
-            return JsonSerializer.Deserialize<AdsSettingsFile>(File.ReadAllText(path), Options);
+            return JsonSerializer.Deserialize<AdsSettingsFile>(bytes, Options);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

@@ -28,6 +28,7 @@ public static class GameHost
         }
         var wall = Stopwatch.StartNew();
         var engine = new GameEngine(new EngineOptions { DataDirectory = options.DataDirectory, Seed = options.Seed });
+        using var signals = StopSignals.Listen(engine);
         int exit;
         int hostExceptions = 0;
         try
@@ -92,6 +93,9 @@ public static class GameHost
         // Read after shutdown, so the last flush and any error it logged are in the report.
         var summary = RunReport.From(engine, wall.Elapsed.TotalSeconds, hostExceptions, stateHash);
         if (summary.Exceptions > 0 && exit == HostCommand.ExitOk) exit = HostCommand.ExitFailure;
+        if (signals.ExitCode is { } stopped && exit != HostCommand.ExitUsage) exit = stopped;
+        // The store has said why in the log; the exit code tells scripts.
+        if (engine.Prefs.UnsavedChanges && exit != HostCommand.ExitUsage) exit = HostCommand.ExitProgressLost;
         // A run refused for its options leaves no report, as if it had never started.
         if (options.ReportPath is not null && exit != HostCommand.ExitUsage && !summary.TryWrite(options.ReportPath, out var why))
         {

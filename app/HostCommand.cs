@@ -9,6 +9,8 @@ public static class HostCommand
     public const int ExitOk = 0;
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
+    /// <summary>Progress of the run could not be saved (the data folder is held by another copy, read-only or failing).</summary>
+    public const int ExitProgressLost = 3;
 
     /// <summary>Parses <paramref name="args"/> and runs the game; returns the process exit code.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -61,6 +63,9 @@ public static class HostCommand
             if (frameLimit is < 0) return Usage(error, "--frames must be 0 or more.");
             if (parsed.GetValue(autoplayMissions) < 1) return Usage(error, "--autoplay-missions must be 1 or more.");
             if (secondLimit is { } s && (s < 0f || !float.IsFinite(s))) return Usage(error, "--seconds must be a number of 0 or more.");
+            string? folderNote = null;
+            var folder = parsed.GetValue(dataDir) is { Length: > 0 } d ? d : DataFolder.ForRun(out folderNote);
+            if (folderNote is not null) error.WriteLine($"rotorfall: {folderNote}.");
             var options = new HostOptions
             {
                 Headless = parsed.GetValue(headless),
@@ -68,7 +73,7 @@ public static class HostCommand
                 Frames = frameLimit,
                 Seconds = secondLimit,
                 Seed = parsed.GetValue(seed),
-                DataDirectory = Path.GetFullPath(parsed.GetValue(dataDir) is { Length: > 0 } d ? d : DataFolder.Default()),
+                DataDirectory = Path.GetFullPath(folder),
                 PresetIntegers = (parsed.GetValue(set) ?? []).Select(s => TryParsePreset(s, out var kv) ? kv : throw new InvalidOperationException($"--set '{s}' passed validation but does not parse.")).ToArray(),
                 ReportPath = parsed.GetValue(report),
                 Autoplay = parsed.GetValue(autoplay),

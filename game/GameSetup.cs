@@ -1,4 +1,5 @@
 using Rotorfall.Engine;
+using Rotorfall.Game.Ads;
 
 namespace Rotorfall.Game;
 
@@ -18,6 +19,9 @@ public sealed record RunOptions
     public string? AdsUrl { get; init; }
 
     public int Seed { get; init; } = 1;
+
+    /// <summary>Real time for network retries (tests hand in a clock of their own).</summary>
+    public TimeProvider NetworkTime { get; init; } = NetworkClock.Real;
 }
 
 /// <summary>Registers the game's scenes with the engine before the first one loads.</summary>

@@ -41,7 +41,7 @@ public sealed partial class GameEngine : IDisposable
         Routines = new RoutineScheduler(this);
         Tags = new TagIndex();
         Random = new SeededRandom(Options.Seed);
-        Prefs = new PreferenceStore(Options.DataDirectory, Log);
+        Prefs = new PreferenceStore(Options.DataDirectory, Log, () => Clock.PreciseUnscaledTime);
         Scenes = new SceneDirector(this);
         Input = new InputState();
         MainThread = new MainThreadQueue();

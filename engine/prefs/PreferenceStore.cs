@@ -1,46 +1,50 @@
-using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Rotorfall.Engine.Diagnostics;
 
 namespace Rotorfall.Engine.Prefs;
 
 /// <summary>
 /// The durable key-value store of integers, floats and strings. One JSON file in the data folder,
-/// written atomically (temporary file, flushed to disk, renamed over the old one) by the end of every
-/// frame that changed it and at exit. A damaged file is set aside and the store starts empty. A lock
-/// file keeps a second running copy of the game from overwriting the first one's progress: the second
-/// copy reads the stored values but keeps its own changes in memory, and says so.
+/// written atomically (temporary file, flushed to disk, renamed over the old one, folder flushed) by the
+/// end of every frame that changed it and at exit; a write that fails is tried again less and less often.
+/// A damaged file is set aside and the store starts empty; a value out of range loses only its key. A
+/// lock file keeps a second running copy of the game from overwriting the first one's progress: the
+/// second copy reads the stored values but keeps its own changes in memory, and says so.
 /// </summary>
-public sealed class PreferenceStore : IDisposable
+public sealed partial class PreferenceStore : IDisposable
 {
     public const string FileName = "preferences.json";
-    private const string LockName = "preferences.lock";
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     private readonly Dictionary<string, int> ints = new();
     private readonly Dictionary<string, float> floats = new();
     private readonly Dictionary<string, string> strings = new();
     private readonly DiagnosticLog log;
+    private readonly string? folder;
     private readonly string? path;
     private FileStream? lockHandle;
     private bool dirty;
-    private bool writeFailing;
+    // Changes this copy made that are not on disk yet.
+    private bool unsaved;
 
-    public PreferenceStore(string? dataDirectory, DiagnosticLog log)
+    /// <param name="dataDirectory">The folder of the file; null keeps everything in memory.</param>
+    /// <param name="clock">Seconds of the engine's clock, which space out the retries of a failing write.</param>
+    public PreferenceStore(string? dataDirectory, DiagnosticLog log, Func<double>? clock = null)
     {
         this.log = log;
+        this.clock = clock;
         if (dataDirectory is null) return;
+        folder = dataDirectory;
         try
         {
             Directory.CreateDirectory(dataDirectory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"Preferences: data folder {dataDirectory} cannot be made ({e.Message}); progress is kept in memory only.");
+            saveProblem = $"the data folder {dataDirectory} cannot be made ({e.Message})";
+            log.Error($"Preferences: {saveProblem}; progress is kept in memory only.");
             return;
         }
         path = Path.Combine(dataDirectory, FileName);
+        ClearStrayFolders(dataDirectory);
         TakeLock(dataDirectory);
         Load();
     }
@@ -49,6 +53,15 @@ public sealed class PreferenceStore : IDisposable
     public bool Durable => path is not null && lockHandle is not null;
 
     public string? FilePath => path;
+
+    /// <summary>
+    /// True when this run changed values that were meant for the data folder and are not on disk (the
+    /// folder is held or unwritable, or the last write failed); always false for a store kept in memory.
+    /// </summary>
+    public bool UnsavedChanges => unsaved && folder is not null;
+
+    /// <summary>Why changes do not reach the disk, while they do not.</summary>
+    public string? SaveProblem => saveProblem;
 
     public bool HasKey(string key) => ints.ContainsKey(key) || floats.ContainsKey(key) || strings.ContainsKey(key);
 
@@ -61,7 +74,7 @@ public sealed class PreferenceStore : IDisposable
         floats.Remove(key); strings.Remove(key);
         if (ints.TryGetValue(key, out var old) && old == value) return;
         ints[key] = value;
-        dirty = true;
+        Changed();
     }
 
     public void SetFloat(string key, float value)
@@ -69,7 +82,7 @@ public sealed class PreferenceStore : IDisposable
         ints.Remove(key); strings.Remove(key);
         if (floats.TryGetValue(key, out var old) && old.Equals(value)) return;
         floats[key] = value;
-        dirty = true;
+        Changed();
     }
 
     public void SetString(string key, string value)
@@ -78,19 +91,25 @@ public sealed class PreferenceStore : IDisposable
         ints.Remove(key); floats.Remove(key);
         if (strings.TryGetValue(key, out var old) && old == value) return;
         strings[key] = value;
-        dirty = true;
+        Changed();
     }
 
     public void DeleteKey(string key)
     {
-        dirty |= ints.Remove(key) | floats.Remove(key) | strings.Remove(key);
+        if (ints.Remove(key) | floats.Remove(key) | strings.Remove(key)) Changed();
     }
 
     public void DeleteAll()
     {
         if (ints.Count + floats.Count + strings.Count == 0) return;
         ints.Clear(); floats.Clear(); strings.Clear();
+        Changed();
+    }
+
+    private void Changed()
+    {
         dirty = true;
+        unsaved = true;
     }
 
     /// <summary>All stored integers, sorted by key (the run report lists them).</summary>
@@ -104,144 +123,11 @@ public sealed class PreferenceStore : IDisposable
 
     public bool IsDirty => dirty;
 
-    public void FlushIfDirty()
-    {
-        if (dirty) Flush();
-    }
-
-    /// <summary>Writes the store to disk now.</summary>
-    public void Flush()
-    {
-        dirty = false;
-        if (!Durable) return;
-        var tmp = path + ".tmp";
-        try
-        {
-            var bytes = Serialize();
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path!, overwrite: true);
-            if (writeFailing) log.Info($"Preferences: {path} is written again.");
-            writeFailing = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            dirty = true; // try again at the next frame's end
-            if (!writeFailing) log.Error($"Preferences: could not write {path}: {e.Message}; retrying every frame.");
-            writeFailing = true;
-        }
-    }
-
-    private byte[] Serialize()
-    {
-        var root = new JsonObject
-        {
-            ["version"] = 1,
-            ["ints"] = ToObject(ints, v => JsonValue.Create(v)),
-            // JSON has no NaN or infinities; those are written as their names in a string.
-            ["floats"] = ToObject(floats, v => float.IsFinite(v) ? JsonValue.Create(v) : JsonValue.Create(v.ToString(CultureInfo.InvariantCulture))),
-            ["strings"] = ToObject(strings, v => JsonValue.Create(v)),
-        };
-        return JsonSerializer.SerializeToUtf8Bytes(root, Indented);
-    }
-
-    private static JsonObject ToObject<T>(Dictionary<string, T> d, Func<T, JsonNode?> make)
-    {
-        var o = new JsonObject();
-        foreach (var k in d.Keys.Order(StringComparer.Ordinal)) o[k] = make(d[k]);
-        return o;
-    }
-
-    private void TakeLock(string dir)
-    {
-        try
-        {
-            lockHandle = new FileStream(Path.Combine(dir, LockName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.DeleteOnClose);
-        }
-        catch (IOException)
-        {
-            lockHandle = null;
-            log.Warning($"Preferences: another copy of the game is using {dir}; this copy's progress will not be saved.");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            // A read-only folder: what is stored there still loads, nothing is written.
-            lockHandle = null;
-            log.Warning($"Preferences: {dir} is not writable ({e.Message}); this run's progress will not be saved.");
-        }
-    }
-
-    private void Load()
-    {
-        // A temporary file left by a crash mid-write never replaced the real one; drop it.
-        try { if (File.Exists(path + ".tmp") && Durable) File.Delete(path + ".tmp"); }
-        catch (IOException) { }
-        if (!File.Exists(path)) return;
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path!);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside($"unreadable ({e.Message})");
-            return;
-        }
-        try
-        {
-            var root = JsonNode.Parse(bytes) as JsonObject ?? throw new FormatException("not a JSON object");
-            ReadSection(root, "ints", n => n.GetValue<int>(), ints);
-            ReadSection(root, "floats", ReadFloat, floats);
-            ReadSection(root, "strings", n => n.GetValue<string>(), strings);
-        }
-        catch (Exception e)
-        {
-            // Whatever the parser makes of a damaged file (bad JSON, wrong types, duplicate keys), start afresh.
-            ints.Clear(); floats.Clear(); strings.Clear();
-            SetAside($"damaged ({e.Message})");
-        }
-    }
-
-    private static float ReadFloat(JsonNode n)
-        => n.GetValueKind() == JsonValueKind.String
-            ? float.Parse(n.GetValue<string>(), NumberStyles.Float, CultureInfo.InvariantCulture)
-            : n.GetValue<float>();
-
-    private static void ReadSection<T>(JsonObject root, string name, Func<JsonNode, T> read, Dictionary<string, T> into)
-    {
-        var node = root[name];
-        if (node is null) return;
-        if (node is not JsonObject section) throw new FormatException($"\"{name}\" is not an object");
-        foreach (var (k, v) in section)
-            into[k] = read(v ?? throw new FormatException($"\"{name}.{k}\" is null"));
-    }
-
-    private void SetAside(string why)
-    {
-        var aside = $"{path}.damaged-{DateTime.UtcNow.ToString("yyyyMMddTHHmmss", CultureInfo.InvariantCulture)}";
-        for (int i = 1; File.Exists(aside); i++) aside = $"{path}.damaged-{i}";
-        try
-        {
-            if (!Durable)
-            {
-                log.Error($"Preferences: {path} is {why}; another copy holds the folder, so it is left as it is; starting from defaults.");
-                return;
-            }
-            File.Move(path!, aside);
-            log.Error($"Preferences: {path} is {why}; kept as {aside}, starting from defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Error($"Preferences: {path} is {why} and could not be set aside ({e.Message}); starting from defaults.");
-        }
-    }
-
     public void Dispose()
     {
-        FlushIfDirty();
+        // The last chance: written now whatever the retry spacing says.
+        if (dirty) Flush();
+        if (UnsavedChanges) log.Error($"Preferences: this run's progress could not be saved to {path ?? folder} ({saveProblem ?? "not written"}).");
         lockHandle?.Dispose();
         lockHandle = null;
     }

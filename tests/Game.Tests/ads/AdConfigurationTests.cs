@@ -10,7 +10,8 @@ public class AdConfigurationTests
     public void Two_failed_fetches_then_success_configure_after_two_retries_and_half_a_second()
     {
         using var server = new LocalAdServer(6, new(500, "down"), new(404, "missing"), new(200, AdDocuments.With("1")));
-        using var rig = new AdsRig(server.Url);
+        // Retries on the engine's clock, so frames that fall behind real time on a busy machine do not shorten the measure.
+        using var rig = new AdsRig(server.Url, fetchesOnEngineClock: true);
 
         Assert.True(rig.Until(() => rig.Ads.Configured, realSeconds: 8, paced: true));
 

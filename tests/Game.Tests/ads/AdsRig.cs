@@ -8,9 +8,13 @@ namespace Rotorfall.Game.Tests.Ads;
 /// <summary>A headless engine with a coin wallet and an ad component, stepped until things happen.</summary>
 public sealed class AdsRig : IDisposable
 {
-    public AdsRig(string url, StandInAdSettings? settings = null, int coins = 0)
+    /// <param name="networkTime">Real time for the fetch retries; the machine's clock when not given.</param>
+    /// <param name="fetchesOnEngineClock">Pace the fetch retries by the engine's unscaled clock, so a test can measure them in game time on a busy machine.</param>
+    public AdsRig(string url, StandInAdSettings? settings = null, int coins = 0, TimeProvider? networkTime = null, bool fetchesOnEngineClock = false)
     {
         Harness = new SceneHarness();
+        if (fetchesOnEngineClock) networkTime = new EngineClockTime(Harness.Clock);
+        if (networkTime is not null) Harness.Engine.SetShared(new RunOptions { NetworkTime = networkTime });
         Harness.Prefs.SetInt("COINS", coins);
         Wallet = Harness.Create<CoinManager>("Wallet");
         StartedAt = Harness.Clock.Time;
@@ -66,4 +70,11 @@ public sealed class AdsRig : IDisposable
     }
 
     public void Dispose() => Harness.Dispose();
+
+    private sealed class EngineClockTime(Engine.GameClock clock) : TimeProvider
+    {
+        public override long TimestampFrequency => 1_000_000;
+
+        public override long GetTimestamp() => (long)(clock.UnscaledTime * 1e6);
+    }
 }

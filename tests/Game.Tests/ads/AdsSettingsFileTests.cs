@@ -36,6 +36,27 @@ public class AdsSettingsFileTests
         Assert.Equal("", ads.dataURL);
     }
 
+    [LinuxTheory]
+    [InlineData("pipe")]
+    [InlineData("link to /dev/zero")]
+    public async Task A_settings_file_that_is_a_pipe_or_a_device_is_ignored_with_one_warning_and_never_read(string what)
+    {
+        using var folder = new ScratchFolder("ads-settings");
+        Directory.CreateDirectory(folder.Path);
+        var path = Path.Combine(folder.Path, AdsSettingsFile.FileName);
+        if (what == "pipe") System.Diagnostics.Process.Start("mkfifo", [path])!.WaitForExit();
+        else File.CreateSymbolicLink(path, "/dev/zero");
+        var log = new DiagnosticLog(null, toConsole: false);
+
+        // A pipe with no writer would block a read for ever, and /dev/zero never ends.
+        var reading = Task.Run(() => AdsSettingsFile.Read(folder.Path, log));
+        Assert.Same(reading, await Task.WhenAny(reading, Task.Delay(TimeSpan.FromSeconds(10))));
+        Assert.Null(await reading);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains("not a regular file", line.Message);
+    }
+
     [Theory]
     [InlineData("0")]
     [InlineData("-3")]

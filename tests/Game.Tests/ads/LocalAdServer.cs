@@ -10,9 +10,10 @@ namespace Rotorfall.Game.Tests.Ads;
 /// </summary>
 public sealed class LocalAdServer : IDisposable
 {
-    public sealed record Reply(int Status, string Body, TimeSpan Delay = default);
+    /// <param name="Bytes">Sent in place of <paramref name="Body"/>, as they are (with <paramref name="ContentEncoding"/>, an encoded body).</param>
+    public sealed record Reply(int Status, string Body, TimeSpan Delay = default, byte[]? Bytes = null, string? ContentEncoding = null);
 
-    private readonly HttpListener listener = new();
+    private HttpListener listener = new();
     private readonly Reply[] replies;
     private readonly int maxRequests;
     private readonly CancellationTokenSource stop = new(TimeSpan.FromSeconds(60));
@@ -22,16 +23,29 @@ public sealed class LocalAdServer : IDisposable
     {
         this.replies = replies;
         this.maxRequests = maxRequests;
-        Port = FreePort();
-        listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
-        listener.Start();
+        // A free port can be taken by another test between the probe and the start: then another one.
+        for (int attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
+            try
+            {
+                listener.Start();
+                break;
+            }
+            catch (HttpListenerException) when (attempt < 5)
+            {
+                listener.Close();
+                listener = new HttpListener();
+            }
+        }
         stop.Token.Register(() => { try { listener.Stop(); } catch (ObjectDisposedException) { } });
         _ = Task.Run(Serve);
     }
 
     public static LocalAdServer Serving(string body) => new(4, new Reply(200, body));
 
-    public int Port { get; }
+    public int Port { get; private set; }
     public string Url => $"http://127.0.0.1:{Port}/ads.json";
     public int Requests => Volatile.Read(ref requests);
 
@@ -54,8 +68,9 @@ public sealed class LocalAdServer : IDisposable
             if (n > maxRequests) { context.Response.StatusCode = 503; context.Response.Close(); return; }
             var reply = replies[Math.Min(n - 1, replies.Length - 1)];
             if (reply.Delay > TimeSpan.Zero) await Task.Delay(reply.Delay, stop.Token);
-            var bytes = Encoding.UTF8.GetBytes(reply.Body);
+            var bytes = reply.Bytes ?? Encoding.UTF8.GetBytes(reply.Body);
             context.Response.StatusCode = reply.Status;
+            if (reply.ContentEncoding is { } encoding) context.Response.AddHeader("Content-Encoding", encoding);
             context.Response.ContentType = "application/json";
             context.Response.ContentLength64 = bytes.Length;
             await context.Response.OutputStream.WriteAsync(bytes, stop.Token);
@@ -79,7 +94,9 @@ public sealed class LocalAdServer : IDisposable
     public void Dispose()
     {
         stop.Cancel();
-        listener.Close();
+        // Closing after the stop looks the port up again, and fails if another test has taken it since.
+        try { listener.Close(); }
+        catch (HttpListenerException) { }
         stop.Dispose();
     }
 }

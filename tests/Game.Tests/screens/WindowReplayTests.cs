@@ -6,7 +6,7 @@ namespace Rotorfall.Game.Tests.Screens;
 [Collection("window")]
 public sealed class WindowReplayTests : IDisposable
 {
-    private readonly Host.ScratchFolder dir = new();
+    private readonly ScratchFolder dir = new();
 
     public void Dispose() => dir.Dispose();
 
