@@ -217,7 +217,12 @@ public sealed partial class Animator : Component, IAnimated
 
     private AnimatorStateInfo Info(in StatePlay p) => new(p.State!, p.Time, EffectiveSpeed(p.State!));
 
-    private float EffectiveSpeed(AnimatorState s) => s.Speed * Multiplier(s.SpeedParameter) * Speed;
+    private float EffectiveSpeed(AnimatorState s)
+    {
+        float m = Multiplier(s.SpeedParameter);
+        if (s.SpeedResponse is { } response && s.SpeedParameter is not null) m = response.Evaluate(m);
+        return s.Speed * m * Speed;
+    }
 
     // ---- Playing by name ----
 

@@ -22,6 +22,8 @@ public sealed class AnimatorState
     public float Speed { get; set; }
     /// <summary>Optional float parameter that multiplies the speed.</summary>
     public string? SpeedParameter { get; set; }
+    /// <summary>Optional curve from the speed parameter's value to the multiplier (the value itself when none).</summary>
+    public Curve? SpeedResponse { get; set; }
     /// <summary>Optional float parameter that scales the clip's root velocity (a walk driven by "Speed").</summary>
     public string? RootMotionScaleParameter { get; set; }
 
@@ -51,9 +53,11 @@ public sealed class AnimatorState
         return this;
     }
 
-    public AnimatorState WithSpeedParameter(string parameter)
+    /// <summary>The speed is multiplied by the parameter, or by <paramref name="response"/> read at the parameter's value.</summary>
+    public AnimatorState WithSpeedParameter(string parameter, Curve? response = null)
     {
         SpeedParameter = parameter;
+        SpeedResponse = response;
         return this;
     }
 

@@ -1,10 +1,24 @@
 using Rotorfall.Engine.Animation;
+using Ev = Rotorfall.Game.EnemyAnimation.Events;
+using S = Rotorfall.Game.EnemyAnimation.States;
 
 namespace Rotorfall.Game.Scenes.Models;
 
-/// <summary>The parameters the enemy scripts and the shootable targets write, shared by the soldier and pod controllers.</summary>
+/// <summary>
+/// What the soldier and pod controllers share: the parameters the enemy scripts and the shootable targets write,
+/// the alert and aim layers, and the events the clips send to the enemy.
+/// </summary>
 internal static class EnemyAnimatorParameters
 {
+    /// <summary>How far "Speed" must fall back below a threshold before the slower state returns, so a value near one does not flicker.</summary>
+    public const float Hysteresis = 0.05f;
+
+    /// <summary>
+    /// Pace of the idle and move motions by "Temperature": a frozen enemy (0) stands still, and from 0.5 up (a
+    /// root-motion enemy's "Temperature" is held at or below 0.5) they play at full pace.
+    /// </summary>
+    public static Curve TemperaturePace { get; } = Curve.Linear(0f, 0f, 0.5f, 1f);
+
     public static void AddTo(AnimatorController c)
     {
         c.AddFloat(EnemyAnimation.Speed);
@@ -23,12 +37,44 @@ internal static class EnemyAnimatorParameters
         foreach (var d in EnemyAnimation.Deaths) c.AddBool(d);
     }
 
+    /// <summary>A locomotion state whose pace follows "Temperature".</summary>
+    public static AnimatorState AddPacedState(AnimatorController c, string name, AnimationClip clip, float speed = 1f)
+        => c.AddState(name, clip, speed).WithSpeedParameter(EnemyAnimation.Temperature, TemperaturePace);
+
     /// <summary>The transition only fires while no death is showing.</summary>
     public static StateTransition WhileAlive(this StateTransition t)
     {
         t.WhenNot(EnemyAnimation.Dead);
         foreach (var d in EnemyAnimation.Deaths) t.WhenNot(d);
         return t;
+    }
+
+    /// <summary>The attack events of a melee clip: no new attack while it swings, the blow, its end, attacks allowed again.</summary>
+    public static AnimationClip WithMeleeEvents(this AnimationClip clip) => clip
+        .AddEvent(0f, Ev.SetCanAttack, false)
+        .AddEvent(0.5f, Ev.MeleeEvent)
+        .AddEvent(0.85f, Ev.EndMelee)
+        .AddEvent(0.99f, Ev.CanAttack);
+
+    /// <summary>A hit reaction moves the enemy's hit counter on as it starts.</summary>
+    public static AnimationClip WithHitEvents(this AnimationClip clip) => clip.AddEvent(0f, Ev.RandomHitAnim);
+
+    /// <summary>
+    /// A layer over the others that looks around on "Alert" while the legs go on (the top layer, so the aim
+    /// layer keeps its index). A "CancelAlert" ends the look and,
+    /// while calm, is used up here, so the cancel an attack sends never cuts short a later alert.
+    /// </summary>
+    public static AnimatorLayer AddAlertLayer(AnimatorController c, AnimationClip look)
+    {
+        var layer = c.AddLayer(EnemyAnimation.Layers.Alert);
+        var calm = layer.AddState(S.Calm);
+        var alerted = layer.AddState(S.Alerted, look.AddEvent(1f, Ev.SetTimeToWait));
+        RestWhenDead(layer, calm);
+        layer.AddAnyStateTransition(calm).When(EnemyAnimation.CancelAlert).AllowSelf().BlendOver(0.2f);
+        calm.AddTransition(alerted).When(EnemyAnimation.Alert).WhileAlive().BlendOver(0.2f);
+        alerted.AddTransition(calm).AfterExitTime().BlendOver(0.25f);
+        layer.DefaultState = calm;
+        return layer;
     }
 
     /// <summary>
@@ -38,16 +84,21 @@ internal static class EnemyAnimatorParameters
     public static AnimatorLayer AddAimLayer(AnimatorController c, string name, AnimationClip aim, AnimationClip fire)
     {
         var layer = c.AddLayer(name);
-        var empty = layer.AddState("Empty");
-        var aimState = layer.AddState("Aim", aim);
-        var fireState = layer.AddState("Fire", fire);
+        var empty = layer.AddState(S.Empty);
+        var aimState = layer.AddState(S.Aim, aim);
+        var fireState = layer.AddState(S.Fire, fire);
         empty.AddTransition(aimState).When(EnemyAnimation.Aiming).WhileAlive().BlendOver(0.2f);
         aimState.AddTransition(empty).WhenNot(EnemyAnimation.Aiming).BlendOver(0.25f);
         aimState.AddTransition(fireState).When(EnemyAnimation.Shoot).BlendOver(0.03f);
         empty.AddTransition(fireState).When(EnemyAnimation.Shoot).WhileAlive().BlendOver(0.05f);
         fireState.AddTransition(aimState).AfterExitTime().BlendOver(0.06f);
-        layer.AddAnyStateTransition(empty).When(EnemyAnimation.Dead).BlendOver(0.2f);
-        foreach (var d in EnemyAnimation.Deaths) layer.AddAnyStateTransition(empty).When(d).BlendOver(0.2f);
+        RestWhenDead(layer, empty);
         return layer;
+    }
+
+    private static void RestWhenDead(AnimatorLayer layer, AnimatorState rest)
+    {
+        layer.AddAnyStateTransition(rest).When(EnemyAnimation.Dead).BlendOver(0.2f);
+        foreach (var d in EnemyAnimation.Deaths) layer.AddAnyStateTransition(rest).When(d).BlendOver(0.2f);
     }
 }

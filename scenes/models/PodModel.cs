@@ -3,12 +3,14 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
 using static Rotorfall.Game.Scenes.Models.ClipKeys;
+using S = Rotorfall.Game.EnemyAnimation.States;
 
 namespace Rotorfall.Game.Scenes.Models;
 
 /// <summary>
 /// A hovering pod machine, facing +Z. Its body is the child "Root" (the part that falls apart under physics
-/// when the pod dies), with a "Turret" carrying "GunLeft" and "GunRight". It shares the enemy parameters.
+/// when the pod dies), with a "Turret" carrying "GunLeft" and "GunRight". It shares the enemy parameters: it glides
+/// by "Speed", scans with its turret on "Alert", aims and fires on the turret layer, jolts by "Side", rams and dies.
 /// </summary>
 public static class PodModel
 {
@@ -48,6 +50,9 @@ public static class PodModel
         return root;
     }
 
+    /// <summary>Ground speed of the move clip at "Speed" 1; the pod has no feet, so its glide scales with "Speed".</summary>
+    public const float MoveSpeed = 2.5f;
+
     private static AnimatorController BuildController()
     {
         const float h = HoverHeight;
@@ -58,10 +63,12 @@ public static class PodModel
             .Position("Root", K(0, 0, h, 0), K(1, 0, h + 0.06f, 0), K(2, 0, h, 0))
             .Rotation("Root", K(0, 0, 0, -3), K(1, 0, 0, 3), K(2, 0, 0, -3))
             .Rotation("Turret", K(0, 0, -10, 0), K(1, 0, 10, 0), K(2, 0, -10, 0));
+        // One thruster pulse a loop: the enemy's step sounds, if it has any.
         var moveClip = new AnimationClip("Move", looping: true)
             .Position("Root", K(0, 0, h, 0), K(0.5f, 0, h + 0.04f, 0), K(1, 0, h, 0))
             .Rotation("Root", K(0, 12, 0, -2), K(0.5f, 12, 0, 2), K(1, 12, 0, -2))
-            .WithRootVelocity(new Vector3(0, 0, 2f));
+            .WithRootVelocity(new Vector3(0, 0, MoveSpeed))
+            .AddEvent(0f, EnemyAnimation.Events.FootStep);
         var aimClip = new AnimationClip("Aim", looping: true).Rotation("Turret", Hold(1, -4, 0, 0));
         var fireClip = new AnimationClip("Fire") { Length = 0.15f }
             .Rotation("Turret", Hold(0.15f, -4, 0, 0))
@@ -69,24 +76,34 @@ public static class PodModel
             .Position("GunRight", K(0, 0.2f, 0, 0.3f), K(0.07f, 0.2f, 0, 0.2f), K(0.15f, 0.2f, 0, 0.3f));
         AnimationClip Jolt(string name, float pitch) => new AnimationClip(name) { Length = 0.3f }
             .Rotation("Root", K(0, 0, 0, 0), K(0.06f, pitch, 0, 0), K(0.3f, 0, 0, 0))
-            .Position("Root", K(0, 0, h, 0), K(0.06f, 0, h + 0.05f, -0.05f * MathF.Sign(pitch)), K(0.3f, 0, h, 0));
+            .Position("Root", K(0, 0, h, 0), K(0.06f, 0, h + 0.05f, -0.05f * MathF.Sign(pitch)), K(0.3f, 0, h, 0))
+            .WithHitEvents();
+        var ramClip = new AnimationClip("Ram") { Length = 0.8f }
+            .Position("Root", K(0, 0, h, 0), K(0.25f, 0, h + 0.05f, -0.15f), K(0.4f, 0, h - 0.05f, 0.55f), K(0.8f, 0, h, 0))
+            .Rotation("Root", K(0, 0, 0, 0), K(0.25f, -10, 0, 0), K(0.4f, 25, 0, 0), K(0.8f, 0, 0, 0))
+            .WithMeleeEvents();
+        var scanClip = new AnimationClip("Scan") { Length = 2f }
+            .Rotation("Turret", K(0, 0, 0, 0), K(0.6f, 0, -60, 0), K(1.4f, 0, 60, 0), K(2, 0, 0, 0));
         var deadClip = new AnimationClip("Dead") { Length = 0.8f }
             .Position("Root", K(0, 0, h, 0), K(0.8f, 0, 0.45f, 0))
             .Rotation("Root", K(0, 0, 0, 0), K(0.8f, 20, 0, 40));
 
-        var idle = c.AddState("Idle", idleClip).WithSpeedParameter(EnemyAnimation.Temperature);
-        var move = c.AddState("Move", moveClip).WithSpeedParameter(EnemyAnimation.Temperature);
-        idle.AddTransition(move).WhenGreater(EnemyAnimation.Speed, 0.1f).BlendOver(0.3f);
-        move.AddTransition(idle).WhenLess(EnemyAnimation.Speed, 0.1f).BlendOver(0.3f);
-        var hitFront = c.AddState("Hit Front", Jolt("Hit Front", -20));
-        var hitBack = c.AddState("Hit Back", Jolt("Hit Back", 20));
-        c.BaseLayer.AddAnyStateTransition(c.AddState("Dead", deadClip)).When(EnemyAnimation.Dead).BlendOver(0.1f);
-        c.BaseLayer.AddAnyStateTransition(hitFront).When(EnemyAnimation.Hit).WhenEqual(EnemyAnimation.Side, 1).WhileAlive().AllowSelf().BlendOver(0.04f);
-        c.BaseLayer.AddAnyStateTransition(hitBack).When(EnemyAnimation.Hit).WhileAlive().AllowSelf().BlendOver(0.04f);
-        hitFront.AddTransition(idle).AfterExitTime().BlendOver(0.15f);
-        hitBack.AddTransition(idle).AfterExitTime().BlendOver(0.15f);
+        var idle = EnemyAnimatorParameters.AddPacedState(c, S.Idle, idleClip);
+        var move = EnemyAnimatorParameters.AddPacedState(c, S.Move, moveClip).WithRootMotionScale(EnemyAnimation.Speed);
+        idle.AddTransition(move).WhenGreater(EnemyAnimation.Speed, EnemyAnimation.SlowWalkFrom).BlendOver(0.3f);
+        move.AddTransition(idle).WhenLess(EnemyAnimation.Speed, EnemyAnimation.SlowWalkFrom - EnemyAnimatorParameters.Hysteresis).BlendOver(0.3f);
+        var hitFront = c.AddState(S.PodHitFront, Jolt(S.PodHitFront, -20));
+        var hitBack = c.AddState(S.PodHitBack, Jolt(S.PodHitBack, 20));
+        var ram = c.AddState(S.PodMelee, ramClip);
+        var any = c.BaseLayer;
+        any.AddAnyStateTransition(c.AddState(S.Dead, deadClip)).When(EnemyAnimation.Dead).BlendOver(0.1f);
+        any.AddAnyStateTransition(hitFront).When(EnemyAnimation.Hit).WhenEqual(EnemyAnimation.Side, 1).WhileAlive().AllowSelf().BlendOver(0.04f);
+        any.AddAnyStateTransition(hitBack).When(EnemyAnimation.Hit).WhileAlive().AllowSelf().BlendOver(0.04f);
+        any.AddAnyStateTransition(ram).When(EnemyAnimation.MeleeAttack).WhileAlive().BlendOver(0.06f);
+        foreach (var back in new[] { hitFront, hitBack, ram }) back.AddTransition(idle).AfterExitTime().BlendOver(0.15f);
         c.BaseLayer.DefaultState = idle;
-        EnemyAnimatorParameters.AddAimLayer(c, "Turret", aimClip, fireClip);
+        EnemyAnimatorParameters.AddAimLayer(c, EnemyAnimation.Layers.PodAim, aimClip, fireClip);
+        EnemyAnimatorParameters.AddAlertLayer(c, scanClip);
         return c;
     }
 }

@@ -26,7 +26,8 @@ internal sealed class SoldierClips
         Walk = Gait("Walk", 1f, 1f, 1.4f);
         Run = Gait("Run", 0.66f, 1.6f, 3.6f);
 
-        Alert = Carry(new AnimationClip("Alert"), 2f)
+        // Head and spine only: it plays on a layer over whatever the legs do.
+        Alert = new AnimationClip("Alert") { Length = 2f }
             .Rotation("Head", K(0, 0, 0, 0), K(0.6f, 0, -45, 0), K(1.3f, 0, 45, 0), K(2, 0, 0, 0))
             .Rotation("Spine", K(0, 0, 0, 0), K(0.6f, 0, -15, 0), K(1.3f, 0, 15, 0), K(2, 0, 0, 0));
 
@@ -35,15 +36,15 @@ internal sealed class SoldierClips
 
         Hits =
         [
-            Carry(new AnimationClip("Hit1"), 0.45f)
+            Carry(new AnimationClip("Hit1"), 0.45f).WithHitEvents()
                 .Rotation("Spine", K(0, 0, 0, 0), K(0.08f, -18, 0, 0), K(0.45f, 0, 0, 0))
                 .Rotation("Head", K(0, 0, 0, 0), K(0.1f, -20, 0, 0), K(0.45f, 0, 0, 0))
                 .Position("Hips", K(0, 0, H, 0), K(0.1f, 0, H, -0.06f), K(0.45f, 0, H, 0)),
-            Carry(new AnimationClip("Hit2"), 0.45f)
+            Carry(new AnimationClip("Hit2"), 0.45f).WithHitEvents()
                 .Rotation("Spine", K(0, 0, 0, 0), K(0.1f, -5, 28, 10), K(0.45f, 0, 0, 0))
                 .Rotation("Head", K(0, 0, 0, 0), K(0.12f, 0, 0, 15), K(0.45f, 0, 0, 0))
                 .Rotation("Hips", K(0, 0, 0, 0), K(0.1f, 0, 12, 0), K(0.45f, 0, 0, 0)),
-            Carry(new AnimationClip("Hit3"), 0.5f)
+            Carry(new AnimationClip("Hit3"), 0.5f).WithHitEvents()
                 .Position("Hips", K(0, 0, H, 0), K(0.12f, 0, H - 0.15f, 0), K(0.5f, 0, H, 0))
                 .Rotation("LeftUpperLeg", K(0, 0, 0, 0), K(0.12f, -35, 0, 0), K(0.5f, 0, 0, 0))
                 .Rotation("LeftLowerLeg", K(0, 0, 0, 0), K(0.12f, 60, 0, 0), K(0.5f, 0, 0, 0))
@@ -75,7 +76,7 @@ internal sealed class SoldierClips
             .Rotation("Hips", K(0, 0, 4 * amp, 0), K(2 * q, 0, -4 * amp, 0), K(l, 0, 4 * amp, 0))
             .Rotation("Spine", K(0, 4 + 6 * (amp - 1), -4 * amp, 0), K(2 * q, 4 + 6 * (amp - 1), 4 * amp, 0), K(l, 4 + 6 * (amp - 1), -4 * amp, 0))
             .WithRootVelocity(new Vector3(0, 0, speed));
-        clip.AddEvent(0f, "FootStep").AddEvent(0.5f, "FootStep");
+        clip.AddEvent(0f, EnemyAnimation.Events.FootStep).AddEvent(0.5f, EnemyAnimation.Events.FootStep);
         return clip;
     }
 
@@ -143,22 +144,18 @@ internal sealed class SoldierClips
         .Rotation("RightLowerLeg", K(0, 0, 0, 0), K(0.5f, 40, 0, 0), K(1.2f, 10, 0, 0))
         .Rotation("Head", K(0, 0, 0, 0), K(0.5f, 0, 30, 0), K(1.2f, -15, 0, 20));
 
-    private static AnimationClip MeleeEvents(AnimationClip clip) => clip
-        .AddEvent(0f, "SetCanAttack", false)
-        .AddEvent(0.5f, "MeleeEvent")
-        .AddEvent(0.85f, "EndMelee")
-        .AddEvent(0.99f, "CanAttack");
-
-    private static AnimationClip ButtStrike() => MeleeEvents(new AnimationClip("Melee1") { Length = 0.9f }
+    private static AnimationClip ButtStrike() => new AnimationClip("Melee1") { Length = 0.9f }
         .Rotation("Spine", K(0, 0, 0, 0), K(0.25f, 0, -35, 0), K(0.45f, 5, 35, 0), K(0.9f, 0, 0, 0))
         .Rotation("RightUpperArm", K(0, -25, 0, 0), K(0.25f, -60, 0, 0), K(0.45f, -100, 0, 0), K(0.9f, -25, 0, 0))
         .Rotation("RightLowerArm", Hold(0.9f, -45, 0, 0))
         .Rotation("WeaponMount", Hold(0.9f, 70, 0, 0))
-        .Rotation("LeftUpperArm", K(0, -35, 0, 25), K(0.45f, -70, 0, 30), K(0.9f, -35, 0, 25)));
+        .Rotation("LeftUpperArm", K(0, -35, 0, 25), K(0.45f, -70, 0, 30), K(0.9f, -35, 0, 25))
+        .WithMeleeEvents();
 
-    private static AnimationClip Kick() => MeleeEvents(Carry(new AnimationClip("Melee2") { Length = 0.9f }, 0.9f)
+    private static AnimationClip Kick() => Carry(new AnimationClip("Melee2") { Length = 0.9f }, 0.9f)
         .Rotation("RightUpperLeg", K(0, 0, 0, 0), K(0.2f, 40, 0, 0), K(0.45f, -85, 0, 0), K(0.9f, 0, 0, 0))
         .Rotation("RightLowerLeg", K(0, 0, 0, 0), K(0.2f, 90, 0, 0), K(0.45f, 5, 0, 0), K(0.9f, 0, 0, 0))
         .Rotation("Spine", K(0, 0, 0, 0), K(0.45f, -15, 0, 0), K(0.9f, 0, 0, 0))
-        .Position("Hips", K(0, 0, H, 0), K(0.45f, 0, H, -0.08f), K(0.9f, 0, H, 0)));
+        .Position("Hips", K(0, 0, H, 0), K(0.45f, 0, H, -0.08f), K(0.9f, 0, H, 0))
+        .WithMeleeEvents();
 }

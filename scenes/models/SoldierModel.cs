@@ -2,13 +2,15 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
+using S = Rotorfall.Game.EnemyAnimation.States;
 
 namespace Rotorfall.Game.Scenes.Models;
 
 /// <summary>
 /// A low-poly humanoid soldier with a rifle, feet at its origin, facing +Z. Joints are named pivots
 /// ("Hips", "Spine", "Head", "LeftUpperArm" … "RightHand", "LeftUpperLeg" … "RightFoot", "WeaponMount");
-/// its animator walks and runs by "Speed", aims on an upper-body layer, fires, flinches, melees and dies.
+/// its animator walks slowly, walks and runs by "Speed" at a pace set by "Temperature", looks around on "Alert",
+/// aims on an upper-body layer, fires, flinches, melees and dies.
 /// </summary>
 public static class SoldierModel
 {
@@ -93,44 +95,59 @@ public static class SoldierModel
         EnemyAnimatorParameters.AddTo(c);
         var clips = new SoldierClips();
 
-        var idle = c.AddState("Idle", clips.Idle).WithSpeedParameter(EnemyAnimation.Temperature);
-        var walk = c.AddState("Walk", clips.Walk).WithSpeedParameter(EnemyAnimation.Temperature);
-        var run = c.AddState("Run", clips.Run).WithSpeedParameter(EnemyAnimation.Temperature);
-        var alert = c.AddState("Alert", clips.Alert);
-        idle.AddTransition(walk).WhenGreater(EnemyAnimation.Speed, 0.1f).BlendOver(0.2f);
-        idle.AddTransition(run).WhenGreater(EnemyAnimation.Speed, 1.5f).BlendOver(0.2f);
-        walk.AddTransition(run).WhenGreater(EnemyAnimation.Speed, 1.5f).BlendOver(0.2f);
-        walk.AddTransition(idle).WhenLess(EnemyAnimation.Speed, 0.1f).BlendOver(0.25f);
-        run.AddTransition(walk).WhenLess(EnemyAnimation.Speed, 1.5f).BlendOver(0.2f);
-        idle.AddTransition(alert).When(EnemyAnimation.Alert).BlendOver(0.2f);
-        alert.AddTransition(idle).When(EnemyAnimation.CancelAlert).BlendOver(0.2f);
-        alert.AddTransition(idle).AfterExitTime(1f).BlendOver(0.25f);
+        var idle = EnemyAnimatorParameters.AddPacedState(c, S.Idle, clips.Idle);
+        var slow = EnemyAnimatorParameters.AddPacedState(c, S.WalkSlow, clips.Walk, 0.5f);
+        var walk = EnemyAnimatorParameters.AddPacedState(c, S.Walk, clips.Walk);
+        var run = EnemyAnimatorParameters.AddPacedState(c, S.Run, clips.Run);
+        Locomotion(idle, slow, walk, run);
 
         var any = c.BaseLayer;
         // Deaths first: a dying soldier ignores hits and melee.
         var deaths = EnemyAnimation.Deaths;
         for (int i = 0; i < deaths.Count; i++)
             any.AddAnyStateTransition(c.AddState(deaths[i], clips.Deaths[i])).When(deaths[i]).BlendOver(0.12f);
-        any.AddAnyStateTransition(c.AddState("Dead", clips.Deaths[1])).When(EnemyAnimation.Dead).BlendOver(0.12f);
+        any.AddAnyStateTransition(c.AddState(S.Dead, clips.Deaths[1])).When(EnemyAnimation.Dead).BlendOver(0.12f);
 
         // Hits by "Type": 1 and 2 pick the second and third reaction, anything else the first.
-        var hit1 = c.AddState("Hit1", clips.Hits[0]);
-        var hit2 = c.AddState("Hit2", clips.Hits[1]);
-        var hit3 = c.AddState("Hit3", clips.Hits[2]);
-        any.AddAnyStateTransition(hit2).When(EnemyAnimation.Hit).WhenEqual(EnemyAnimation.Type, 1).WhileAlive().AllowSelf().BlendOver(0.05f);
-        any.AddAnyStateTransition(hit3).When(EnemyAnimation.Hit).WhenEqual(EnemyAnimation.Type, 2).WhileAlive().AllowSelf().BlendOver(0.05f);
-        any.AddAnyStateTransition(hit1).When(EnemyAnimation.Hit).WhileAlive().AllowSelf().BlendOver(0.05f);
-        foreach (var h in new[] { hit1, hit2, hit3 }) h.AddTransition(idle).AfterExitTime(1f).BlendOver(0.15f);
+        var hits = S.SoldierHits.Select((n, i) => c.AddState(n, clips.Hits[i])).ToArray();
+        any.AddAnyStateTransition(hits[1]).When(EnemyAnimation.Hit).WhenEqual(EnemyAnimation.Type, 1).WhileAlive().AllowSelf().BlendOver(0.05f);
+        any.AddAnyStateTransition(hits[2]).When(EnemyAnimation.Hit).WhenEqual(EnemyAnimation.Type, 2).WhileAlive().AllowSelf().BlendOver(0.05f);
+        any.AddAnyStateTransition(hits[0]).When(EnemyAnimation.Hit).WhileAlive().AllowSelf().BlendOver(0.05f);
+        foreach (var h in hits) h.AddTransition(idle).AfterExitTime(1f).BlendOver(0.15f);
 
-        var melee1 = c.AddState("Melee1", clips.Melee[0]);
-        var melee2 = c.AddState("Melee2", clips.Melee[1]);
+        var melee1 = c.AddState(S.SoldierMelee[0], clips.Melee[0]);
+        var melee2 = c.AddState(S.SoldierMelee[1], clips.Melee[1]);
         any.AddAnyStateTransition(melee2).When(EnemyAnimation.MeleeAttack).WhenEqual(EnemyAnimation.MeleeType, 1).WhileAlive().BlendOver(0.08f);
         any.AddAnyStateTransition(melee1).When(EnemyAnimation.MeleeAttack).WhileAlive().BlendOver(0.08f);
         melee1.AddTransition(idle).AfterExitTime(1f).BlendOver(0.15f);
         melee2.AddTransition(idle).AfterExitTime(1f).BlendOver(0.15f);
 
         c.BaseLayer.DefaultState = idle;
-        EnemyAnimatorParameters.AddAimLayer(c, "UpperBody", clips.Aim, clips.Fire);
+        EnemyAnimatorParameters.AddAimLayer(c, EnemyAnimation.Layers.SoldierAim, clips.Aim, clips.Fire);
+        EnemyAnimatorParameters.AddAlertLayer(c, clips.Alert);
         return c;
+    }
+
+    /// <summary>
+    /// Idle, slow walk, walk and run by "Speed" (the enemy's aiming, normal and chasing speeds land one in each);
+    /// each state tests the farthest change first, so a quick change of speed skips the states between.
+    /// </summary>
+    private static void Locomotion(AnimatorState idle, AnimatorState slow, AnimatorState walk, AnimatorState run)
+    {
+        const float h = EnemyAnimatorParameters.Hysteresis;
+        const string speed = EnemyAnimation.Speed;
+        const float slowFrom = EnemyAnimation.SlowWalkFrom, walkFrom = EnemyAnimation.WalkFrom, runFrom = EnemyAnimation.RunFrom;
+        idle.AddTransition(run).WhenGreater(speed, runFrom).BlendOver(0.25f);
+        idle.AddTransition(walk).WhenGreater(speed, walkFrom).BlendOver(0.2f);
+        idle.AddTransition(slow).WhenGreater(speed, slowFrom).BlendOver(0.2f);
+        slow.AddTransition(idle).WhenLess(speed, slowFrom - h).BlendOver(0.25f);
+        slow.AddTransition(run).WhenGreater(speed, runFrom).BlendOver(0.2f);
+        slow.AddTransition(walk).WhenGreater(speed, walkFrom).BlendOver(0.2f);
+        walk.AddTransition(idle).WhenLess(speed, slowFrom - h).BlendOver(0.25f);
+        walk.AddTransition(run).WhenGreater(speed, runFrom).BlendOver(0.2f);
+        walk.AddTransition(slow).WhenLess(speed, walkFrom - h).BlendOver(0.2f);
+        run.AddTransition(idle).WhenLess(speed, slowFrom - h).BlendOver(0.3f);
+        run.AddTransition(slow).WhenLess(speed, walkFrom - h).BlendOver(0.25f);
+        run.AddTransition(walk).WhenLess(speed, runFrom - h).BlendOver(0.2f);
     }
 }

@@ -24,6 +24,28 @@ public class RootMotionAndIKTests
         Assert.Equal(1f, rig.Animator.Velocity.Length(), 3);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]       // the response maps 0 to a standstill: no pose change, no motion
+    [InlineData(0.25f, 0.5f)]
+    [InlineData(0.5f, 1f)]     // and anything from 0.5 up to full pace
+    [InlineData(1f, 1f)]
+    public void A_speed_response_curve_maps_the_speed_parameter_for_playback_and_root_motion(float value, float pace)
+    {
+        using var rig = new AnimationRig(c =>
+        {
+            c.AddFloat("Warmth", 1f);
+            c.AddState("Walk", AnimationRig.Ramp("walk", true).WithRootVelocity(new Vector3(0, 0, 2)))
+                .WithSpeedParameter("Warmth", Curve.Linear(0f, 0f, 0.5f, 1f));
+        });
+        rig.Animator.ApplyRootMotion = true;
+        rig.Animator.SetFloat("Warmth", value);
+        rig.H.Frame();
+        rig.H.Seconds(0.4f);
+        Assert.Equal(0.4f * pace, rig.X, 2);
+        Assert.Equal(2f * pace, rig.Animator.Velocity.Z, 3);
+        Assert.Equal(pace, rig.Animator.GetCurrentStateInfo(0).Speed, 3);
+    }
+
     [Fact]
     public void Root_motion_stays_put_unless_applied()
     {

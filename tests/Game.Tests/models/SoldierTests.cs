@@ -6,11 +6,14 @@ namespace Rotorfall.Game.Tests.Models;
 
 public class SoldierTests
 {
+    // The enemy's speeds: standing, aiming 0.3, normal 0.75, chasing 1.
     [Theory]
     [InlineData(0f, "Idle")]
-    [InlineData(1f, "Walk")]
+    [InlineData(0.3f, "WalkSlow")]
+    [InlineData(0.75f, "Walk")]
+    [InlineData(1f, "Run")]
     [InlineData(2f, "Run")]
-    public void Speed_picks_idle_walk_or_run(float speed, string expected)
+    public void Speed_picks_idle_slow_walk_walk_or_run(float speed, string expected)
     {
         using var rig = new ModelRig(SoldierModel.Build());
         rig.Animator.SetFloat("Speed", speed);
@@ -22,7 +25,7 @@ public class SoldierTests
     public void Walking_swings_the_legs_and_aiming_raises_the_rifle_on_top()
     {
         using var rig = new ModelRig(SoldierModel.Build());
-        rig.Animator.SetFloat("Speed", 1f);
+        rig.Animator.SetFloat("Speed", 0.75f);
         rig.H.Seconds(0.5f);
         var a = rig.Pose();
         rig.H.Seconds(0.5f);
