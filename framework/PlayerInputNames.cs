@@ -15,6 +15,9 @@ public static class PlayerInputNames
 
     public const int MaxPlayers = 4;
 
+    /// <summary>The selection screen's controls, as indices into the base names (or a settings record's copy of them).</summary>
+    public const int BrowseIndex = 0, ConfirmIndex = 11, BackIndex = 13;
+
     /// <summary>The name a player reads for a base name; players below 2 read the base name.</summary>
     public static string For(string baseName, int player)
         => player < 2 ? baseName : string.Concat(baseName, player.ToString(System.Globalization.CultureInfo.InvariantCulture));

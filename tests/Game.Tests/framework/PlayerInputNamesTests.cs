@@ -18,5 +18,7 @@ public class PlayerInputNamesTests
         Assert.Equal(17, p3.Length);
         Assert.Equal(["Horizontal3", "Vertical3", "LookX3"], p3[..3]);
         Assert.Equal("Player2Start", PlayerInputNames.StartButton(2));
+        Assert.Equal(("Horizontal", "Use", "ChangeWeapon"),
+            (PlayerInputNames.BaseNames[PlayerInputNames.BrowseIndex], PlayerInputNames.BaseNames[PlayerInputNames.ConfirmIndex], PlayerInputNames.BaseNames[PlayerInputNames.BackIndex]));
     }
 }
