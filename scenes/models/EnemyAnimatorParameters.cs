@@ -56,8 +56,13 @@ internal static class EnemyAnimatorParameters
         .AddEvent(0.85f, Ev.EndMelee)
         .AddEvent(0.99f, Ev.CanAttack);
 
-    /// <summary>A hit reaction moves the enemy's hit counter on as it starts.</summary>
-    public static AnimationClip WithHitEvents(this AnimationClip clip) => clip.AddEvent(0f, Ev.RandomHitAnim);
+    /// <summary>
+    /// A hit reaction moves the enemy's hit counter on as it starts and allows attacks again as it ends: a hit
+    /// takes the left hand off the weapon and stops a melee enemy's attacks until then.
+    /// </summary>
+    public static AnimationClip WithHitEvents(this AnimationClip clip) => clip
+        .AddEvent(0f, Ev.RandomHitAnim)
+        .AddEvent(0.95f, Ev.CanAttack);
 
     /// <summary>
     /// A layer over the others that looks around on "Alert" while the legs go on (the top layer, so the aim

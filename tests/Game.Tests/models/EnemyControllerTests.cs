@@ -111,6 +111,9 @@ public class EnemyControllerTests
         rig.H.Frames(2);
         Assert.Equal(S.SoldierHits[2], rig.Heading());
         Assert.Equal(1, events.Count(nameof(EnemyEvents.RandomHitAnim)));
+        rig.H.Seconds(0.6f);
+        Assert.Equal(1, events.Count(nameof(EnemyEvents.CanAttack)));
+        Assert.Equal(S.Idle, rig.Heading());
 
         a.SetBool(EnemyAnimation.Dead, true);
         rig.H.Seconds(0.5f);
@@ -184,8 +187,10 @@ public class EnemyControllerTests
         rig.H.Seconds(1.2f);
         Assert.Equal(S.Idle, rig.State());
         Assert.Equal(["SetCanAttack False", "MeleeEvent", "EndMelee", "CanAttack"], events.Calls.Where(c => c != nameof(EnemyEvents.FootStep)));
+        events.Calls.Clear();
         rig.Animator.SetTrigger(EnemyAnimation.Hit);
-        rig.H.Frames(2);
-        Assert.Equal(1, events.Count(nameof(EnemyEvents.RandomHitAnim)));
+        rig.H.Seconds(0.5f);
+        // A hit stops a melee enemy's attacks and its hand's hold; the reaction's end gives them back.
+        Assert.Equal([nameof(EnemyEvents.RandomHitAnim), nameof(EnemyEvents.CanAttack)], events.Calls.Where(c => c != nameof(EnemyEvents.FootStep)));
     }
 }
