@@ -16,8 +16,12 @@ public sealed class FocusPause : Component
 
     protected override void EveryFrame()
     {
-        if (!Input.Focused) pause ??= Time.Pause(Owner);
-        else Let();
+        if (Input.Focused) Let();
+        else if (pause is null)
+        {
+            pause = Time.Pause(Owner);
+            Log.Info("The window lost the focus: the mission holds until it is back.");
+        }
     }
 
     protected override void OnDisabled() => Let();

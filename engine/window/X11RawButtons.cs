@@ -37,8 +37,11 @@ internal sealed unsafe partial class X11RawButtons : IDisposable
         {
             nint d = XOpenDisplay(0);
             if (d == 0) return null;
-            int major = 2, minor = 0;
-            if (XQueryExtension(d, "XInputExtension", out int op, out _, out _) == 0 || XIQueryVersion(d, ref major, ref minor) != 0 || major < 2)
+            // Raw events reach a client during another's pointer grab (the locked cursor) only from version 2.1 on,
+            // and only when the client says it speaks it.
+            int major = 2, minor = 2;
+            if (XQueryExtension(d, "XInputExtension", out int op, out _, out _) == 0 || XIQueryVersion(d, ref major, ref minor) != 0
+                || major < 2 || (major == 2 && minor < 1))
             {
                 _ = XCloseDisplay(d);
                 return null;
