@@ -116,6 +116,7 @@ public static class WindowHost
         var ui = new UiRenderer(cache, fonts);
         var stats = new FrameStats();
         var note = new ScreenNote();
+        var hostKeys = new HostKeys();
         var frameInfo = new WindowFrame();
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -135,10 +136,12 @@ public static class WindowHost
 
                 engine.Frame(dt);
 
-                // Read from the frame's input, where a tap shorter than a frame still counts.
-                if (engine.Input.GetKeyDown(Key.F11)) display.Fullscreen = !display.Fullscreen;
-                if (engine.Input.GetKeyDown(Key.F3)) stats.Visible = !stats.Visible;
-                bool shot = engine.Input.GetKeyDown(Key.F12);
+                // Read from the frame's input, where a tap shorter than a frame still counts; while a bot or a script
+                // feeds the game, the window's own keys still work these.
+                hostKeys.Read(engine.Input, windowInput);
+                if (hostKeys.Pressed(Key.F11)) display.Fullscreen = !display.Fullscreen;
+                if (hostKeys.Pressed(Key.F3)) stats.Visible = !stats.Visible;
+                bool shot = hostKeys.Pressed(Key.F12);
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 var work = Stopwatch.StartNew();
