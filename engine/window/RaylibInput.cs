@@ -40,7 +40,10 @@ internal sealed class RaylibInput : IInputSource, IDisposable
 
         Array.Clear(serverPresses);
         serverButtons?.Read(serverPresses);
+        bool focusedBefore = frame.Focused;
         frame.Focused = Raylib.IsWindowFocused();
+        // Coming back, a locked cursor is centred again: that jump is not the player's motion.
+        if (frame.Focused && !focusedBefore) skipDelta = 1;
         // Presses elsewhere on the screen are not ours; with the cursor locked every press is over the window.
         bool ours = frame.Focused && (locked || Raylib.IsCursorOnScreen());
         if (!ours) lostClicks.Reset();

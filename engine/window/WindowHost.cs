@@ -195,17 +195,17 @@ public static class WindowHost
     /// </summary>
     private static void OpenWindowWithoutLibraryScreenshots(int width, int height, string title, DiagnosticLog log)
     {
-        string before = Directory.GetCurrentDirectory();
-        string? scratch = null;
+        string? before = null, scratch = null;
         try
         {
+            before = Directory.GetCurrentDirectory();
             // /proc takes no new files, even from root; elsewhere an empty folder that is removed at once.
             string dead = OperatingSystem.IsLinux() && Directory.Exists("/proc/self") ? "/proc" : scratch = Directory.CreateTempSubdirectory("rotorfall-").FullName;
             Directory.SetCurrentDirectory(dead);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"F12 may also leave raylib's own screenshot files in {before}: {e.Message}");
+            log.Warning($"F12 may also leave raylib's own screenshot files in the working folder: {e.Message}");
         }
         try
         {
@@ -213,11 +213,21 @@ public static class WindowHost
         }
         finally
         {
-            Directory.SetCurrentDirectory(before);
-            if (scratch is not null)
+            try
             {
-                try { Directory.Delete(scratch); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { log.Warning($"F12 may also leave raylib's own screenshot files in {scratch}: {e.Message}"); }
+                if (before is not null) Directory.SetCurrentDirectory(before);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"The working folder could not be set back to {before} after opening the window: {e.Message}");
+            }
+            try
+            {
+                if (scratch is not null) Directory.Delete(scratch);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"F12 may also leave raylib's own screenshot files in {scratch}: {e.Message}");
             }
         }
     }
