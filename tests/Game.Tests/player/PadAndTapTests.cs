@@ -53,6 +53,12 @@ public sealed class PadAndTapTests : IDisposable
         GameSettings.SetSensitivity(h.Prefs, 5f); // the mouse's own setting leaves the pad alone
         float half = YawAfter(0.5f, () => h.Input.SetPadAxis(1, PadAxis.RightX, 1f));
         Assert.True(half / full is > 0.45f and < 0.55f, $"full {full}, half {half}");
+        foreach (int fps in new[] { 30, 144 })
+        {
+            h.FrameSeconds = 1f / fps;
+            float yaw = YawAfter(0.5f, () => h.Input.SetPadAxis(1, PadAxis.RightX, 1f));
+            Assert.True(MathF.Abs(yaw - half) < 0.1f * MathF.Abs(half), $"{fps} fps turned {yaw}°, 60 fps {half}°");
+        }
     }
 
     [Fact]
