@@ -36,6 +36,16 @@ public static class GameSettings
     public static void SetSensitivity(PreferenceStore prefs, float value)
         => prefs.SetFloat(StoredKeys.Sensitivity, float.IsFinite(value) ? Math.Clamp(value, MinSensitivity, MaxSensitivity) : DefaultSensitivity);
 
+    /// <summary>Multiplier on the gamepad's look speed (the right stick), in the same range as the mouse's.</summary>
+    public static float GetPadLookSensitivity(PreferenceStore prefs)
+    {
+        float v = prefs.GetFloat(StoredKeys.PadLookSensitivity, DefaultSensitivity);
+        return float.IsFinite(v) ? Math.Clamp(v, MinSensitivity, MaxSensitivity) : DefaultSensitivity;
+    }
+
+    public static void SetPadLookSensitivity(PreferenceStore prefs, float value)
+        => prefs.SetFloat(StoredKeys.PadLookSensitivity, float.IsFinite(value) ? Math.Clamp(value, MinSensitivity, MaxSensitivity) : DefaultSensitivity);
+
     /// <summary>Master volume in [0, 1].</summary>
     public static float GetVolume(PreferenceStore prefs)
     {

@@ -34,6 +34,7 @@ public static class GameSetup
         GameLook.ApplySky(engine);
         // The player's keys apply in every run, headless ones included, not only once a window opens.
         Engine.Window.InputKeyTable.Of(engine).Load();
+        Player.PadBindings.Apply(engine.Input);
         // The stored choice opens the window fullscreen; F11 and the settings screen both store it.
         var display = Engine.Rendering.DisplayState.Of(engine);
         display.Fullscreen = GameSettings.GetFullscreen(engine.Prefs);

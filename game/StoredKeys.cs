@@ -20,6 +20,8 @@ public static class StoredKeys
     public const string Music = "MusicPreference";
     public const string ControlScheme = "SETTINGS_CONTROL_SCHEME";
     public const string Sensitivity = "SETTINGS_SENSITIVITY";
+    /// <summary>The gamepad's look speed, apart from the mouse's.</summary>
+    public const string PadLookSensitivity = "SETTINGS_PAD_SENSITIVITY";
     public const string Volume = "SETTINGS_VOLUME";
     public const string Fullscreen = "SETTINGS_FULLSCREEN";
     /// <summary>The answer to the notification prompt: 1 allowed, 0 refused, absent not asked yet.</summary>

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Rotorfall.Engine;
+using Rotorfall.Engine.Input;
 
 namespace Rotorfall.Game.Player;
 
 /// <summary>
-/// The locked-cursor scheme of the desktop: mouse movement drives the look area's pointer and the left button
-/// presses, releases and clicks the fire button, so the controller still reads <see cref="FixedTouchField.TouchDist"/>
-/// and the gun still reads its fire button. In the touch scheme it stands aside and the pointer events do the work.
+/// The locked-cursor scheme of the desktop: mouse movement and a gamepad's right stick drive the look area's pointer,
+/// and the left button, the fire keys and the pad's right trigger press, release and click the fire button, so the
+/// controller still reads <see cref="FixedTouchField.TouchDist"/> and the gun still reads its fire button. In the
+/// touch scheme it stands aside and the pointer events do the work.
 /// </summary>
 public sealed class DesktopControls : Component
 {
@@ -19,8 +21,16 @@ public sealed class DesktopControls : Component
     /// <summary>The named input whose keys fire besides the left button.</summary>
     public const string FireInput = "Fire1";
 
+    /// <summary>
+    /// Look-area pixels a second the right stick at full tilt moves at pad sensitivity 1: as a quick mouse sweep,
+    /// about 180° a second with the rigs' 0.15° a pixel.
+    /// </summary>
+    public float padLookSpeed = 1200f;
+
     private Vector2 virtualPointer;
     private bool feeding;
+    private bool triggerHeld;
+    private bool releaseNextFrame;
 
     /// <summary>The position of the mouse pointer as the look area sees it while the cursor is locked.</summary>
     public Vector2 VirtualPointer => virtualPointer;
@@ -45,16 +55,40 @@ public sealed class DesktopControls : Component
         float dt = Time.DeltaTime;
         var perStep = dt > 0f ? Input.MouseDelta * (Time.FixedDeltaTime / dt) : Vector2.Zero;
         var delta = perStep * GameSettings.GetSensitivity(Prefs);
+        // The stick gives a speed, not a motion: handed over per step likewise (pad y is down-positive, as the mouse's).
+        if (dt > 0f) delta += PadBindings.LookStick(Input) * (padLookSpeed * Time.FixedDeltaTime * GameSettings.GetPadLookSensitivity(Prefs));
         virtualPointer += new Vector2(delta.X, -delta.Y);
         if (!look!.Pressed) look.Press(-1, virtualPointer);
+        Fire();
+    }
 
-        // Fire: with the cursor locked every press and release happens over the button. The keys the player
-        // gave "Fire1" in the key table press it as the left button does; it lets go once neither is held.
-        if (Input.GetMouseButtonDown(0) || FireKey(KeyDown)) fire!.Press();
-        if ((Input.GetMouseButtonUp(0) || FireKey(KeyUp)) && !Input.GetMouseButton(0) && !FireKey(KeyHeld))
+    /// <summary>
+    /// With the cursor locked every press and release happens over the button. The keys the player gave "Fire1"
+    /// in the key table and the pad's right trigger press it as the left button does; it lets go once none is held.
+    /// A tap that began and ended between two frames keeps the button down for one frame, so the gun, which reads
+    /// the button once a frame, fires for it whichever of the two runs first.
+    /// </summary>
+    private void Fire()
+    {
+        var button = fire!;
+        if (releaseNextFrame)
         {
-            fire!.Release();
-            fire.Click();
+            releaseNextFrame = false;
+            button.Release();
+            button.Click();
+        }
+        float trigger = Input.GetAnyPadAxis(PadAxis.RightTrigger);
+        bool triggerWas = triggerHeld;
+        triggerHeld = trigger > (triggerHeld ? PadBindings.TriggerLetGo : PadBindings.TriggerPull);
+        bool pressed = Input.GetMouseButtonDown(0) || FireKey(KeyDown) || (triggerHeld && !triggerWas);
+        if (pressed) button.Press();
+        bool let = Input.GetMouseButtonUp(0) || FireKey(KeyUp) || (triggerWas && !triggerHeld);
+        if (!let || Input.GetMouseButton(0) || FireKey(KeyHeld) || triggerHeld) return;
+        if (pressed) releaseNextFrame = true;
+        else
+        {
+            button.Release();
+            button.Click();
         }
     }
 
@@ -85,6 +119,8 @@ public sealed class DesktopControls : Component
     private void End()
     {
         feeding = false;
+        releaseNextFrame = false;
+        triggerHeld = false;
         Input.CursorLocked = false;
         if (look is not null)
         {

@@ -21,6 +21,8 @@ internal sealed class FrameLine
     /// <summary>Bit masks of the three mouse buttons: held, pressed, released.</summary>
     [JsonPropertyName("buttons")] public int[]? Buttons { get; set; }
     [JsonPropertyName("noMouse")] public bool NoMouse { get; set; }
+    /// <summary>Set on the frames the window did not have the focus.</summary>
+    [JsonPropertyName("unfocused")] public bool Unfocused { get; set; }
     /// <summary>Width and height.</summary>
     [JsonPropertyName("screen")] public float[]? Screen { get; set; }
     /// <summary>Per touch: id, x, y, phase, delta x, delta y.</summary>
@@ -55,6 +57,7 @@ internal sealed class FrameLine
             Taps = f.KeysPressed.Count > 0 ? f.KeysPressed.Select(k => (int)k).ToArray() : null,
             Mouse = [f.MousePosition.X, f.MousePosition.Y, f.MouseDelta.X, f.MouseDelta.Y, f.MouseWheel],
             NoMouse = !f.MousePresent,
+            Unfocused = !f.Focused,
             Screen = [f.ScreenSize.X, f.ScreenSize.Y],
         };
         int held = Mask(f.MouseHeld), pressed = Mask(f.MousePressed), released = Mask(f.MouseReleased);
@@ -93,6 +96,7 @@ internal sealed class FrameLine
         f.MouseDelta = new Vector2(m[2], m[3]);
         f.MouseWheel = m[4];
         f.MousePresent = !NoMouse;
+        f.Focused = !Unfocused;
         f.ScreenSize = new Vector2(Screen![0], Screen[1]);
         f.Touches.Clear();
         foreach (var t in Touches ?? [])

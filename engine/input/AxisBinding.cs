@@ -11,7 +11,10 @@ public sealed class AxisBinding
     public Key[] Negative { get; set; } = [];
     public int MouseButton { get; set; } = -1;
     public MouseAxis? Mouse { get; set; }
-    /// <summary>Gamepad 0-3 this binding reads, or -1 for none.</summary>
+    /// <summary>Reads every connected gamepad, so a pad plugged in while the game runs works at once.</summary>
+    public const int AnyPad = 4;
+
+    /// <summary>Gamepad 0-3 this binding reads, <see cref="AnyPad"/> for all of them, or -1 for none.</summary>
     public int Pad { get; set; } = -1;
     public PadAxis? PadAxis { get; set; }
     public bool InvertPadAxis { get; set; }

@@ -27,6 +27,8 @@ public sealed class InputFrame
     public readonly HashSet<(int pad, PadButton button)> PadHeld = new();
     public readonly bool[] PadConnected = new bool[4];
     public Vector2 ScreenSize = new(1280, 720);
+    /// <summary>False while the window does not have the keyboard focus (another window is in front).</summary>
+    public bool Focused = true;
 
     public void ClearTransient()
     {

@@ -42,6 +42,8 @@ public sealed class InputState
     public float MouseWheel => frame.MouseWheel;
     public bool MousePresent => frame.MousePresent;
     public Vector2 ScreenSize => frame.ScreenSize;
+    /// <summary>False while the window has lost the focus to another one.</summary>
+    public bool Focused => frame.Focused;
     public IReadOnlyList<TouchPoint> Touches => frame.Touches;
     public int TouchCount => frame.Touches.Count;
     public TouchPoint GetTouch(int index) => frame.Touches[index];
@@ -51,7 +53,8 @@ public sealed class InputState
 
     public bool GetKey(Key k) => frame.KeysHeld.Contains(k);
     public bool GetKeyDown(Key k) => frame.KeysPressed.Contains(k) || (frame.KeysHeld.Contains(k) && !keysBefore.Contains(k));
-    public bool GetKeyUp(Key k) => !frame.KeysHeld.Contains(k) && keysBefore.Contains(k);
+    /// <summary>The key went up this frame; a tap that began and ended between two frames goes down and up in one.</summary>
+    public bool GetKeyUp(Key k) => !frame.KeysHeld.Contains(k) && (keysBefore.Contains(k) || frame.KeysPressed.Contains(k));
 
     /// <summary>A key that went down this frame (the first in key order when several did), for capturing a new binding.</summary>
     public bool TryGetKeyDown(out Key key)
@@ -72,6 +75,38 @@ public sealed class InputState
     public float GetPadAxis(int pad, PadAxis axis) => pad is >= 0 and < 4 ? frame.PadAxes[pad, (int)axis] : 0f;
     public bool GetPadButton(int pad, PadButton b) => frame.PadHeld.Contains((pad, b));
     public bool GetPadButtonDown(int pad, PadButton b) => frame.PadHeld.Contains((pad, b)) && !padBefore.Contains((pad, b));
+
+    /// <summary>Whether any gamepad is connected this frame.</summary>
+    public bool AnyPadConnected => Array.IndexOf(frame.PadConnected, true) >= 0;
+
+    /// <summary>The axis of the connected pad that pushes it furthest (0 with none), for a single player with any pad.</summary>
+    public float GetAnyPadAxis(PadAxis axis)
+    {
+        float best = 0f;
+        for (int p = 0; p < 4; p++)
+        {
+            if (!frame.PadConnected[p]) continue;
+            float v = frame.PadAxes[p, (int)axis];
+            if (MathF.Abs(v) > MathF.Abs(best)) best = v;
+        }
+        return best;
+    }
+
+    /// <summary>The button is held on any connected pad.</summary>
+    public bool GetAnyPadButton(PadButton b)
+    {
+        for (int p = 0; p < 4; p++)
+            if (frame.PadConnected[p] && frame.PadHeld.Contains((p, b))) return true;
+        return false;
+    }
+
+    /// <summary>The button went down this frame on a connected pad where it was not held before.</summary>
+    public bool GetAnyPadButtonDown(PadButton b)
+    {
+        for (int p = 0; p < 4; p++)
+            if (frame.PadConnected[p] && GetPadButtonDown(p, b)) return true;
+        return false;
+    }
 
     public IEnumerable<AxisBinding> Bindings => bindings.Values;
 
@@ -98,7 +133,8 @@ public sealed class InputState
 
     public bool GetButton(string name) => buttonsHeld.Contains(name);
     public bool GetButtonDown(string name) => buttonsHeld.Contains(name) && !buttonsBefore.Contains(name) || PressedThisFrame(name);
-    public bool GetButtonUp(string name) => !buttonsHeld.Contains(name) && buttonsBefore.Contains(name);
+    /// <summary>The named button went up this frame; a tap between two frames goes down and up in the same one.</summary>
+    public bool GetButtonUp(string name) => !buttonsHeld.Contains(name) && (buttonsBefore.Contains(name) || PressedThisFrame(name));
 
     private bool PressedThisFrame(string name)
     {
@@ -115,13 +151,15 @@ public sealed class InputState
         if (b.MouseButton is >= 0 and < 3 && frame.MouseHeld[b.MouseButton]) v = 1f;
         if (b.Mouse is { } m)
             v += m switch { MouseAxis.X => frame.MouseDelta.X, MouseAxis.Y => -frame.MouseDelta.Y, _ => frame.MouseWheel } * (m == MouseAxis.Wheel ? 1f : b.MouseScale);
-        if (b.Pad >= 0 && b.PadAxis is { } pa && IsPadConnected(b.Pad))
+        if (b.Pad >= 0 && b.PadAxis is { } pa)
         {
-            float a = GetPadAxis(b.Pad, pa) * (b.InvertPadAxis ? -1f : 1f);
+            float a = (b.Pad == AxisBinding.AnyPad ? GetAnyPadAxis(pa) : IsPadConnected(b.Pad) ? GetPadAxis(b.Pad, pa) : 0f)
+                * (b.InvertPadAxis ? -1f : 1f);
             if (MathF.Abs(a) > b.DeadZone) v += a;
         }
         if (b.Pad >= 0)
-            foreach (var pb in b.PadButtons) if (frame.PadHeld.Contains((b.Pad, pb))) { v = 1f; break; }
+            foreach (var pb in b.PadButtons)
+                if (b.Pad == AxisBinding.AnyPad ? GetAnyPadButton(pb) : frame.PadHeld.Contains((b.Pad, pb))) { v = 1f; break; }
         return b.Mouse is null ? Math.Clamp(v, -1f, 1f) : v;
     }
 

@@ -24,6 +24,8 @@ public sealed class ScriptedInput : IInputSource
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     public bool MousePresent { get; set; } = true;
+    /// <summary>False plays a window that has lost the focus.</summary>
+    public bool Focused { get; set; } = true;
 
     public void Hold(Key k) => held.Add(k);
     public void Release(Key k) => held.Remove(k);
@@ -91,6 +93,7 @@ public sealed class ScriptedInput : IInputSource
         frame.MouseWheel = wheel;
         frame.MousePresent = MousePresent;
         frame.ScreenSize = ScreenSize;
+        frame.Focused = Focused;
         mouseDelta = Vector2.Zero;
         wheel = 0f;
         frame.Touches.Clear();
@@ -104,7 +107,9 @@ public sealed class ScriptedInput : IInputSource
             else touches[id] = (t.pos, TouchPhase.Stationary, Vector2.Zero);
         }
         frame.PadHeld.Clear();
-        frame.PadHeld.AddAll(padHeld);
+        // As the window reports them: a pad that is not connected holds nothing.
+        foreach (var held in padHeld)
+            if (padConnected[held.Item1]) frame.PadHeld.Add(held);
         for (int p = 0; p < 4; p++)
         {
             frame.PadConnected[p] = padConnected[p];

@@ -6,16 +6,25 @@ namespace Rotorfall.Engine.Window;
 
 /// <summary>
 /// Reads the window's keyboard, mouse and gamepads into the engine's input frame. Key taps shorter than a
-/// frame come from raylib's key queue, so they are never lost. The cursor follows the engine's lock flag.
-/// GLFW reports no touch screens (raylib mirrors the mouse as touch 0), so touches are not read here.
+/// frame come from raylib's key queue, and clicks raylib lost from the display server's own count, so
+/// neither is lost. The cursor follows the engine's lock flag. Pads plugged in while the game runs show
+/// at the next frame. GLFW reports no touch screens (raylib mirrors the mouse as touch 0), so touches are not read here.
 /// </summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput : IInputSource, IDisposable
 {
     private readonly InputState state;
+    private readonly X11RawButtons? serverButtons = X11RawButtons.TryOpen();
+    private readonly LostClicks lostClicks = new();
+    private readonly int[] serverPresses = new int[3];
     private bool locked;
     private int skipDelta = 1; // the first frame (and one after a lock change) reports a jump from the origin
 
     public RaylibInput(InputState state) => this.state = state;
+
+    /// <summary>Whether clicks shorter than a poll are found (an X server with the input extension).</summary>
+    public bool FindsLostClicks => serverButtons is not null;
+
+    public void Dispose() => serverButtons?.Dispose();
 
     public void Poll(InputFrame frame, float unscaledDelta)
     {
@@ -29,12 +38,27 @@ internal sealed class RaylibInput : IInputSource
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
             if (RaylibKeys.FromRaylib(code) is var k && k != Key.None) frame.KeysPressed.Add(k);
 
+        Array.Clear(serverPresses);
+        serverButtons?.Read(serverPresses);
+        bool focusedBefore = frame.Focused;
+        frame.Focused = Raylib.IsWindowFocused();
+        // Coming back, a locked cursor is centred again: that jump is not the player's motion.
+        if (frame.Focused && !focusedBefore) skipDelta = 1;
+        // Presses elsewhere on the screen are not ours; with the cursor locked every press is over the window.
+        bool ours = frame.Focused && (locked || Raylib.IsCursorOnScreen());
+        if (!ours) lostClicks.Reset();
         for (int b = 0; b < 3; b++)
         {
             var mb = (MouseButton)b;
+            bool pressed = Raylib.IsMouseButtonPressed(mb);
             frame.MouseHeld[b] = Raylib.IsMouseButtonDown(mb);
-            frame.MousePressed[b] |= Raylib.IsMouseButtonPressed(mb);
+            frame.MousePressed[b] |= pressed;
             frame.MouseReleased[b] |= Raylib.IsMouseButtonReleased(mb);
+            if (serverButtons is not null && ours && lostClicks.Frame(b, serverPresses[b], pressed))
+            {
+                frame.MousePressed[b] = true;
+                frame.MouseReleased[b] = true;
+            }
         }
         frame.MousePosition = Raylib.GetMousePosition();
         var delta = Raylib.GetMouseDelta();

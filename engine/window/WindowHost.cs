@@ -67,7 +67,7 @@ public sealed class WindowFrame
 
 /// <summary>
 /// Runs the engine's frames in a native window, driven by real time: F11 fullscreen, F3 frame statistics,
-/// F12 a screenshot into the data folder; Esc is left to the game.
+/// F12 a screenshot into the data folder (a note on the screen says where); Esc is left to the game.
 /// </summary>
 public static class WindowHost
 {
@@ -83,7 +83,7 @@ public static class WindowHost
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        OpenWindowWithoutLibraryScreenshots(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title, engine.Log);
         if (!Raylib.IsWindowReady())
         {
             engine.Log.Error("The window could not be opened.");
@@ -105,7 +105,8 @@ public static class WindowHost
             audio.Backend = new RaylibAudioBackend(engine.Log);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
-        engine.Input.Source = options.Input ?? new RaylibInput(engine.Input);
+        var windowInput = options.Input is null ? new RaylibInput(engine.Input) : null;
+        engine.Input.Source = options.Input ?? windowInput;
         // Stored keys again: harmless when the game loaded them already, needed when it did not.
         InputKeyTable.Of(engine).Load();
 
@@ -114,6 +115,8 @@ public static class WindowHost
         var scene = new SceneRenderer(cache, fonts);
         var ui = new UiRenderer(cache, fonts);
         var stats = new FrameStats();
+        var note = new ScreenNote();
+        var hostKeys = new HostKeys();
         var frameInfo = new WindowFrame();
         var clock = Stopwatch.StartNew();
         double last = 0;
@@ -125,16 +128,20 @@ public static class WindowHost
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = options.StepSeconds > 0f ? options.StepSeconds : frames == 0 ? 1f / 60f : (float)(now - last);
                 last = now;
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) display.Fullscreen = !display.Fullscreen;
                 if (display.Fullscreen != fullscreenShown)
                 {
                     Raylib.ToggleBorderlessWindowed();
                     fullscreenShown = display.Fullscreen;
                 }
-                if (Raylib.IsKeyPressed(KeyboardKey.F3)) stats.Visible = !stats.Visible;
-                bool shot = Raylib.IsKeyPressed(KeyboardKey.F12);
 
                 engine.Frame(dt);
+
+                // Read from the frame's input, where a tap shorter than a frame still counts; while a bot or a script
+                // feeds the game, the window's own keys still work these.
+                hostKeys.Read(engine.Input, windowInput);
+                if (hostKeys.Pressed(Key.F11)) display.Fullscreen = !display.Fullscreen;
+                if (hostKeys.Pressed(Key.F3)) stats.Visible = !stats.Visible;
+                bool shot = hostKeys.Pressed(Key.F12);
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
                 var work = Stopwatch.StartNew();
@@ -142,11 +149,21 @@ public static class WindowHost
                 scene.Draw(RenderScene.Of(engine), w, h);
                 ui.Draw(UiEventSystem.Of(engine));
                 stats.Draw(fonts, scene, dt);
+                note.Draw(fonts, clock.Elapsed.TotalSeconds, w, h);
+                // The library's own F12 screenshot fails here (see OpenWindowWithoutLibraryScreenshots); its two
+                // warnings would say so at every F12.
+                Raylib.SetTraceLogLevel(TraceLogLevel.Error);
                 Raylib.EndDrawing();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
                 stats.Add(dt);
                 frames++;
 
-                if (shot) SaveScreenshot(Path.Combine(engine.Options.DataDirectory ?? ".", $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"), engine.Log);
+                if (shot)
+                {
+                    var shotPath = FreeScreenshotPath(engine.Options.DataDirectory ?? ".", DateTime.Now);
+                    note.Show(SaveScreenshot(shotPath, engine.Log) ? $"Screenshot saved: {shotPath}" : "The screenshot could not be saved (see the log).",
+                        clock.Elapsed.TotalSeconds);
+                }
                 frameInfo.Index = frames;
                 options.AfterFrame?.Invoke(frameInfo);
 
@@ -160,6 +177,7 @@ public static class WindowHost
         finally
         {
             engine.Input.Source = previousSource;
+            windowInput?.Dispose();
             audio.Backend = previousBackend;
             scene.Dispose();
             fonts.Dispose();
@@ -167,6 +185,60 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Opens the window so that raylib's own screenshot key writes nothing. That key (F12, the one the game
+    /// uses for its own screenshot) is compiled into the library with no switch, and writes screenshotNNN.png
+    /// into the working folder it records when the window opens. So the window is opened from a folder that
+    /// takes no files, and the working folder is set back at once; the game's own screenshot is the only one.
+    /// </summary>
+    private static void OpenWindowWithoutLibraryScreenshots(int width, int height, string title, DiagnosticLog log)
+    {
+        string? before = null, scratch = null;
+        try
+        {
+            before = Directory.GetCurrentDirectory();
+            // /proc takes no new files, even from root; elsewhere an empty folder that is removed at once.
+            string dead = OperatingSystem.IsLinux() && Directory.Exists("/proc/self") ? "/proc" : scratch = Directory.CreateTempSubdirectory("rotorfall-").FullName;
+            Directory.SetCurrentDirectory(dead);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"F12 may also leave raylib's own screenshot files in the working folder: {e.Message}");
+        }
+        try
+        {
+            Raylib.InitWindow(width, height, title);
+        }
+        finally
+        {
+            try
+            {
+                if (before is not null) Directory.SetCurrentDirectory(before);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"The working folder could not be set back to {before} after opening the window: {e.Message}");
+            }
+            try
+            {
+                if (scratch is not null) Directory.Delete(scratch);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"F12 may also leave raylib's own screenshot files in {scratch}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>A screenshot file in <paramref name="folder"/> named by the time, numbered when that name is taken.</summary>
+    internal static string FreeScreenshotPath(string folder, DateTime time)
+    {
+        string stem = Path.Combine(folder, $"screenshot-{time:yyyyMMdd-HHmmss}");
+        string path = stem + ".png";
+        for (int n = 2; File.Exists(path); n++) path = $"{stem}-{n}.png";
+        return path;
     }
 
     internal static bool SaveScreenshot(string path, DiagnosticLog log)

@@ -151,9 +151,9 @@ public sealed partial class AutomaticGunScriptKavo : Component
         currentAmmoText!.Value = currentAmmo.ToString(System.Globalization.CultureInfo.InvariantCulture);
         AnimationCheck();
 
-        if (Input.GetKeyDown(Key.Q) && !isInspecting) a.Play(ArmsAnimation.KnifeAttack1, 0, 0f);
+        if ((Input.GetKeyDown(Key.Q) || Input.GetAnyPadButtonDown(PadBindings.Knife)) && !isInspecting) a.Play(ArmsAnimation.KnifeAttack1, 0, 0f);
         if (Input.GetKeyDown(Key.F) && !isInspecting) a.Play(ArmsAnimation.KnifeAttack2, 0, 0f);
-        if (Input.GetKeyDown(Key.G) && !isInspecting)
+        if ((Input.GetKeyDown(Key.G) || Input.GetAnyPadButtonDown(PadBindings.Grenade)) && !isInspecting)
         {
             StartRoutine(GrenadeSpawnDelay());
             a.Play(ArmsAnimation.GrenadeThrow, 0, 0f);
@@ -176,7 +176,7 @@ public sealed partial class AutomaticGunScriptKavo : Component
             && Time.Time - lastFired > 1f / fireRate)
             Shoot(a);
 
-        if (Input.GetKeyDown(Key.T)) a.SetTrigger(ArmsAnimation.Inspect);
+        if (Input.GetKeyDown(Key.T) || Input.GetAnyPadButtonDown(PadBindings.Inspect)) a.SetTrigger(ArmsAnimation.Inspect);
 
         if (Input.GetKeyDown(Key.E))
         {
@@ -197,7 +197,7 @@ public sealed partial class AutomaticGunScriptKavo : Component
         }
         a.SetBool(ArmsAnimation.Holster, holstered);
 
-        if (Input.GetKeyDown(Key.R) && !isReloading && !isInspecting) Reload();
+        if ((Input.GetKeyDown(Key.R) || Input.GetAnyPadButtonDown(PadBindings.Reload)) && !isReloading && !isInspecting) Reload();
 
         // The same named inputs the controller moves by, so keys changed in the settings walk and run here too.
         bool anyWalkKey = Input.GetAxisRaw("Horizontal") != 0f || Input.GetAxisRaw("Vertical") != 0f;

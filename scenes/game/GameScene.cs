@@ -35,6 +35,7 @@ public static class GameScene
 
         var manager = new SceneObject("GameManager");
         var gm = manager.AddComponent<GameManager>();
+        manager.AddComponent<FocusPause>();
         gm.Helicopter = heli;
         gm.players = rigs;
         gm.Level = BuildingsOf(engine);

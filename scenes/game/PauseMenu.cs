@@ -28,7 +28,7 @@ public sealed class PauseMenu : Component
 
     protected override void EveryFrame()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!Input.GetKeyDown(Key.Escape) && !Input.GetAnyPadButtonDown(PadBindings.Pause)) return;
         if (IsOpen) Resume();
         else Open();
     }
