@@ -32,7 +32,7 @@ public sealed class CombatProps
         }),
     };
 
-    /// <summary>A prop standing on its base, its mesh on its own object (the one whose material flashes), a health bar above it.</summary>
+    /// <summary>A prop centred on its origin, its mesh on its own object (the one whose material flashes), a health bar above it.</summary>
     private static Template Prop(string name, Mesh mesh, Vector3 size, Color color, int health, CombatEffects effects, Action<PrDestroyableActor> setup)
     {
         var o = new SceneObject(name) { Tag = GameTags.Destroyable };
