@@ -10,13 +10,18 @@ namespace Rotorfall.Game.Scenes.Enemy;
 /// <summary>The projectiles enemy weapons fire from their pools: a tracer bullet, a pellet, a rocket and a grenade.</summary>
 public static class EnemyProjectiles
 {
-    /// <summary>A light body moved by its script (no gravity), tagged so other projectiles fly through it.</summary>
-    private static SceneObject Shell(string name, float radius, float mass, bool gravity)
+    /// <summary>
+    /// A projectile moved by its script and stopped by its look-ahead ray needs no body nor collider of its own;
+    /// leaving them out also keeps firing from the pool free of garbage (switching a body on builds its physics anew).
+    /// </summary>
+    private static SceneObject Shell(string name) => new(name) { Tag = GameTags.Bullets, Layer = GameLayers.Weapon };
+
+    /// <summary>A body that falls and touches: the grenade flies by physics and bursts at its first contact.</summary>
+    private static SceneObject Body(string name, float radius, float mass)
     {
-        var o = new SceneObject(name) { Tag = GameTags.Bullets, Layer = GameLayers.Weapon };
+        var o = Shell(name);
         var body = o.AddComponent<PhysicsBody>();
         body.Mass = mass;
-        body.UseGravity = gravity;
         body.IsKinematic = true;
         o.AddComponent<SphereCollider>().Radius = radius;
         return o;
@@ -36,7 +41,7 @@ public static class EnemyProjectiles
 
     public static Template Bullet(Color tracer, CombatEffects effects)
     {
-        var o = Shell("Enemy Bullet", 0.03f, 0.01f, gravity: false);
+        var o = Shell("Enemy Bullet");
         ModelKit.Skin(o, ModelKit.BoxMesh(new Vector3(0.025f, 0.025f, 0.4f)), new Material("Tracer", tracer) { Unlit = true });
         var b = o.AddComponent<PrBullet>();
         b.DefaultImpactFX = effects.Impact;
@@ -47,7 +52,7 @@ public static class EnemyProjectiles
 
     public static Template Pellet(CombatEffects effects)
     {
-        var o = Shell("Enemy Pellet", 0.025f, 0.005f, gravity: false);
+        var o = Shell("Enemy Pellet");
         ModelKit.Skin(o, ModelKit.SphereMesh(0.025f, 6, 4), new Material("Pellet", new Color(1f, 0.8f, 0.4f)) { Unlit = true });
         var b = o.AddComponent<PrBullet>();
         b.HitForce = 40f;
@@ -59,7 +64,7 @@ public static class EnemyProjectiles
     /// <summary>Explodes where it strikes: a blast of its radius, a scorch mark, a smoke trail left hanging.</summary>
     public static Template Rocket(CombatEffects effects)
     {
-        var o = Shell("Enemy Rocket", 0.08f, 1f, gravity: false);
+        var o = Shell("Enemy Rocket");
         ModelKit.Skin(o, Mesh.Capsule(0.06f, 0.45f), new Material("Rocket", new Color(0.35f, 0.38f, 0.3f)));
         var b = o.AddComponent<PrBullet>();
         b.RadialDamage = true;
@@ -74,7 +79,7 @@ public static class EnemyProjectiles
     /// <summary>Falls as it flies, bursts on the first thing it touches, and on its fuse if it touches nothing.</summary>
     public static Template Grenade(CombatEffects effects)
     {
-        var o = Shell("Enemy Grenade", 0.07f, 0.4f, gravity: true);
+        var o = Body("Enemy Grenade", 0.07f, 0.4f);
         ModelKit.Ball(o.Transform, "Shell", Vector3.Zero, 0.07f, new Color(0.25f, 0.32f, 0.18f), segments: 10);
         var b = o.AddComponent<PrBullet>();
         b.isGrenade = true;

@@ -22,7 +22,7 @@ public class BulletTests
         b.Damage = damage;
         b.BulletSpeed = speed;
         b.temperatureMod = -0.2f;
-        o.GetComponent<PhysicsBody>()!.IsKinematic = false;
+        if (o.GetComponent<PhysicsBody>() is { } body) body.IsKinematic = false;
         return b;
     }
 
