@@ -73,7 +73,8 @@ public sealed partial class PrBullet : Component
             transform.Position += fwd * travel;
         }
         LookAhead(travel);
-        if (!sceneObject.ActiveSelf || IsRemoved) return;
+        // An impact ends the flight: a spent grenade's fuse must not set it off a second time.
+        if (alreadyDestroyed || !sceneObject.ActiveSelf) return;
         if (!isGrenade)
         {
             timeToLive -= dt;

@@ -143,6 +143,31 @@ public class WeaponTests
     }
 
     [Fact]
+    public void An_ai_reload_takes_no_clip_a_cancelled_reload_keeps_the_clip_it_took_and_pickups_share_out_clips()
+    {
+        using var f = new CombatFixture();
+        var (w, holder) = f.Held(CombatFixture.Weapons.Rifle, w => { w.Bullets = 5; w.Clips = 3; });
+        w.ActualBullets = 1;
+        w.AIReload();
+        Assert.Equal("StartReload", holder.Heard[^1]);
+        f.H.Seconds(w.ReloadTime + 0.05f);
+        Assert.Equal((5, 3), (w.ActualBullets, w.ActualClips));
+
+        w.ActualBullets = 2;
+        w.Reload();
+        Assert.Equal(2, w.ActualClips);
+        w.CancelReload();
+        Assert.Equal("EndReload", holder.Heard[^1]);
+        f.H.Seconds(w.ReloadTime + 0.05f);
+        Assert.Equal((2, 2, false), (w.ActualBullets, w.ActualClips, w.Reloading));
+
+        w.LoadAmmo(0);
+        Assert.Equal((5, 0), (w.ActualBullets, w.ActualClips));
+        w.LoadAmmo(2);
+        Assert.Equal(1, w.ActualClips);
+    }
+
+    [Fact]
     public void A_laser_with_no_clips_left_stops_when_its_clip_is_empty()
     {
         using var f = new CombatFixture();
