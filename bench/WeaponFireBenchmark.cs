@@ -11,7 +11,8 @@ namespace Rotorfall.Bench;
 /// <summary>
 /// Bytes allocated per steady-state frame while 40 enemy weapons (rifles, pistols, shotguns, lasers, rockets) fire
 /// on their own cadence from their pools: once into open air (projectiles expire back into their pools) and once at
-/// a wall and a line of targets, where impacts, decals and blasts are made by design. Headless, 60 frames a second.
+/// a wall and a line of targets, whose impacts, marks and blasts come from the effect pool. Headless, 60 frames a
+/// second, timed after a minute of fire (the pools have grown to what the fire needs by then).
 /// </summary>
 public static class WeaponFireBenchmark
 {
@@ -22,9 +23,8 @@ public static class WeaponFireBenchmark
         foreach (bool wall in new[] { false, true })
         {
             var (bytes, shots) = Measure(wall);
-            string what = wall ? "at a wall and targets (impacts, decals, blasts made) " : "into open air (pooled projectiles only)           ";
-            Console.WriteLine($"40 weapons firing {what}: {bytes:F1} bytes allocated per frame over {TimedFrames} frames, {shots / (double)TimedFrames:F1} shots a frame" +
-                (wall ? "" : " (target 0)"));
+            string what = wall ? "at a wall and targets (impacts, marks, blasts)" : "into open air                                ";
+            Console.WriteLine($"40 weapons firing {what}: {bytes:F1} bytes allocated per frame over {TimedFrames} frames, {shots / (double)TimedFrames:F1} shots a frame (target 0)");
         }
     }
 

@@ -46,7 +46,7 @@ public sealed class PrDestroyTimer : Component
     {
         if (!UseObjectPooling)
         {
-            if (DestroyFX is not null && DestroyFXPos is not null) Place(DestroyFX, DestroyFXPos.Position, Quaternion.Identity);
+            if (DestroyFX is not null && DestroyFXPos is not null) EffectPool.Of(Engine).Place(DestroyFX, DestroyFXPos.Position, Quaternion.Identity);
             RemoveNow(sceneObject);
             return;
         }

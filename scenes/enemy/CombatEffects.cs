@@ -41,13 +41,22 @@ public sealed class CombatEffects
         BloodHit = Burst("Blood Hit", 14, new Color(0.55f, 0.03f, 0.03f), 2f, 0.06f, 0.45f, 6f, 1f),
     };
 
-    /// <summary>A one-shot burst that removes itself once its particles are gone (or, pooled, is played again where it is needed).</summary>
+    /// <summary>Copies put themselves away after <paramref name="life"/> seconds, to be placed again from the effect pool.</summary>
+    private static PrDestroyTimer Pooled(SceneObject o, float life)
+    {
+        var timer = o.AddComponent<PrDestroyTimer>();
+        timer.DestroyTime = life;
+        timer.UseObjectPooling = true;
+        return timer;
+    }
+
+    /// <summary>A one-shot burst that puts itself away once its particles are gone, to be played again where the next is needed.</summary>
     private static Template Burst(string name, int count, Color color, float speed, float size, float life, float gravity, float removeAfter)
     {
         var o = new SceneObject(name);
         var p = ModelKit.Burst(o.Transform, "Particles", count, color, color.WithAlpha(0f), speed, size, life, gravity);
         p.ConeAngle = 40f;
-        if (removeAfter > 0f) o.AddComponent<PrDestroyTimer>().DestroyTime = removeAfter + life;
+        if (removeAfter > 0f) Pooled(o, removeAfter + life);
         return new Template(o);
     }
 
@@ -57,8 +66,7 @@ public sealed class CombatEffects
         var o = new SceneObject(name);
         var quad = ModelKit.Part(o.Transform, "Mark", Mesh.Quad(size, size), Vector3.Zero, color, new Vector3(0, 180, 0));
         quad.Material.Blend = BlendMode.Transparent;
-        var timer = o.AddComponent<PrDestroyTimer>();
-        timer.DestroyTime = life;
+        var timer = Pooled(o, life);
         timer.Fade = true;
         timer.FadeMaterial = quad;
         timer.FadeCurve = new Curve(new CurveKey(0f, color.A), new CurveKey(0.8f, color.A), new CurveKey(1f, 0f));
@@ -72,7 +80,7 @@ public sealed class CombatEffects
         ModelKit.Burst(o.Transform, "Smoke", 30, new Color(0.3f, 0.3f, 0.3f, 0.8f), new Color(0.2f, 0.2f, 0.2f, 0f), 2.5f, 0.8f, 1.8f, -1f).Shape = EmitShape.Sphere;
         var light = ModelKit.FlashLight(o, new Color(1f, 0.6f, 0.2f), 4f, 18f);
         light.On = true;
-        o.AddComponent<PrDestroyTimer>().DestroyTime = 2.5f;
+        Pooled(o, 2.5f);
         return new Template(o);
     }
 

@@ -41,6 +41,40 @@ public class EffectsTests
         Assert.Single(f.Live("Puff"));
     }
 
+    [Fact]
+    public void Effects_that_put_themselves_away_are_placed_again_from_the_pool_and_a_mark_goes_with_its_wall()
+    {
+        using var f = new CombatFixture();
+        var effects = CombatEffects.Shipped;
+        var pool = EffectPool.Of(f.Engine);
+        var first = pool.Place(effects.Impact, new Vector3(1, 0, 0), Quaternion.Identity);
+        f.H.Frame();
+        Assert.True(first.GetComponentInChildren<ParticleSystem>()!.ParticleCount > 0);
+        var second = pool.Place(effects.Impact, Vector3.Zero, Quaternion.Identity);
+        Assert.NotSame(first, second);
+        f.H.Seconds(2f);
+        Assert.False(first.ActiveSelf || second.ActiveSelf);
+        var again = pool.Place(effects.Impact, new Vector3(0, 5, 0), Quaternion.Identity);
+        Assert.True(ReferenceEquals(again, first) || ReferenceEquals(again, second));
+        Assert.True(again.ActiveSelf);
+        var puff = again.GetComponentInChildren<ParticleSystem>()!;
+        Assert.Equal(new Vector3(0, 5, 0), again.Transform.Position);
+        Assert.True(puff.ParticleCount > 0, "a reused puff plays again");
+        Assert.Equal(2, pool.CountOf(effects.Impact));
+
+        var wall = f.Wall("Wall", Vector3.Zero, Vector3.One);
+        var hole = pool.Place(effects.BulletHole, new Vector3(0, 0, -0.5f), Quaternion.Identity, wall.Transform);
+        Assert.Same(wall.Transform, hole.Transform.Parent);
+        Component.RemoveNow(wall);
+        Assert.True(hole.IsRemoved);
+        Assert.NotSame(hole, pool.Place(effects.BulletHole, Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(1, pool.CountOf(effects.BulletHole));
+
+        var plain = new Template(new SceneObject("Plain"));
+        Assert.False(EffectPool.Pools(plain));
+        Assert.NotSame(pool.Place(plain, Vector3.Zero, Quaternion.Identity), pool.Place(plain, Vector3.Zero, Quaternion.Identity));
+    }
+
     [Theory]
     [InlineData(0.1f)]
     [InlineData(2f)]
