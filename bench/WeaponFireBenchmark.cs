@@ -12,11 +12,11 @@ namespace Rotorfall.Bench;
 /// Bytes allocated per steady-state frame while 40 enemy weapons (rifles, pistols, shotguns, lasers, rockets) fire
 /// on their own cadence from their pools: once into open air (projectiles expire back into their pools) and once at
 /// a wall and a line of targets, whose impacts, marks and blasts come from the effect pool. Headless, 60 frames a
-/// second, timed after a minute of fire (the pools have grown to what the fire needs by then).
+/// second, timed after two and a half minutes of fire (the pools have grown to what the fire needs by then).
 /// </summary>
 public static class WeaponFireBenchmark
 {
-    private const int WarmFrames = 3600, TimedFrames = 6000;
+    private const int WarmFrames = 9000, TimedFrames = 6000;
 
     public static void Run()
     {
