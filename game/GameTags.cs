@@ -8,4 +8,16 @@ public static class GameTags
 
     /// <summary>A living enemy: the mission ends when none is active.</summary>
     public const string Enemy = "Enemy";
+
+    /// <summary>An allied AI fighter.</summary>
+    public const string AIPlayer = "AIPlayer";
+
+    /// <summary>A breakable prop (barrel, crate).</summary>
+    public const string Destroyable = "Destroyable";
+
+    /// <summary>Breaks at a bullet's touch.</summary>
+    public const string Glass = "Glass";
+
+    /// <summary>A projectile: other projectiles fly through it.</summary>
+    public const string Bullets = "Bullets";
 }

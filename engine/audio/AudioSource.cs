@@ -29,7 +29,8 @@ public sealed class AudioSource : Component
     [NotCopied] private int startedFrame = -1;
     [NotCopied] private readonly List<OneShot> oneShots = new();
 
-    private sealed class OneShot
+    // A value, so a one-shot (every shot of every gun) makes no garbage.
+    private struct OneShot
     {
         public required AudioClip Clip;
         public float Scale;
@@ -171,6 +172,7 @@ public sealed class AudioSource : Component
                 if (o.Voice != 0) Backend?.Stop(o.Voice);
                 oneShots.RemoveAt(i);
             }
+            else oneShots[i] = o;
         }
         if (SpatialBlend > 0) PushVolume();
     }
@@ -192,7 +194,7 @@ public sealed class AudioSource : Component
     {
         ForEachVoice(v => Backend?.Stop(v));
         voice = 0;
-        foreach (var o in oneShots) o.Voice = 0;
+        for (int i = 0; i < oneShots.Count; i++) oneShots[i] = oneShots[i] with { Voice = 0 };
     }
 
     /// <summary>Starts device voices for what is playing (on a new backend; from the start, as devices cannot seek).</summary>

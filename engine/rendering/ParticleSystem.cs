@@ -12,6 +12,9 @@ public struct Particle
     public float Age;
     public float Lifetime;
     public float Size;
+    /// <summary>Orientation in Euler degrees when <see cref="Oriented"/>: the quad lies in that plane instead of facing the camera.</summary>
+    public Vector3 Rotation;
+    public bool Oriented;
 
     public readonly float Life01 => Lifetime > 0 ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
 }
@@ -99,6 +102,22 @@ public sealed class ParticleSystem : Renderer
             if (count == particles.Length) Array.Resize(ref particles, particles.Length * 2);
             particles[count++] = NewParticle();
         }
+    }
+
+    /// <summary>
+    /// Emits one particle at a given place with a given velocity and orientation (Euler degrees), its life and size
+    /// drawn as for any other: marks and decals that code lays on surfaces.
+    /// </summary>
+    public void Emit(Vector3 position, Vector3 velocity, Vector3 rotation)
+    {
+        if (count >= Math.Max(0, MaxParticles)) return;
+        if (count == particles.Length) Array.Resize(ref particles, particles.Length * 2);
+        var p = NewParticle();
+        p.Position = position;
+        p.Velocity = velocity;
+        p.Rotation = rotation;
+        p.Oriented = true;
+        particles[count++] = p;
     }
 
     /// <summary>The colour of a particle at a point of its life (start to end colour, times the material colour).</summary>

@@ -26,7 +26,7 @@ internal sealed class FontSet : IDisposable
         var path = SearchPaths.FirstOrDefault(File.Exists);
         if (path is not null)
         {
-            string chars = string.Concat(Enumerable.Range(32, 95).Select(i => (char)i)) + "€£°±×÷äöüÄÖÜßéèêàâçñõ✓…–—·•←→↑↓";
+            string chars = string.Concat(Enumerable.Range(32, 95).Select(i => (char)i)) + "€£°±×÷äöüÄÖÜßéèêàâçñõ✓…–—·•←→↑↓∞";
             var cps = chars.EnumerateRunes().Select(r => r.Value).ToArray();
             var f = Raylib.LoadFontEx(path, BaseSize, cps, cps.Length);
             if (Raylib.IsFontValid(f))

@@ -47,7 +47,7 @@ public sealed class PlayerTemplates
 
     private static Template BuildBullet(Color tracer, Template[] blood, Template[] concrete, Template[] metal, Template[] dirt)
     {
-        var o = new SceneObject("Bullet") { Tag = "Bullets", Layer = GameLayers.Weapon };
+        var o = new SceneObject("Bullet") { Tag = GameTags.Bullets, Layer = GameLayers.Weapon };
         var body = o.AddComponent<PhysicsBody>();
         body.Mass = 0.01f;
         body.UseGravity = false;

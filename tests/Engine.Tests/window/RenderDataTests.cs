@@ -218,6 +218,30 @@ public class RenderComponentTests
     }
 
     [Fact]
+    public void A_particle_emitted_by_code_stays_where_it_was_put_with_its_orientation_until_the_system_is_full()
+    {
+        using var h = new SceneHarness(persistent: false);
+        var ps = h.Create<ParticleSystem>("marks", p =>
+        {
+            p.PlayOnCreated = false;
+            p.EmissionRate = 0;
+            p.StartLifetime = 5;
+            p.MaxParticles = 2;
+        });
+        h.Frame();
+        ps.Emit(new Vector3(1, 2, 3), Vector3.Zero, new Vector3(90, 0, 0));
+        ps.Emit(new Vector3(4, 0, 0), Vector3.UnitX, Vector3.Zero);
+        ps.Emit(Vector3.Zero, Vector3.Zero, Vector3.Zero);
+        Assert.Equal(2, ps.ParticleCount);
+        h.Seconds(1f);
+        var mark = ps.Particles[0];
+        Assert.Equal(new Vector3(1, 2, 3), mark.Position);
+        Assert.True(mark.Oriented);
+        Assert.Equal(new Vector3(90, 0, 0), mark.Rotation);
+        Assert.Equal(5f, ps.Particles[1].Position.X, 0.05f);
+    }
+
+    [Fact]
     public void Trail_records_moves_and_forgets_old_points()
     {
         using var h = new SceneHarness(persistent: false);
