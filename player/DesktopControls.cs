@@ -45,7 +45,8 @@ public sealed class DesktopControls : Component
         float dt = Time.DeltaTime;
         var perStep = dt > 0f ? Input.MouseDelta * (Time.FixedDeltaTime / dt) : Vector2.Zero;
         var delta = perStep * GameSettings.GetSensitivity(Prefs);
-        virtualPointer += new Vector2(delta.X, -delta.Y);
+        // The pointer's y grows upwards: moving the mouse down looks down, unless the player inverted it.
+        virtualPointer += new Vector2(delta.X, GameSettings.GetInvertY(Prefs) ? delta.Y : -delta.Y);
         if (!look!.Pressed) look.Press(-1, virtualPointer);
 
         // Fire: with the cursor locked every press and release happens over the button. The keys the player

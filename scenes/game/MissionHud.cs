@@ -23,6 +23,8 @@ internal sealed class MissionHud
     public static MissionHud Build(GameEngine engine)
     {
         var canvas = GameLook.Canvas(engine, "Mission Canvas");
+        // The mission's keys steer the rig; arrows and Enter must not walk its buttons.
+        canvas.GetComponent<Canvas>()!.KeyboardNavigation = false;
 
         // The look area, fire button, crosshair and weapon texts, as the rigs' guns and controllers find them.
         var controls = PlayerHud.Build(canvas.Transform);

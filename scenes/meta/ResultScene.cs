@@ -38,8 +38,8 @@ internal static class ResultScene
         MetaUi.Coin(balance, "CoinIcon", new Vector2(0, 0.5f), 40, new Vector2(20, 0));
         ui.Totalcoins = Ui.Label(balance, "Coins", "$0", 34, new Vector2(1, 0.5f), new Vector2(130, 50), new Vector2(-10, 0), TextAnchor.MiddleRight, Palette.Gold);
 
-        Ui.Button(card, "Next", won ? "NEXT MISSION" : "TRY AGAIN", new Vector2(0.5f, 1), new Vector2(420, 80), Palette.Play, ui.Restart, new Vector2(0, -120), 34);
-        Ui.Button(card, "Menu", "MENU", new Vector2(0.5f, 1), new Vector2(200, 64), Palette.Neutral, ui.LoadMenu, new Vector2(-110, -32), 26);
+        Ui.Button(card, "Next", won ? "NEXT MISSION" : "TRY AGAIN", new Vector2(0.5f, 1), new Vector2(420, 80), Palette.Play, ui.Restart, new Vector2(0, -120), 34).IsDefault = true;
+        Ui.Button(card, "Menu", "MENU", new Vector2(0.5f, 1), new Vector2(200, 64), Palette.Neutral, ui.LoadMenu, new Vector2(-110, -32), 26).IsCancel = true;
         Ui.Button(card, "Shop", "SHOP", new Vector2(0.5f, 1), new Vector2(200, 64), Palette.Blue, ui.Shop, new Vector2(110, -32), 26);
     }
 }

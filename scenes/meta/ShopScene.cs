@@ -28,7 +28,7 @@ internal static class ShopScene
         topRect.AnchorMin = new Vector2(0, 0);
         topRect.AnchorMax = new Vector2(1, 0);
         topRect.SizeDelta = new Vector2(0, 84);
-        Ui.Button(top, "Back", "< MENU", new Vector2(0, 0.5f), new Vector2(150, 56), Palette.Neutral, shop.LoadMenu, new Vector2(20, 0), 22);
+        Ui.Button(top, "Back", "< MENU", new Vector2(0, 0.5f), new Vector2(150, 56), Palette.Neutral, shop.LoadMenu, new Vector2(20, 0), 22).IsCancel = true;
         Ui.Label(top, "Title", "CHARACTERS", 40, Ui.Center, new Vector2(500, 70));
         var balance = Ui.Node(top, "Balance", new Vector2(1, 0.5f), new Vector2(220, 60), new Vector2(-20, 0));
         MetaUi.Coin(balance, "CoinIcon", new Vector2(0, 0.5f), 38, new Vector2(10, 0));

@@ -5,6 +5,7 @@ using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Game.Meta;
+using Rotorfall.Game.Player;
 using Rotorfall.Game.Player.Gun;
 using Rotorfall.Game.Scenes.Models;
 
@@ -67,6 +68,7 @@ public static class PlayerRigBuilder
 
         var gun = weapon.AddComponent<AutomaticGunScriptKavo>();
         gun.gunCamera = camera;
+        weapon.AddComponent<FieldOfViewSetting>().gun = gun;
         gun.weaponName = gunStyle.Name;
         gun.fireRate = gunStyle.FireRate;
         gun.ammo = gunStyle.Ammo;
