@@ -29,7 +29,8 @@ internal static class ResultScene
 
         var card = Ui.Panel(canvas, "Card", Ui.Center, new Vector2(620, 520), Palette.Card, corner: 0.06f).sceneObject;
         var accent = won ? Palette.Good : Palette.Warn;
-        Ui.Panel(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(620, 110), accent, corner: 0.06f);
+        var ribbon = Ui.Panel(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(620, 110), accent, corner: 0.06f);
+        PaletteSwatch.On(ribbon.sceneObject, accent, won ? Palette.SafeGood : Palette.SafeWarn);
         Ui.Label(card, "Headline", won ? "MISSION COMPLETE" : "MISSION FAILED", 48, new Vector2(0.5f, 0), new Vector2(600, 110));
         ui.CurrentLevelText = Ui.Label(card, "Mission", "MISSION: 1", 36, new Vector2(0.5f, 0), new Vector2(560, 50), new Vector2(0, 130));
         Ui.Label(card, "Message", won ? "Every floor is clear." : "Your gunship went down.", 22, new Vector2(0.5f, 0), new Vector2(560, 36), new Vector2(0, 182), color: Palette.TextDim);
