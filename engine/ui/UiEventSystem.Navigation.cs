@@ -7,7 +7,8 @@ namespace Rotorfall.Engine.UI;
 /// Menus without a pointer: arrows, the pad's cross or left stick move the focus to the nearest control that
 /// way, Tab and Shift+Tab step through them in order, Enter, Space or the pad's lower face button press the
 /// focused one, and Esc or the pad's right face button close an open list or press the screen's back button.
-/// Only the top-most canvas with controls is reached, and none under a canvas that covers the screen.
+/// The controls of every canvas are reached down to the first one that covers the screen (a modal screen); the
+/// back key presses the top-most back button.
 /// </summary>
 public sealed partial class UiEventSystem
 {
@@ -179,7 +180,7 @@ public sealed partial class UiEventSystem
                 if (e is Selectable { Interactable: true, Navigable: true } s && canvas.KeyboardNavigation) reachable.Add(s);
                 else if (e.RaycastTarget && Covers(e.ScreenRect, screen)) covers = true;
             }
-            if (reachable.Count > 0 || covers) return;
+            if (covers) return;
         }
     }
 
@@ -199,22 +200,52 @@ public sealed partial class UiEventSystem
         return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
     }
 
-    /// <summary>The control closest that way, sideways distance counting double.</summary>
+    /// <summary>
+    /// The next control that way: sideways, the nearest one level with this one (in the same row) when there is one;
+    /// otherwise, of those in the nearest row (or column) — near edge within a few pixels of the closest — the one
+    /// most in line.
+    /// </summary>
     private Selectable? Nearest(Selectable from, Vector2 direction)
     {
+        const float SameRow = 12f;
         var origin = Middle(from);
-        Selectable? best = null;
-        float bestScore = float.MaxValue;
+        Selectable? level = null;
+        float levelGap = float.MaxValue, nearest = float.MaxValue;
         foreach (var s in reachable)
         {
-            if (ReferenceEquals(s, from)) continue;
+            if (!Beyond(s, from, origin, direction, out float gap)) continue;
+            nearest = MathF.Min(nearest, gap);
+            if (direction.X != 0 && SameRowAs(s.ScreenRect, from.ScreenRect) && gap < levelGap) { levelGap = gap; level = s; }
+        }
+        if (level is not null) return level;
+        Selectable? best = null;
+        float bestAcross = float.MaxValue;
+        foreach (var s in reachable)
+        {
+            if (!Beyond(s, from, origin, direction, out float gap) || gap > nearest + SameRow) continue;
             var d = Middle(s) - origin;
-            float along = Vector2.Dot(d, direction);
-            if (along < 1f) continue;
             float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
-            float score = along + 2f * across;
-            if (score < bestScore) { bestScore = score; best = s; }
+            if (across < bestAcross) { bestAcross = across; best = s; }
         }
         return best;
+    }
+
+    /// <summary>Whether two rectangles share some height (stand in one row).</summary>
+    private static bool SameRowAs(Rendering.PixelRect a, Rendering.PixelRect b) => a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>Whether a control lies beyond another that way, and the gap from the one's far edge to the other's near edge.</summary>
+    private static bool Beyond(Selectable s, Selectable from, Vector2 origin, Vector2 direction, out float gap)
+    {
+        gap = 0f;
+        if (ReferenceEquals(s, from) || Vector2.Dot(Middle(s) - origin, direction) < 1f) return false;
+        var a = from.ScreenRect;
+        var b = s.ScreenRect;
+        gap = direction.X > 0 ? b.X - (a.X + a.Width)
+            : direction.X < 0 ? a.X - (b.X + b.Width)
+            : direction.Y > 0 ? b.Y - (a.Y + a.Height)
+            : a.Y - (b.Y + b.Height);
+        // One beside this one (overlapping it by more than a quarter that way) is not beyond it.
+        float extent = direction.X != 0 ? MathF.Min(a.Width, b.Width) : MathF.Min(a.Height, b.Height);
+        return gap > -extent / 4f;
     }
 }

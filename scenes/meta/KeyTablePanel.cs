@@ -12,8 +12,8 @@ namespace Rotorfall.Game.Scenes.Meta;
 /// </summary>
 internal static class KeyTablePanel
 {
-    public const float RowHeight = 30f;
-    private const float FirstRowY = 52f;
+    public const float RowHeight = 28f;
+    private const float FirstRowY = 48f;
     private const float ColumnWidth = 515f;
 
     public static KeyTableControl Build(SceneObject parent, Vector2 anchor, Vector2 size, Vector2 offset)
@@ -53,10 +53,10 @@ internal static class KeyTablePanel
             if (row.Also.Length > 0)
                 Ui.Label(panel, "Also" + i, "or " + row.Also, 15, Vector2.Zero, new Vector2(190, RowHeight), new Vector2(x + 304, y), TextAnchor.MiddleLeft, Palette.TextDim);
         }
-        float below = FirstRowY + perColumn * RowHeight + 4;
+        float below = FirstRowY + perColumn * RowHeight + 2;
         Ui.Label(panel, "KeysHint", "Click a key or press Enter on it, then press the new key (Esc cancels).", 15, Vector2.Zero,
-            new Vector2(size.X - 44, 22), new Vector2(22, below), TextAnchor.MiddleLeft, Palette.TextDim);
-        control.status = Ui.Label(panel, "KeysStatus", "", 17, Vector2.Zero, new Vector2(size.X - 44, 24), new Vector2(22, below + 22), TextAnchor.MiddleLeft, Palette.Gold);
+            new Vector2(size.X - 44, 20), new Vector2(22, below), TextAnchor.MiddleLeft, Palette.TextDim);
+        control.status = Ui.Label(panel, "KeysStatus", "", 17, Vector2.Zero, new Vector2(size.X - 44, 22), new Vector2(22, below + 20), TextAnchor.MiddleLeft, Palette.Gold);
         control.keyTexts = texts;
         control.keyButtons = buttons;
         return control;

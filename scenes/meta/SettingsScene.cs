@@ -35,7 +35,7 @@ internal static class SettingsScene
         var keys = Ui.StretchedNode(card, "KeysPage");
         BuildGamePage(engine, game);
         BuildDisplayPage(engine, display);
-        KeyTablePanel.Build(keys, new Vector2(0.5f, 0), new Vector2(1050, 420), new Vector2(0, 140));
+        KeyTablePanel.Build(keys, new Vector2(0.5f, 0), new Vector2(1050, 404), new Vector2(0, 134));
         PageTabs(card, [game, display, keys]);
 
         var folder = engine.Options.DataDirectory is { } dir ? "Progress is kept in " + dir : "Progress is not kept: no data folder";
@@ -57,13 +57,13 @@ internal static class SettingsScene
         SliderRow(page, 2, "Pad sensitivity", "PadSensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, GameSettings.GetPadLookSensitivity(prefs),
             v => GameSettings.SetPadLookSensitivity(prefs, v), () => MetaUi.OneDecimal(GameSettings.GetPadLookSensitivity(prefs)));
         SwitchRow(page, 3, "Invert look up/down", "InvertY", GameSettings.GetInvertY(prefs), on => GameSettings.SetInvertY(prefs, on));
-        SliderRow(page, 5, "Volume", "Volume", 0f, 1f, GameSettings.GetVolume(prefs), v =>
+        SliderRow(page, 4, "Volume", "Volume", 0f, 1f, GameSettings.GetVolume(prefs), v =>
         {
             GameSettings.SetVolume(prefs, v);
             AudioSystem.Of(engine).Volume = GameSettings.GetVolume(prefs);
         }, () => MetaUi.Percent(GameSettings.GetVolume(prefs)));
-        SwitchRow(page, 6, "Screen shake", "ScreenShake", GameSettings.GetScreenShake(prefs), on => GameSettings.SetScreenShake(prefs, on));
-        SwitchRow(page, 7, "Colour-blind palette", "ColourBlind", GameSettings.GetColourBlind(prefs), on => GameSettings.SetColourBlind(prefs, on));
+        SwitchRow(page, 5, "Screen shake", "ScreenShake", GameSettings.GetScreenShake(prefs), on => GameSettings.SetScreenShake(prefs, on));
+        SwitchRow(page, 6, "Colour-blind palette", "ColourBlind", GameSettings.GetColourBlind(prefs), on => GameSettings.SetColourBlind(prefs, on));
     }
 
     private static void BuildDisplayPage(GameEngine engine, SceneObject page)

@@ -188,13 +188,21 @@ public class UiNavigationTests
     }
 
     [Fact]
-    public void Only_the_top_canvas_with_controls_is_reached_none_under_a_cover_and_none_of_a_play_screen()
+    public void Canvases_are_reached_from_the_top_down_to_one_that_covers_the_screen_and_a_play_screen_or_an_opted_out_control_never()
     {
         using var s = new Screen();
         var top = s.H.Create<Canvas>("top", c => { c.Scaling = CanvasScaling.ConstantPixelSize; c.SortOrder = 5; });
         var ok = Ui.Button(top.sceneObject, "Ok", "OK", Vector2.Zero, new Vector2(100, 40), offset: new Vector2(600, 600));
+        var ad = Ui.Button(top.sceneObject, "Ad", "AD", Vector2.Zero, new Vector2(100, 40), offset: new Vector2(800, 600));
+        ad.Navigable = false;
+        ok.IsCancel = true;
+        ok.OnClick.AddListener(() => s.Pressed.Add("Ok"));
         s.H.Frame();
-        Assert.Equal([ok], s.Events.Reachable());
+        // A dialog that does not cover the screen: its controls first, the screen's under it still reached.
+        Assert.Equal([ok, s.Play, s.Shop, s.Side, s.Back, s.Slider, s.List], s.Events.Reachable());
+        s.Tap(Key.Escape); // the top-most back button
+        Assert.Equal(["Ok"], s.Pressed);
+        s.Pressed.Clear();
 
         Component.Remove(ok.sceneObject);
         Ui.Fill(top.sceneObject, "Cover", Color.Black, blocksPointer: true);

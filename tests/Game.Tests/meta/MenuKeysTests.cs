@@ -68,6 +68,36 @@ public class MenuKeysTests
     }
 
     [Fact]
+    public void The_settings_pages_are_walked_row_by_row_from_the_tabs_into_the_page_and_across_its_columns()
+    {
+        using var h = Game(SceneNames.Settings);
+        Tap(h, Key.Down); // shows the focus on the first control
+        Assert.Equal("ControlScheme", Ui(h).Focused!.sceneObject.Name);
+        Tap(h, Key.Down);
+        Assert.Equal("Sensitivity", Ui(h).Focused!.sceneObject.Name);
+        Tap(h, Key.Right); // the slider takes left and right
+        Assert.Equal("Sensitivity", Ui(h).Focused!.sceneObject.Name);
+        Tap(h, Key.Up);
+        Tap(h, Key.Right);
+        Assert.Equal("Volume", Ui(h).Focused!.sceneObject.Name);
+        Tap(h, Key.Down);
+        Assert.Equal("ScreenShake Track", Ui(h).Focused!.sceneObject.Name);
+        Tap(h, Key.Up);
+        Tap(h, Key.Up);
+        Assert.Equal("Tab KEYS", Ui(h).Focused!.sceneObject.Name);
+        Tap(h, Key.Left);
+        Assert.Equal("Tab DISPLAY", Ui(h).Focused!.sceneObject.Name);
+        Tap(h, Key.Enter);
+        Tap(h, Key.Down);
+        Assert.Equal("Fullscreen Track", Ui(h).Focused!.sceneObject.Name);
+        Tap(h, Key.Down);
+        Tap(h, Key.Down);
+        Assert.Equal("FrameCap", Ui(h).Focused!.sceneObject.Name);
+        Tap(h, Key.Down);
+        Assert.Equal("Back", Ui(h).Focused!.sceneObject.Name);
+    }
+
+    [Fact]
     public void Escape_answers_the_notification_question_with_no_and_it_is_not_asked_again()
     {
         using var h = Game(SceneNames.Boot, askedAboutPush: false);

@@ -162,7 +162,7 @@ public class SettingsAppliedTests
         h.Frames(2);
         var shownVisor = h.Engine.FindAll<MeshRenderer>(includeInactive: true).Where(r => r.sceneObject.Name == "Visor" && r.sceneObject.ActiveInHierarchy);
         Assert.All(shownVisor, r => Assert.Equal(Palette.SafeEnemy, r.Material.Color));
-        Assert.Equal(Palette.SafeEnemy.WithAlpha(0.85f), fire.Color);
+        Assert.Equal(Palette.SafeWarn.WithAlpha(0.85f), fire.Color);
         Assert.Equal(Palette.SafeWarn, h.Find("Heart")!.GetComponent<Image>()!.Color);
     }
 }
