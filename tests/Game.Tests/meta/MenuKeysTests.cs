@@ -71,30 +71,25 @@ public class MenuKeysTests
     public void The_settings_pages_are_walked_row_by_row_from_the_tabs_into_the_page_and_across_its_columns()
     {
         using var h = Game(SceneNames.Settings);
-        Tap(h, Key.Down); // shows the focus on the first control
-        Assert.Equal("ControlScheme", Ui(h).Focused!.sceneObject.Name);
-        Tap(h, Key.Down);
-        Assert.Equal("Sensitivity", Ui(h).Focused!.sceneObject.Name);
-        Tap(h, Key.Right); // the slider takes left and right
-        Assert.Equal("Sensitivity", Ui(h).Focused!.sceneObject.Name);
-        Tap(h, Key.Up);
-        Tap(h, Key.Right);
-        Assert.Equal("Volume", Ui(h).Focused!.sceneObject.Name);
-        Tap(h, Key.Down);
-        Assert.Equal("ScreenShake Track", Ui(h).Focused!.sceneObject.Name);
-        Tap(h, Key.Up);
-        Tap(h, Key.Up);
-        Assert.Equal("Tab KEYS", Ui(h).Focused!.sceneObject.Name);
-        Tap(h, Key.Left);
-        Assert.Equal("Tab DISPLAY", Ui(h).Focused!.sceneObject.Name);
-        Tap(h, Key.Enter);
-        Tap(h, Key.Down);
-        Assert.Equal("Fullscreen Track", Ui(h).Focused!.sceneObject.Name);
-        Tap(h, Key.Down);
-        Tap(h, Key.Down);
-        Assert.Equal("FrameCap", Ui(h).Focused!.sceneObject.Name);
-        Tap(h, Key.Down);
-        Assert.Equal("Back", Ui(h).Focused!.sceneObject.Name);
+        // Each key, then where the focus is after it (null: not checked).
+        (Key key, string? focus)[] walk =
+        [
+            (Key.Down, "ControlScheme"), // the first key shows the focus on the first control
+            (Key.Down, "Sensitivity"),
+            (Key.Right, "Sensitivity"), // a slider takes left and right
+            (Key.Up, null), (Key.Right, "Volume"),
+            (Key.Down, "ScreenShake Track"),
+            (Key.Up, null), (Key.Up, "Tab KEYS"),
+            (Key.Left, "Tab DISPLAY"),
+            (Key.Enter, null), (Key.Down, "Fullscreen Track"),
+            (Key.Down, null), (Key.Down, "FrameCap"),
+            (Key.Down, "Back"),
+        ];
+        foreach (var (key, focus) in walk)
+        {
+            Tap(h, key);
+            if (focus is not null) Assert.Equal(focus, Ui(h).Focused!.sceneObject.Name);
+        }
     }
 
     [Fact]
