@@ -67,6 +67,7 @@ public sealed partial class UiEventSystem
         BackTaken = false;
         keyboardOwners.RemoveWhere(o => o is Component { IsActiveAndEnabled: false });
         if (KeyboardCaptured) return;
+        if (FocusShown) FollowScreen();
         var input = engine.Input;
         int move = MoveAsked(input);
         bool tab = input.GetKeyDown(Key.Tab);
@@ -115,6 +116,18 @@ public sealed partial class UiEventSystem
             return;
         }
         if (move >= 0 && Nearest(current, Directions[move]) is { } next) Focus(next);
+    }
+
+    /// <summary>
+    /// A shown focus that a new screen covered or removed moves to that screen's first control (a dialog, an ad's
+    /// close button), or goes when nothing can take it.
+    /// </summary>
+    private void FollowScreen()
+    {
+        CollectReachable();
+        if (Focused is { } f && reachable.Contains(f)) return;
+        if (reachable.Count > 0) Focus(DefaultOf(reachable));
+        else Focus(null);
     }
 
     /// <summary>0 up, 1 down, 2 left, 3 right, or -1; a held stick repeats after a pause.</summary>

@@ -204,10 +204,18 @@ public class UiNavigationTests
         Assert.Equal(["Ok"], s.Pressed);
         s.Pressed.Clear();
 
+        // A shown focus goes to the dialog that comes over it, and with nothing left to take it, it goes.
+        s.Events.Focus(s.Side);
+        var later = Ui.Button(top.sceneObject, "Later", "LATER", Vector2.Zero, new Vector2(100, 40), offset: new Vector2(600, 500));
         Component.Remove(ok.sceneObject);
         Ui.Fill(top.sceneObject, "Cover", Color.Black, blocksPointer: true);
-        s.H.Frame();
+        s.H.Frames(2); // a removal takes effect at the end of its frame
+        Assert.Same(later, s.Events.Focused);
+        Component.Remove(later.sceneObject);
+        s.H.Frames(2);
         Assert.Empty(s.Events.Reachable());
+        Assert.Null(s.Events.Focused);
+        Assert.False(s.Events.FocusShown);
 
         top.KeyboardNavigation = false;
         s.H.Frame();

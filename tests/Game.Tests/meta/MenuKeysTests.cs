@@ -1,6 +1,8 @@
+using Rotorfall.Engine;
 using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;
+using Rotorfall.Game.Meta;
 using Rotorfall.Game.Meta.Platform;
 using Rotorfall.Game.Scenes.Game;
 
@@ -90,6 +92,28 @@ public class MenuKeysTests
             Tap(h, key);
             if (focus is not null) Assert.Equal(focus, Ui(h).Focused!.sceneObject.Name);
         }
+    }
+
+    [Fact]
+    public void The_shops_row_is_browsed_with_its_arrow_buttons_from_the_keyboard_the_right_one_bringing_the_right_neighbour()
+    {
+        using var h = Game(SceneNames.Shop);
+        var carousel = h.Engine.FindFirst<CharacterScroller>()!;
+        var first = carousel.CurrentCharacter!;
+        var camera = Engine.Rendering.Camera.MainOf(h.Engine)!;
+        float ScreenX(SceneObject o) => camera.WorldToScreenPoint(o.Transform.Position).X;
+        var rightOfIt = carousel.Characters.Where(c => ScreenX(c) > ScreenX(first) + 1f).MinBy(ScreenX)!;
+
+        Ui(h).Focus(h.Find("Next")!.GetComponent<Button>());
+        Tap(h, Key.Enter);
+        h.Seconds(0.6f);
+        Assert.Same(rightOfIt, carousel.CurrentCharacter);
+        Assert.Equal(rightOfIt.Name.ToUpperInvariant(), h.Find("CharacterName")!.GetComponent<Text>()!.Value);
+
+        Ui(h).Focus(h.Find("Previous")!.GetComponent<Button>());
+        Tap(h, Key.Enter);
+        h.Seconds(0.6f);
+        Assert.Same(first, carousel.CurrentCharacter);
     }
 
     [Fact]
