@@ -47,7 +47,7 @@ internal static class SettingsScene
     private static void BuildGamePage(GameEngine engine, SceneObject page)
     {
         var prefs = engine.Prefs;
-        var scheme = Ui.Dropdown(At(page, 0, "Controls", out var x, out var y), "ControlScheme", ["Mouse look (locked)", "Touch: drag and fire button"],
+        var scheme = Ui.Dropdown(At(page, 0, "Controls", out var x, out var y), "ControlScheme", ["Mouse look (locked)", "Touch: drag to look"],
             GameSettings.GetControlScheme(prefs) == ControlScheme.Touch ? 1 : 0, Vector2.Zero, new Vector2(250, 44), new Vector2(x, y + 2), 19);
         scheme.OnValueChanged.AddListener(v => GameSettings.SetControlScheme(prefs, v == 1 ? ControlScheme.Touch : ControlScheme.LockedMouse));
         scheme.IsDefault = true;
