@@ -22,6 +22,7 @@ public static class GameLook
         SwitchTrackOn = Palette.SwitchTrackOn,
         SwitchKnobOff = Palette.SwitchKnobOff,
         SwitchKnobOn = Palette.SwitchKnobOn,
+        Focus = Palette.Gold,
     };
 
     /// <summary>

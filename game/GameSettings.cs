@@ -36,16 +36,6 @@ public static class GameSettings
     public static void SetSensitivity(PreferenceStore prefs, float value)
         => prefs.SetFloat(StoredKeys.Sensitivity, float.IsFinite(value) ? Math.Clamp(value, MinSensitivity, MaxSensitivity) : DefaultSensitivity);
 
-    /// <summary>Multiplier on the gamepad's look speed (the right stick), in the same range as the mouse's.</summary>
-    public static float GetPadLookSensitivity(PreferenceStore prefs)
-    {
-        float v = prefs.GetFloat(StoredKeys.PadLookSensitivity, DefaultSensitivity);
-        return float.IsFinite(v) ? Math.Clamp(v, MinSensitivity, MaxSensitivity) : DefaultSensitivity;
-    }
-
-    public static void SetPadLookSensitivity(PreferenceStore prefs, float value)
-        => prefs.SetFloat(StoredKeys.PadLookSensitivity, float.IsFinite(value) ? Math.Clamp(value, MinSensitivity, MaxSensitivity) : DefaultSensitivity);
-
     /// <summary>Master volume in [0, 1].</summary>
     public static float GetVolume(PreferenceStore prefs)
     {
@@ -58,4 +48,53 @@ public static class GameSettings
     public static bool GetFullscreen(PreferenceStore prefs) => prefs.GetInt(StoredKeys.Fullscreen, 0) == 1;
 
     public static void SetFullscreen(PreferenceStore prefs, bool value) => prefs.SetInt(StoredKeys.Fullscreen, value ? 1 : 0);
+
+    /// <summary>Multiplier on the right stick's look speed, kept apart from the mouse's.</summary>
+    public static float GetPadLookSensitivity(PreferenceStore prefs) => Clamped(prefs, StoredKeys.PadLookSensitivity, DefaultSensitivity, MinSensitivity, MaxSensitivity);
+
+    public static void SetPadLookSensitivity(PreferenceStore prefs, float value) => prefs.SetFloat(StoredKeys.PadLookSensitivity, Clamp(value, DefaultSensitivity, MinSensitivity, MaxSensitivity));
+
+    public static bool GetInvertY(PreferenceStore prefs) => prefs.GetInt(StoredKeys.InvertY, 0) == 1;
+
+    public static void SetInvertY(PreferenceStore prefs, bool value) => prefs.SetInt(StoredKeys.InvertY, value ? 1 : 0);
+
+    /// <summary>The first-person camera's vertical field of view at rest, in degrees (aiming narrows it from there).</summary>
+    public const float DefaultFieldOfView = 40f;
+    public const float MinFieldOfView = 30f;
+    public const float MaxFieldOfView = 90f;
+
+    public static float GetFieldOfView(PreferenceStore prefs) => MathF.Round(Clamped(prefs, StoredKeys.FieldOfView, DefaultFieldOfView, MinFieldOfView, MaxFieldOfView));
+
+    public static void SetFieldOfView(PreferenceStore prefs, float value) => prefs.SetFloat(StoredKeys.FieldOfView, MathF.Round(Clamp(value, DefaultFieldOfView, MinFieldOfView, MaxFieldOfView)));
+
+    public static bool GetVSync(PreferenceStore prefs) => prefs.GetInt(StoredKeys.VSync, 1) == 1;
+
+    public static void SetVSync(PreferenceStore prefs, bool value) => prefs.SetInt(StoredKeys.VSync, value ? 1 : 0);
+
+    /// <summary>The frame caps offered, frames a second; 0 is no cap.</summary>
+    public static IReadOnlyList<int> FrameCaps { get; } = [30, 60, 120, 144, 0];
+    public const int DefaultFrameCap = 144;
+
+    /// <summary>The stored cap when it is one of <see cref="FrameCaps"/>, else the default.</summary>
+    public static int GetFrameCap(PreferenceStore prefs)
+    {
+        int v = prefs.GetInt(StoredKeys.FrameCap, DefaultFrameCap);
+        return FrameCaps.Contains(v) ? v : DefaultFrameCap;
+    }
+
+    public static void SetFrameCap(PreferenceStore prefs, int value) => prefs.SetInt(StoredKeys.FrameCap, FrameCaps.Contains(value) ? value : DefaultFrameCap);
+
+    public static string FrameCapText(int cap) => cap == 0 ? "Unlimited" : cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static bool GetScreenShake(PreferenceStore prefs) => prefs.GetInt(StoredKeys.ScreenShake, 1) == 1;
+
+    public static void SetScreenShake(PreferenceStore prefs, bool value) => prefs.SetInt(StoredKeys.ScreenShake, value ? 1 : 0);
+
+    public static bool GetColourBlind(PreferenceStore prefs) => prefs.GetInt(StoredKeys.ColourBlind, 0) == 1;
+
+    public static void SetColourBlind(PreferenceStore prefs, bool value) => prefs.SetInt(StoredKeys.ColourBlind, value ? 1 : 0);
+
+    private static float Clamped(PreferenceStore prefs, string key, float fallback, float min, float max) => Clamp(prefs.GetFloat(key, fallback), fallback, min, max);
+
+    private static float Clamp(float v, float fallback, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
 }

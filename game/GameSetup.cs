@@ -33,12 +33,15 @@ public static class GameSetup
         GameLayers.NameIn(engine);
         GameLook.ApplySky(engine);
         // The player's keys apply in every run, headless ones included, not only once a window opens.
+        GameInputs.BindIn(engine.Input);
         Engine.Window.InputKeyTable.Of(engine).Load();
         Player.PadBindings.Apply(engine.Input);
         // The stored choice opens the window fullscreen; F11 and the settings screen both store it.
         var display = Engine.Rendering.DisplayState.Of(engine);
         display.Fullscreen = GameSettings.GetFullscreen(engine.Prefs);
         display.FullscreenChanged += on => GameSettings.SetFullscreen(engine.Prefs, on);
+        display.VSync = GameSettings.GetVSync(engine.Prefs);
+        display.FrameCap = GameSettings.GetFrameCap(engine.Prefs);
         // The menus come first: "Boot" at build index 0 is where a plain run starts.
         Scenes.Meta.MetaScenes.Register(engine);
         Scenes.Game.GameScene.Register(engine);

@@ -34,6 +34,12 @@ public static class Palette
     public static readonly Color Gold = Color.FromHex("#F7DC6F");
     public static readonly Color GoldRing = Color.FromHex("#D4AC0D");
     public static readonly Color Warn = Color.FromHex("#C0392B");
+    // Stand-ins for the colour-blind palette, from Okabe and Ito's set: yellow against blue and vermillion against
+    // blue are told apart with every common kind of colour blindness, and differ in lightness as well.
+    public static readonly Color SafeEnemy = Color.FromHex("#F0E442");
+    public static readonly Color SafeFriend = Color.FromHex("#0072B2");
+    public static readonly Color SafeGood = Color.FromHex("#0072B2");
+    public static readonly Color SafeWarn = Color.FromHex("#D55E00");
     public static readonly Color SwitchTrackOn = Color.FromHex("#1E8449");
     public static readonly Color SwitchKnobOff = Color.FromHex("#95A5A6");
     public static readonly Color SwitchKnobOn = Color.FromHex("#2ECC71");

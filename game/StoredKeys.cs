@@ -24,6 +24,12 @@ public static class StoredKeys
     public const string PadLookSensitivity = "SETTINGS_PAD_SENSITIVITY";
     public const string Volume = "SETTINGS_VOLUME";
     public const string Fullscreen = "SETTINGS_FULLSCREEN";
+    public const string InvertY = "SETTINGS_INVERT_Y";
+    public const string FieldOfView = "SETTINGS_FIELD_OF_VIEW";
+    public const string VSync = "SETTINGS_VSYNC";
+    public const string FrameCap = "SETTINGS_FRAME_CAP";
+    public const string ScreenShake = "SETTINGS_SCREEN_SHAKE";
+    public const string ColourBlind = "SETTINGS_COLOUR_BLIND";
     /// <summary>The answer to the notification prompt: 1 allowed, 0 refused, absent not asked yet.</summary>
     public const string PushPermission = "PUSH_PERMISSION";
 }

@@ -147,6 +147,27 @@ public sealed class CharacterScroller : Component
         }
     }
 
+    /// <summary>
+    /// Brings the neighbour of the centred character to the centre, as a swipe would: +1 the one to its right on
+    /// the screen, -1 the one to its left (buttons and keys browse the row without a drag).
+    /// </summary>
+    public void Browse(int by)
+    {
+        if (!ready || currentCharacter is null || by == 0 || snapRoutine is not null) return;
+        // Which way the world's X runs on the screen depends on where the camera looks from.
+        float screenRight = 1f;
+        if (Camera.MainOf(Engine) is { } camera)
+            screenRight = MathF.Sign(camera.WorldToScreenPoint(centerPoint + Vector3.UnitX).X - camera.WorldToScreenPoint(centerPoint).X);
+        if (screenRight == 0f) screenRight = 1f;
+        var row = listCharacter.OrderBy(c => c.Transform.Position.X * screenRight).ToList();
+        int next = row.IndexOf(currentCharacter) + Math.Sign(by);
+        if (next < 0 || next >= row.Count) return;
+        if (isCurrentCharacterRotating) StopRotateCurrentCharacter(true);
+        lastCurrentCharacter = currentCharacter;
+        currentCharacter = row[next];
+        snapRoutine = StartRoutine(SnapAndRotate(centerPoint.X - currentCharacter.Transform.Position.X));
+    }
+
     private void StopSnap()
     {
         if (snapRoutine is not null) StopRoutine(snapRoutine);

@@ -148,6 +148,7 @@ public sealed class GameManager : Component
     {
         life--;
         DamageVFX?.SetTrigger(DamageAnimation.Hit);
+        Player.ViewShake.Hit(Engine, 0.6f);
         SetText(Health, life.ToString());
         if (life == 1) DamageVFX?.SetBool(DamageAnimation.Die, true);
     }

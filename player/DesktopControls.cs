@@ -57,7 +57,8 @@ public sealed class DesktopControls : Component
         var delta = perStep * GameSettings.GetSensitivity(Prefs);
         // The stick gives a speed, not a motion: handed over per step likewise (pad y is down-positive, as the mouse's).
         if (dt > 0f) delta += PadBindings.LookStick(Input) * (padLookSpeed * Time.FixedDeltaTime * GameSettings.GetPadLookSensitivity(Prefs));
-        virtualPointer += new Vector2(delta.X, -delta.Y);
+        // The pointer's y grows upwards: moving the mouse down looks down, unless the player inverted it.
+        virtualPointer += new Vector2(delta.X, GameSettings.GetInvertY(Prefs) ? delta.Y : -delta.Y);
         if (!look!.Pressed) look.Press(-1, virtualPointer);
         Fire();
     }

@@ -46,7 +46,10 @@ public sealed class AdScreenView : Component
         canvasObject.AddComponent<Canvas>().SortOrder = 1000;
 
         banner = Ui.Fill(canvasObject, "AdBanner", BannerColor, blocksPointer: true).sceneObject;
-        banner.AddComponent<Button>().OnClick.AddListener(() => screen?.ClickBanner());
+        var bannerButton = banner.AddComponent<Button>();
+        bannerButton.OnClick.AddListener(() => screen?.ClickBanner());
+        // Keys and pads never land on an ad by accident; Esc closes a full-screen one once it may be closed.
+        bannerButton.Navigable = false;
         bannerRect = banner.GetComponent<UiRect>();
         bannerText = Ui.Caption(banner, "AdBannerText", "", 20f, color: Color.White);
         bannerText.Rect.Stretch(6f);
@@ -54,12 +57,15 @@ public sealed class AdScreenView : Component
 
         fullScreen = Ui.Fill(canvasObject, "AdFullScreen", BackdropColor, blocksPointer: true).sceneObject;
         // The ad's body: a click on it counts as a click on the ad.
-        fullScreen.AddComponent<Button>().OnClick.AddListener(() => screen?.ClickFullScreen());
+        var body = fullScreen.AddComponent<Button>();
+        body.OnClick.AddListener(() => screen?.ClickFullScreen());
+        body.Navigable = false;
         title = Ui.Label(fullScreen, "AdTitle", "", 44f, new Vector2(0.5f, 0.4f), new Vector2(1000, 140), color: AccentColor);
         countdown = Ui.Label(fullScreen, "AdCountdown", "", 30f, new Vector2(0.5f, 0.6f), new Vector2(800, 60), color: Color.White);
         CloseButton = Ui.Button(fullScreen, "AdClose", "Close", new Vector2(1, 0), new Vector2(120, 56), AccentColor,
             () => screen?.CloseFullScreen(), new Vector2(-24, 24), 26f);
         CloseButton.sceneObject.GetComponentInChildren<Text>()!.Color = Color.Black;
+        CloseButton.IsCancel = true;
         fullScreen.SetActive(false);
     }
 

@@ -25,4 +25,10 @@ public sealed class DisplayState : IEngineModule
     }
 
     public event Action<bool>? FullscreenChanged;
+
+    /// <summary>Wait for the screen's refresh; null leaves it to the window host's options.</summary>
+    public bool? VSync { get; set; }
+
+    /// <summary>Most frames a second (0 for no cap); null leaves it to the window host's options.</summary>
+    public int? FrameCap { get; set; }
 }

@@ -8,7 +8,17 @@ public sealed class Button : Selectable, IPointerClickHandler
     public UiEvent<int> OnPointerDown = new();
     public UiEvent<int> OnPointerUp = new();
 
+    /// <summary>Esc or the pad's back button presses it: the screen's way back.</summary>
+    public bool IsCancel;
+
     public int ClickCount { get; private set; }
+
+    public override void Submit()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        ClickCount++;
+        OnClick.Invoke();
+    }
 
     public override void PointerDown(PointerEvent e)
     {
@@ -22,10 +32,5 @@ public sealed class Button : Selectable, IPointerClickHandler
         if (Interactable) OnPointerUp.Invoke(e.PointerId);
     }
 
-    public void PointerClick(PointerEvent e)
-    {
-        if (!Interactable || !IsActiveAndEnabled) return;
-        ClickCount++;
-        OnClick.Invoke();
-    }
+    public void PointerClick(PointerEvent e) => Submit();
 }

@@ -23,6 +23,8 @@ public sealed class Canvas : Component
     public int SortOrder;
     /// <summary>The look the <see cref="Ui"/> builders give what they build under this canvas.</summary>
     public UiLook Look = UiLook.Plain;
+    /// <summary>Its controls are reached by the keyboard and pad (false for a play screen whose keys steer the game).</summary>
+    public bool KeyboardNavigation = true;
 
     public Vector2 ScreenSize => sceneObject.Engine?.Input.ScreenSize ?? ReferenceResolution;
 

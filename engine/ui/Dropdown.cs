@@ -22,6 +22,9 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public bool IsExpanded { get; private set; }
 
+    /// <summary>The entry of the open list the keyboard or pad points at.</summary>
+    public int Highlighted { get; private set; } = -1;
+
     public int Value
     {
         get => value;
@@ -34,10 +37,32 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     public void Show()
     {
-        if (Interactable && Options.Count > 0) IsExpanded = true;
+        if (!Interactable || Options.Count == 0) return;
+        IsExpanded = true;
+        Highlighted = value;
     }
 
-    public void Hide() => IsExpanded = false;
+    public void Hide()
+    {
+        IsExpanded = false;
+        Highlighted = -1;
+    }
+
+    /// <summary>Moves the pointed-at entry of the open list, staying inside it.</summary>
+    public void MoveHighlight(int by)
+    {
+        if (IsExpanded) Highlighted = Math.Clamp(Highlighted + by, 0, Options.Count - 1);
+    }
+
+    /// <summary>Closed, opens the list; open, takes the pointed-at entry and closes it.</summary>
+    public override void Submit()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        if (!IsExpanded) { Show(); return; }
+        int chosen = Highlighted;
+        Hide();
+        if (chosen >= 0) Value = chosen;
+    }
 
     /// <summary>Screen rectangle of an entry of the open list.</summary>
     public PixelRect ItemRect(int index)
@@ -63,7 +88,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         int i = ItemAt(e.Position);
         if (i >= 0)
         {
-            IsExpanded = false;
+            Hide();
             Value = i;
         }
         else if (IsExpanded) Hide();
@@ -85,7 +110,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
     protected internal override void OnDisabled()
     {
         base.OnDisabled();
-        IsExpanded = false;
+        Hide();
     }
 
     private void Set(int v, bool notify)

@@ -15,6 +15,10 @@ public abstract class Selectable : UiElement, IPointerDownHandler, IPointerUpHan
     public Color HighlightedTint = new(0.92f, 0.92f, 0.92f);
     public Color PressedTint = new(0.72f, 0.72f, 0.72f);
     public Color DisabledTint = new(0.62f, 0.62f, 0.62f, 0.6f);
+    /// <summary>Reached by the keyboard and pad (false for controls that are not a menu's, such as a touch fire button).</summary>
+    public bool Navigable = true;
+    /// <summary>Where the focus lands first on its screen.</summary>
+    public bool IsDefault;
 
     [NotCopied] private readonly HashSet<int> pressedBy = new();
     [NotCopied] private int hovering;
@@ -22,7 +26,13 @@ public abstract class Selectable : UiElement, IPointerDownHandler, IPointerUpHan
     protected Selectable() => Color = Color.Clear;
 
     public bool IsPressed => pressedBy.Count > 0;
-    public bool IsHighlighted => hovering > 0;
+    public bool IsHighlighted => hovering > 0 || IsFocused;
+
+    /// <summary>The keyboard or pad focus is shown on this control.</summary>
+    public bool IsFocused => sceneObject.Engine is { } e && UiEventSystem.Of(e) is { FocusShown: true } ui && ReferenceEquals(ui.Focused, this);
+
+    /// <summary>What Enter or the pad's confirm button does to the focused control.</summary>
+    public virtual void Submit() { }
 
     /// <summary>The tint the target shows now.</summary>
     public Color CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : IsHighlighted ? HighlightedTint : NormalTint;

@@ -29,6 +29,15 @@ public sealed class Slider : Selectable, IPointerDragHandler
 
     public void SetWithoutNotify(float v) => Set(v, notify: false);
 
+    /// <summary>Moves the value by a twentieth of the range (a whole number at least when whole numbers are kept), as an arrow key does.</summary>
+    public void Step(int steps)
+    {
+        if (!Interactable) return;
+        float step = (MaxValue - MinValue) / 20f;
+        if (WholeNumbers) step = MathF.Sign(step) * MathF.Max(1f, MathF.Round(MathF.Abs(step)));
+        Value = value + steps * step;
+    }
+
     public override void PointerDown(PointerEvent e)
     {
         base.PointerDown(e);

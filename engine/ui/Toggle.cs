@@ -18,7 +18,9 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Sets the state without telling listeners (loading saved settings).</summary>
     public void SetWithoutNotify(bool value) => Set(value, notify: false);
 
-    public void PointerClick(PointerEvent e)
+    public void PointerClick(PointerEvent e) => Submit();
+
+    public override void Submit()
     {
         if (Interactable && IsActiveAndEnabled) IsOn = !IsOn;
     }

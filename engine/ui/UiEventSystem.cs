@@ -9,7 +9,7 @@ namespace Rotorfall.Engine.UI;
 /// events, right after the frame's input is read. Events go to the first object up from the hit element
 /// that handles them. A press and a release over the same handler make a click; a release elsewhere does not.
 /// </summary>
-public sealed class UiEventSystem : IEngineModule
+public sealed partial class UiEventSystem : IEngineModule
 {
     public ModuleStage Stage => ModuleStage.Input;
 
@@ -115,6 +115,7 @@ public sealed class UiEventSystem : IEngineModule
             SetHover(t, null);
             tracks.Remove(id);
         }
+        Navigate();
     }
 
     private void Route(PointerState p)
@@ -132,6 +133,7 @@ public sealed class UiEventSystem : IEngineModule
         if (p.Pressed && !t.Down)
         {
             CloseDropdownsExcept(hit);
+            PointerTookFocus(hit);
             t.Down = true;
             e.PressPosition = p.Position;
             e.PressedObject = hit;

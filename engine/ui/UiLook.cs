@@ -28,6 +28,8 @@ public sealed record UiLook
     public Color List { get; init; } = new(0.12f, 0.12f, 0.12f, 0.95f);
     public Color ListText { get; init; } = Color.White;
     public Color ListSelected { get; init; } = new(0.3f, 0.3f, 0.3f);
+    /// <summary>The ring around the control the keyboard or pad focus is on.</summary>
+    public Color Focus { get; init; } = Color.White;
     /// <summary>A switch's track and knob, off and on.</summary>
     public Color SwitchTrackOff { get; init; } = new(0.25f, 0.25f, 0.25f);
     public Color SwitchTrackOn { get; init; } = new(0.45f, 0.45f, 0.45f);

@@ -50,7 +50,23 @@ internal sealed class UiRenderer
                 if (e is Dropdown { IsExpanded: true } d) open.Add(d);
             }
         }
+        if (ui.FocusShown && ui.Focused is { } focused) FocusRing(focused);
         foreach (var d in open) DropdownList(d, d.Rect.Canvas?.Scale ?? 1f);
+    }
+
+    /// <summary>A ring just outside the focused control, in its canvas's focus colour.</summary>
+    private static void FocusRing(Selectable s)
+    {
+        var target = s.TargetImage ?? (UiElement)s;
+        var r = target.ScreenRect;
+        var canvas = s.Rect.Canvas;
+        float scale = canvas?.Scale ?? 1f;
+        float gap = 3f * scale, thick = MathF.Max(2f, 3f * scale);
+        var rect = new Rectangle(r.X - gap, r.Y - gap, r.Width + 2 * gap, r.Height + 2 * gap);
+        float corner = target is UiImage img ? Math.Clamp(img.CornerRadius * 2, 0f, 1f) : 0f;
+        var color = SceneRenderer.ToRaylib(canvas?.Look.Focus ?? EColor.White);
+        if (corner > 0) Raylib.DrawRectangleRoundedLinesEx(rect, corner, 12, thick, color);
+        else Raylib.DrawRectangleLinesEx(rect, thick, color);
     }
 
     private void Image(UiImage img, float scale)
@@ -132,7 +148,7 @@ internal sealed class UiRenderer
         for (int i = 0; i < d.Options.Count; i++)
         {
             var r = d.ItemRect(i);
-            var bg = i == d.Value ? d.SelectedItemColor : d.ListColor;
+            var bg = i == (d.Highlighted >= 0 ? d.Highlighted : d.Value) ? d.SelectedItemColor : d.ListColor;
             Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), SceneRenderer.ToRaylib(bg));
             float pad = 12 * scale;
             DrawTextIn(d.Options[i], d.Options[i], new PixelRect(r.X + pad, r.Y, r.Width - 2 * pad, r.Height), size, TextAnchor.MiddleLeft, d.ItemTextColor, false, false);

@@ -80,8 +80,11 @@ public static class WindowHost
             return 2;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var display = DisplayState.Of(engine);
+        bool vsync = display.VSync ?? options.VSync;
+        int cap = Math.Max(0, display.FrameCap ?? options.TargetFps);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         OpenWindowWithoutLibraryScreenshots(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title, engine.Log);
         if (!Raylib.IsWindowReady())
@@ -90,8 +93,7 @@ public static class WindowHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
-        var display = DisplayState.Of(engine);
+        Raylib.SetTargetFPS(cap);
         if (options.Fullscreen) display.Fullscreen = true;
         bool fullscreenShown = false;
 
@@ -133,6 +135,14 @@ public static class WindowHost
                     Raylib.ToggleBorderlessWindowed();
                     fullscreenShown = display.Fullscreen;
                 }
+                // Changed in the game's settings: applied at once.
+                if (display.VSync is { } wantSync && wantSync != vsync)
+                {
+                    vsync = wantSync;
+                    if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                    else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                }
+                if (display.FrameCap is { } wantCap && Math.Max(0, wantCap) != cap) Raylib.SetTargetFPS(cap = Math.Max(0, wantCap));
 
                 engine.Frame(dt);
 

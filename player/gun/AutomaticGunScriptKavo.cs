@@ -3,7 +3,6 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Audio;
-using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Routines;
@@ -151,9 +150,10 @@ public sealed partial class AutomaticGunScriptKavo : Component
         currentAmmoText!.Value = currentAmmo.ToString(System.Globalization.CultureInfo.InvariantCulture);
         AnimationCheck();
 
-        if ((Input.GetKeyDown(Key.Q) || Input.GetAnyPadButtonDown(PadBindings.Knife)) && !isInspecting) a.Play(ArmsAnimation.KnifeAttack1, 0, 0f);
-        if (Input.GetKeyDown(Key.F) && !isInspecting) a.Play(ArmsAnimation.KnifeAttack2, 0, 0f);
-        if ((Input.GetKeyDown(Key.G) || Input.GetAnyPadButtonDown(PadBindings.Grenade)) && !isInspecting)
+        // Named inputs over the default keys Q, F, G, T, E and R, so the key table can move them.
+        if ((Input.GetButtonDown(GameInputs.Knife) || Input.GetAnyPadButtonDown(PadBindings.Knife)) && !isInspecting) a.Play(ArmsAnimation.KnifeAttack1, 0, 0f);
+        if (Input.GetButtonDown(GameInputs.Knife2) && !isInspecting) a.Play(ArmsAnimation.KnifeAttack2, 0, 0f);
+        if ((Input.GetButtonDown(GameInputs.Grenade) || Input.GetAnyPadButtonDown(PadBindings.Grenade)) && !isInspecting)
         {
             StartRoutine(GrenadeSpawnDelay());
             a.Play(ArmsAnimation.GrenadeThrow, 0, 0f);
@@ -176,9 +176,9 @@ public sealed partial class AutomaticGunScriptKavo : Component
             && Time.Time - lastFired > 1f / fireRate)
             Shoot(a);
 
-        if (Input.GetKeyDown(Key.T) || Input.GetAnyPadButtonDown(PadBindings.Inspect)) a.SetTrigger(ArmsAnimation.Inspect);
+        if (Input.GetButtonDown(GameInputs.Inspect) || Input.GetAnyPadButtonDown(PadBindings.Inspect)) a.SetTrigger(ArmsAnimation.Inspect);
 
-        if (Input.GetKeyDown(Key.E))
+        if (Input.GetButtonDown(GameInputs.Holster))
         {
             if (!hasBeenHolstered)
             {
@@ -197,7 +197,7 @@ public sealed partial class AutomaticGunScriptKavo : Component
         }
         a.SetBool(ArmsAnimation.Holster, holstered);
 
-        if ((Input.GetKeyDown(Key.R) || Input.GetAnyPadButtonDown(PadBindings.Reload)) && !isReloading && !isInspecting) Reload();
+        if ((Input.GetButtonDown(GameInputs.Reload) || Input.GetAnyPadButtonDown(PadBindings.Reload)) && !isReloading && !isInspecting) Reload();
 
         // The same named inputs the controller moves by, so keys changed in the settings walk and run here too.
         bool anyWalkKey = Input.GetAxisRaw("Horizontal") != 0f || Input.GetAxisRaw("Vertical") != 0f;
@@ -258,11 +258,8 @@ public sealed partial class AutomaticGunScriptKavo : Component
 
     private void TimeScaleKeys()
     {
-        if (Input.GetKeyDown(Key.Alpha1)) SetTimeScale(1f, "1.0");
-        if (Input.GetKeyDown(Key.Alpha2)) SetTimeScale(0.5f, "0.5");
-        if (Input.GetKeyDown(Key.Alpha3)) SetTimeScale(0.25f, "0.25");
-        if (Input.GetKeyDown(Key.Alpha4)) SetTimeScale(0.1f, "0.1");
-        if (Input.GetKeyDown(Key.Alpha5)) SetTimeScale(0f, "0.0");
+        foreach (var (input, scale, shown) in GameInputs.TimeScales)
+            if (Input.GetButtonDown(input)) SetTimeScale(scale, shown);
     }
 
     private void SetTimeScale(float scale, string shown)

@@ -20,6 +20,7 @@ public sealed class ExplosionScript : Component
         StartRoutine(DestroyTimer());
         StartRoutine(LightFlash());
         RandomPick.PlayOne(Random, audioSource, explosionSounds);
+        ViewShake.Blast(Engine, transform.Position, 1f);
     }
 
     private IEnumerator DestroyTimer()

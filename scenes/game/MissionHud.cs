@@ -3,6 +3,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
+using Rotorfall.Game.Meta;
 using Rotorfall.Game.Scenes.Meta;
 using Rotorfall.Game.Scenes.Player;
 
@@ -23,6 +24,8 @@ internal sealed class MissionHud
     public static MissionHud Build(GameEngine engine)
     {
         var canvas = GameLook.Canvas(engine, "Mission Canvas");
+        // The mission's keys steer the rig; arrows and Enter must not walk its buttons.
+        canvas.GetComponent<Canvas>()!.KeyboardNavigation = false;
 
         // The look area, fire button, crosshair and weapon texts, as the rigs' guns and controllers find them.
         var controls = PlayerHud.Build(canvas.Transform);
@@ -32,6 +35,7 @@ internal sealed class MissionHud
         var edge = Ui.Fill(damage, "Edge", Color.FromHex("#C0392B").WithAlpha(0f));
         edge.Outline = 36f;
         var warning = Ui.Label(damage, "Warning", "CRITICAL DAMAGE", 30, new Vector2(0.5f, 0), new Vector2(500, 44), new Vector2(0, 96), color: Palette.Warn);
+        PaletteSwatch.On(warning.sceneObject, Palette.Warn, Palette.SafeWarn);
         warning.sceneObject.SetActive(false);
         var animator = damage.AddComponent<Animator>();
         animator.Controller = DamageFlash.CreateController();
@@ -44,7 +48,8 @@ internal sealed class MissionHud
         var level = Ui.Label(levelPanel, "level", "MISSION 1", 28, Ui.Center, new Vector2(240, 50));
 
         var status = Ui.Panel(canvas, "Status Panel", new Vector2(1, 0), new Vector2(300, 56), Palette.Card, new Vector2(-24, 20), 0.3f).sceneObject;
-        Ui.Panel(status, "Heart", new Vector2(0, 0.5f), new Vector2(30, 30), Palette.Warn, new Vector2(18, 0), 0.5f);
+        var heart = Ui.Panel(status, "Heart", new Vector2(0, 0.5f), new Vector2(30, 30), Palette.Warn, new Vector2(18, 0), 0.5f);
+        PaletteSwatch.On(heart.sceneObject, Palette.Warn, Palette.SafeWarn);
         var health = Ui.Label(status, "Health", "10", 28, new Vector2(0, 0.5f), new Vector2(70, 50), new Vector2(56, 0), TextAnchor.MiddleLeft);
         MetaUi.Coin(status, "Coin", new Vector2(0, 0.5f), 30, new Vector2(140, 0));
         var coins = Ui.Label(status, "CoinText", "+$0", 28, new Vector2(0, 0.5f), new Vector2(110, 50), new Vector2(178, 0), TextAnchor.MiddleLeft, Palette.Gold);

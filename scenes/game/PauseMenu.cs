@@ -28,10 +28,13 @@ public sealed class PauseMenu : Component
 
     protected override void EveryFrame()
     {
-        if (!Input.GetKeyDown(Key.Escape) && !Input.GetAnyPadButtonDown(PadBindings.Pause)) return;
+        // Esc (or the pad's Start) pauses; open, the back key presses RESUME through the menus' own back handling.
+        bool back = Input.GetKeyDown(Key.Escape) && !UiEventSystem.Of(Engine).BackTaken;
+        if (!back && !Input.GetButtonDown(GameInputs.Pause) && !Input.GetAnyPadButtonDown(PadBindings.Pause)) return;
         if (IsOpen) Resume();
         else Open();
     }
+
 
     public void Open()
     {
@@ -106,7 +109,9 @@ public sealed class PauseMenu : Component
         menu.panel = shade;
         var card = Ui.Panel(shade, "Pause Card", Ui.Center, new Vector2(560, 560), Palette.Card, corner: 0.05f).sceneObject;
         Ui.Label(card, "Pause Title", "PAUSED", 44, new Vector2(0.5f, 0), new Vector2(500, 70), new Vector2(0, 16));
-        Ui.Button(card, "Resume", "RESUME", new Vector2(0.5f, 0), new Vector2(380, 70), Palette.Play, menu.Resume, new Vector2(0, 100), 30);
+        var resume = Ui.Button(card, "Resume", "RESUME", new Vector2(0.5f, 0), new Vector2(380, 70), Palette.Play, menu.Resume, new Vector2(0, 100), 30);
+        resume.IsCancel = true;
+        resume.IsDefault = true;
 
         Ui.Label(card, "Sensitivity Label", "LOOK SENSITIVITY", 20, new Vector2(0, 0), new Vector2(240, 36), new Vector2(40, 196), TextAnchor.MiddleLeft);
         var sensitivityValue = Ui.Label(card, "Sensitivity Value", MetaUi.OneDecimal(GameSettings.GetSensitivity(prefs)), 20, new Vector2(1, 0), new Vector2(70, 36), new Vector2(-40, 196), TextAnchor.MiddleRight);

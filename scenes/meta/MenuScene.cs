@@ -36,13 +36,14 @@ internal static class MenuScene
         Ui.Label(side, "Tagline", "clear the tower, floor by floor", 20, new Vector2(0.5f, 0), new Vector2(440, 30), new Vector2(0, 118), color: Palette.TextDim);
         menu.CurrentLevelText = Ui.Label(side, "Mission", "MISSION: 1", 34, new Vector2(0.5f, 0), new Vector2(440, 50), new Vector2(0, 170));
 
-        Ui.Button(side, "Play", "PLAY", new Vector2(0.5f, 0), new Vector2(360, 86), Palette.Play, menu.LoadLevel, new Vector2(0, 240), 40);
-        Ui.Button(side, "Shop", "SHOP", new Vector2(0.5f, 0), new Vector2(360, 64), Palette.Blue, menu.Shop, new Vector2(0, 346), 28);
-        Ui.Button(side, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(360, 64), Palette.Neutral, () => engine.Scenes.Load(SceneNames.Settings), new Vector2(0, 426), 28);
+        Ui.Button(side, "Play", "PLAY", new Vector2(0.5f, 0), new Vector2(360, 80), Palette.Play, menu.LoadLevel, new Vector2(0, 236), 40).IsDefault = true;
+        Ui.Button(side, "Shop", "SHOP", new Vector2(0.5f, 0), new Vector2(360, 56), Palette.Blue, menu.Shop, new Vector2(0, 330), 28);
+        Ui.Button(side, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(360, 56), Palette.Neutral, () => engine.Scenes.Load(SceneNames.Settings), new Vector2(0, 398), 28);
 
-        Ui.Button(side, "Rate", "RATE", new Vector2(0.5f, 0), new Vector2(112, 52), Palette.Neutral, menu.RateUs, new Vector2(-124, 512), 20);
-        Ui.Button(side, "MoreGames", "MORE GAMES", new Vector2(0.5f, 0), new Vector2(124, 52), Palette.Neutral, menu.MoreGames, new Vector2(0, 512), 18);
-        Ui.Button(side, "Share", "SHARE", new Vector2(0.5f, 0), new Vector2(112, 52), Palette.Neutral, menu.ShareClick, new Vector2(124, 512), 20);
+        Ui.Button(side, "Rate", "RATE", new Vector2(0.5f, 0), new Vector2(112, 48), Palette.Neutral, menu.RateUs, new Vector2(-124, 524), 20);
+        Ui.Button(side, "MoreGames", "MORE GAMES", new Vector2(0.5f, 0), new Vector2(124, 48), Palette.Neutral, menu.MoreGames, new Vector2(0, 524), 18);
+        Ui.Button(side, "Share", "SHARE", new Vector2(0.5f, 0), new Vector2(112, 48), Palette.Neutral, menu.ShareClick, new Vector2(124, 524), 20);
+        Ui.Button(side, "Quit", "QUIT", new Vector2(0.5f, 0), new Vector2(360, 44), Palette.Locked, engine.Quit, new Vector2(0, 466), 22);
 
         var sound = SoundManager.Of(engine);
         bool soundOn = !EngineObject.IsAlive(sound) || !sound!.IsMuted();

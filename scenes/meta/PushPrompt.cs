@@ -26,7 +26,8 @@ internal static class PushPrompt
             Component.Remove(canvas);
             push.Answer(allowed);
         }
-        Ui.Button(card, "Deny", "DON'T ALLOW", new Vector2(0.5f, 1), new Vector2(220, 56), Palette.Neutral, () => Answer(false), new Vector2(-120, -24), 22);
-        Ui.Button(card, "Allow", "ALLOW", new Vector2(0.5f, 1), new Vector2(220, 56), Palette.Good, () => Answer(true), new Vector2(120, -24), 22);
+        // Esc (back) declines, as closing the question would.
+        Ui.Button(card, "Deny", "DON'T ALLOW", new Vector2(0.5f, 1), new Vector2(220, 56), Palette.Neutral, () => Answer(false), new Vector2(-120, -24), 22).IsCancel = true;
+        Ui.Button(card, "Allow", "ALLOW", new Vector2(0.5f, 1), new Vector2(220, 56), Palette.Good, () => Answer(true), new Vector2(120, -24), 22).IsDefault = true;
     }
 }

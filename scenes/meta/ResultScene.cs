@@ -29,7 +29,8 @@ internal static class ResultScene
 
         var card = Ui.Panel(canvas, "Card", Ui.Center, new Vector2(620, 520), Palette.Card, corner: 0.06f).sceneObject;
         var accent = won ? Palette.Good : Palette.Warn;
-        Ui.Panel(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(620, 110), accent, corner: 0.06f);
+        var ribbon = Ui.Panel(card, "Ribbon", new Vector2(0.5f, 0), new Vector2(620, 110), accent, corner: 0.06f);
+        PaletteSwatch.On(ribbon.sceneObject, accent, won ? Palette.SafeGood : Palette.SafeWarn);
         Ui.Label(card, "Headline", won ? "MISSION COMPLETE" : "MISSION FAILED", 48, new Vector2(0.5f, 0), new Vector2(600, 110));
         ui.CurrentLevelText = Ui.Label(card, "Mission", "MISSION: 1", 36, new Vector2(0.5f, 0), new Vector2(560, 50), new Vector2(0, 130));
         Ui.Label(card, "Message", won ? "Every floor is clear." : "Your gunship went down.", 22, new Vector2(0.5f, 0), new Vector2(560, 36), new Vector2(0, 182), color: Palette.TextDim);
@@ -38,8 +39,8 @@ internal static class ResultScene
         MetaUi.Coin(balance, "CoinIcon", new Vector2(0, 0.5f), 40, new Vector2(20, 0));
         ui.Totalcoins = Ui.Label(balance, "Coins", "$0", 34, new Vector2(1, 0.5f), new Vector2(130, 50), new Vector2(-10, 0), TextAnchor.MiddleRight, Palette.Gold);
 
-        Ui.Button(card, "Next", won ? "NEXT MISSION" : "TRY AGAIN", new Vector2(0.5f, 1), new Vector2(420, 80), Palette.Play, ui.Restart, new Vector2(0, -120), 34);
-        Ui.Button(card, "Menu", "MENU", new Vector2(0.5f, 1), new Vector2(200, 64), Palette.Neutral, ui.LoadMenu, new Vector2(-110, -32), 26);
+        Ui.Button(card, "Next", won ? "NEXT MISSION" : "TRY AGAIN", new Vector2(0.5f, 1), new Vector2(420, 80), Palette.Play, ui.Restart, new Vector2(0, -120), 34).IsDefault = true;
+        Ui.Button(card, "Menu", "MENU", new Vector2(0.5f, 1), new Vector2(200, 64), Palette.Neutral, ui.LoadMenu, new Vector2(-110, -32), 26).IsCancel = true;
         Ui.Button(card, "Shop", "SHOP", new Vector2(0.5f, 1), new Vector2(200, 64), Palette.Blue, ui.Shop, new Vector2(110, -32), 26);
     }
 }

@@ -6,9 +6,19 @@ using Rotorfall.Engine.UI;
 
 namespace Rotorfall.Game.Scenes.Meta;
 
-/// <summary>The mission's settings (control scheme, look sensitivity, volume, fullscreen) and the key table.</summary>
+/// <summary>
+/// The settings in three pages: the game (controls, look, sound, shake, palette), the display (fullscreen, vsync,
+/// frame cap, field of view) and the keys; every change is stored and applied at once. The folder that keeps
+/// the progress is named under the pages.
+/// </summary>
 internal static class SettingsScene
 {
+    private const float FirstRowY = 150f;
+    private const float RowStep = 64f;
+    private const float ColumnWidth = 520f;
+    private const float ControlX = 250f;
+
+    public static readonly string[] Pages = ["GAME", "DISPLAY", "KEYS"];
 
     public static void Build(GameEngine engine)
     {
@@ -17,49 +27,126 @@ internal static class SettingsScene
         var prefs = engine.Prefs;
         var canvas = GameLook.Canvas(engine, "Settings Canvas");
         Ui.Fill(canvas, "Shade", Color.Black.WithAlpha(0.35f));
-        var card = Ui.Panel(canvas, "Card", Ui.Center, new Vector2(1100, 600), Palette.Card, corner: 0.04f).sceneObject;
-        Ui.Label(card, "Title", "SETTINGS", 44, new Vector2(0.5f, 0), new Vector2(600, 70), new Vector2(0, 16));
+        var card = Ui.Panel(canvas, "Card", Ui.Center, new Vector2(1100, 640), Palette.Card, corner: 0.04f).sceneObject;
+        Ui.Label(card, "Title", "SETTINGS", 44, new Vector2(0.5f, 0), new Vector2(600, 70), new Vector2(0, 10));
 
-        var left = Ui.Node(card, "Options", new Vector2(0, 0), new Vector2(500, 470), new Vector2(30, 100));
-        Row(left, "Controls", 0);
-        var scheme = DropdownRow(left, GameSettings.GetControlScheme(prefs) == ControlScheme.Touch ? 1 : 0);
+        var game = Ui.StretchedNode(card, "GamePage");
+        var display = Ui.StretchedNode(card, "DisplayPage");
+        var keys = Ui.StretchedNode(card, "KeysPage");
+        BuildGamePage(engine, game);
+        BuildDisplayPage(engine, display);
+        KeyTablePanel.Build(keys, new Vector2(0.5f, 0), new Vector2(1050, 404), new Vector2(0, 134));
+        PageTabs(card, [game, display, keys]);
+
+        var folder = engine.Options.DataDirectory is { } dir ? "Progress is kept in " + dir : "Progress is not kept: no data folder";
+        Ui.Label(card, "DataFolder", folder, 16, new Vector2(0.5f, 1), new Vector2(1040, 24), new Vector2(0, -76), color: Palette.TextDim);
+        Ui.Button(card, "Back", "BACK", new Vector2(0.5f, 1), new Vector2(240, 52), Palette.Play, () => engine.Scenes.Load(SceneNames.Menu), new Vector2(0, -14), 26)
+            .IsCancel = true;
+    }
+
+    private static void BuildGamePage(GameEngine engine, SceneObject page)
+    {
+        var prefs = engine.Prefs;
+        var scheme = Ui.Dropdown(At(page, 0, "Controls", out var x, out var y), "ControlScheme", ["Mouse look (locked)", "Touch: drag to look"],
+            GameSettings.GetControlScheme(prefs) == ControlScheme.Touch ? 1 : 0, Vector2.Zero, new Vector2(250, 44), new Vector2(x, y + 2), 19);
         scheme.OnValueChanged.AddListener(v => GameSettings.SetControlScheme(prefs, v == 1 ? ControlScheme.Touch : ControlScheme.LockedMouse));
+        scheme.IsDefault = true;
 
-        Row(left, "Look sensitivity", 1);
-        var sensitivityValue = ValueLabel(left, 1, MetaUi.OneDecimal(GameSettings.GetSensitivity(prefs)));
-        Ui.Slider(left, "Sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, GameSettings.GetSensitivity(prefs),
-            new Vector2(0, 0), new Vector2(200, 22), new Vector2(200, 1 * 90 + 24), v =>
-            {
-                GameSettings.SetSensitivity(prefs, v);
-                sensitivityValue.Value = MetaUi.OneDecimal(GameSettings.GetSensitivity(prefs));
-            });
-
-        Row(left, "Volume", 2);
-        var volumeValue = ValueLabel(left, 2, MetaUi.Percent(GameSettings.GetVolume(prefs)));
-        Ui.Slider(left, "Volume", 0f, 1f, GameSettings.GetVolume(prefs), new Vector2(0, 0), new Vector2(200, 22), new Vector2(200, 2 * 90 + 24), v =>
+        SliderRow(page, 1, "Mouse sensitivity", "Sensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, GameSettings.GetSensitivity(prefs),
+            v => GameSettings.SetSensitivity(prefs, v), () => MetaUi.OneDecimal(GameSettings.GetSensitivity(prefs)));
+        SliderRow(page, 2, "Pad sensitivity", "PadSensitivity", GameSettings.MinSensitivity, GameSettings.MaxSensitivity, GameSettings.GetPadLookSensitivity(prefs),
+            v => GameSettings.SetPadLookSensitivity(prefs, v), () => MetaUi.OneDecimal(GameSettings.GetPadLookSensitivity(prefs)));
+        SwitchRow(page, 3, "Invert look up/down", "InvertY", GameSettings.GetInvertY(prefs), on => GameSettings.SetInvertY(prefs, on));
+        SliderRow(page, 4, "Volume", "Volume", 0f, 1f, GameSettings.GetVolume(prefs), v =>
         {
             GameSettings.SetVolume(prefs, v);
             AudioSystem.Of(engine).Volume = GameSettings.GetVolume(prefs);
-            volumeValue.Value = MetaUi.Percent(GameSettings.GetVolume(prefs));
-        });
-
-        Row(left, "Fullscreen", 3);
-        var fullscreen = Ui.Switch(left, "Fullscreen", "", DisplayState.Of(engine).Fullscreen, new Vector2(0, 0), new Vector2(86, 3 * 90 + 10),
-            on => DisplayState.Of(engine).Fullscreen = on);
-        fullscreen.sceneObject.AddComponent<FullscreenSwitch>().toggle = fullscreen;
-
-        KeyTablePanel.Build(card, new Vector2(1, 0), new Vector2(490, 484), new Vector2(-24, 96));
-
-        Ui.Button(card, "Back", "BACK", Vector2.Zero, new Vector2(260, 64), Palette.Play, () => engine.Scenes.Load(SceneNames.Menu), new Vector2(150, 516), 28);
+        }, () => MetaUi.Percent(GameSettings.GetVolume(prefs)));
+        SwitchRow(page, 5, "Screen shake", "ScreenShake", GameSettings.GetScreenShake(prefs), on => GameSettings.SetScreenShake(prefs, on));
+        SwitchRow(page, 6, "Colour-blind palette", "ColourBlind", GameSettings.GetColourBlind(prefs), on => GameSettings.SetColourBlind(prefs, on));
     }
 
-    private static void Row(SceneObject parent, string caption, int row)
-        => Ui.Label(parent, caption, caption, 24, new Vector2(0, 0), new Vector2(190, 48), new Vector2(0, row * 90 + 10), TextAnchor.MiddleLeft);
+    private static void BuildDisplayPage(GameEngine engine, SceneObject page)
+    {
+        var prefs = engine.Prefs;
+        var state = DisplayState.Of(engine);
+        var fullscreen = SwitchRow(page, 0, "Fullscreen", "Fullscreen", state.Fullscreen, on => DisplayState.Of(engine).Fullscreen = on);
+        fullscreen.sceneObject.AddComponent<FullscreenSwitch>().toggle = fullscreen;
+        SwitchRow(page, 1, "Vertical sync", "VSync", GameSettings.GetVSync(prefs), on =>
+        {
+            GameSettings.SetVSync(prefs, on);
+            DisplayState.Of(engine).VSync = on;
+        });
+        var caps = GameSettings.FrameCaps;
+        var cap = Ui.Dropdown(At(page, 2, "Frame cap", out var x, out var y), "FrameCap", caps.Select(GameSettings.FrameCapText),
+            Math.Max(0, IndexOf(caps, GameSettings.GetFrameCap(prefs))), Vector2.Zero, new Vector2(250, 44), new Vector2(x, y + 2), 19);
+        cap.OnValueChanged.AddListener(i =>
+        {
+            GameSettings.SetFrameCap(prefs, caps[i]);
+            DisplayState.Of(engine).FrameCap = GameSettings.GetFrameCap(prefs);
+        });
+        SliderRow(page, 4, "Field of view", "FieldOfView", GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView, GameSettings.GetFieldOfView(prefs),
+            v => GameSettings.SetFieldOfView(prefs, v), () => Degrees(GameSettings.GetFieldOfView(prefs)), wholeNumbers: true);
+    }
 
-    private static Text ValueLabel(SceneObject parent, int row, string value)
-        => Ui.Label(parent, "Value" + row, value, 22, new Vector2(0, 0), new Vector2(80, 48), new Vector2(420, row * 90 + 10), TextAnchor.MiddleRight, Palette.Gold);
+    private static int IndexOf(IReadOnlyList<int> list, int value)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] == value) return i;
+        return -1;
+    }
 
-    private static Dropdown DropdownRow(SceneObject parent, int value)
-        => Ui.Dropdown(parent, "ControlScheme", ["Mouse look (locked)", "Touch: drag and fire button"], value,
-            new Vector2(0, 0), new Vector2(290, 48), new Vector2(200, 10), 20);
+    private static string Degrees(float v) => ((int)v).ToString(System.Globalization.CultureInfo.InvariantCulture) + "°";
+
+    /// <summary>Tabs over the pages: one page shows at a time, its tab lit.</summary>
+    private static void PageTabs(SceneObject card, SceneObject[] pages)
+    {
+        var tabs = new Button[pages.Length];
+        void Show(int shown)
+        {
+            for (int i = 0; i < pages.Length; i++)
+            {
+                pages[i].SetActive(i == shown);
+                tabs[i].TargetImage!.Color = i == shown ? Palette.Play : Palette.Neutral;
+            }
+        }
+        for (int i = 0; i < pages.Length; i++)
+        {
+            int index = i;
+            tabs[i] = Ui.Button(card, "Tab " + Pages[i], Pages[i], new Vector2(0.5f, 0), new Vector2(200, 44), Palette.Neutral, () => Show(index),
+                new Vector2((i - (pages.Length - 1) / 2f) * 216, 84), 22);
+        }
+        Show(0);
+    }
+
+    /// <summary>The row's caption on its page (four rows a column, two columns) and where its control goes.</summary>
+    private static SceneObject At(SceneObject page, int row, string caption, out float controlX, out float y)
+    {
+        float x = 40 + row / 4 * ColumnWidth;
+        y = FirstRowY + row % 4 * RowStep;
+        Ui.Label(page, caption, caption, 21, Vector2.Zero, new Vector2(ControlX - 20, 48), new Vector2(x, y), TextAnchor.MiddleLeft);
+        controlX = x + ControlX;
+        return page;
+    }
+
+    /// <summary>A slider that stores each value it is moved to and shows the stored value beside it.</summary>
+    private static void SliderRow(SceneObject page, int row, string caption, string name, float min, float max, float value, Action<float> store,
+        Func<string> stored, bool wholeNumbers = false)
+    {
+        At(page, row, caption, out var x, out var y);
+        var shown = Ui.Label(page, name + " Value", stored(), 20, Vector2.Zero, new Vector2(70, 48), new Vector2(x + 180, y), TextAnchor.MiddleRight, Palette.Gold);
+        var slider = Ui.Slider(page, name, min, max, value, Vector2.Zero, new Vector2(170, 22), new Vector2(x, y + 13), v =>
+        {
+            store(v);
+            shown.Value = stored();
+        });
+        slider.WholeNumbers = wholeNumbers;
+    }
+
+    private static Toggle SwitchRow(SceneObject page, int row, string caption, string name, bool on, Action<bool> changed)
+    {
+        At(page, row, caption, out var x, out var y);
+        // The switch's track sits at the right of its row; the row starts so the track lines up with the other controls.
+        return Ui.Switch(page, name, "", on, Vector2.Zero, new Vector2(x - GameLook.Screens.SwitchSize.X * 0.6f, y), changed);
+    }
 }

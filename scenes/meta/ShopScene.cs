@@ -28,14 +28,14 @@ internal static class ShopScene
         topRect.AnchorMin = new Vector2(0, 0);
         topRect.AnchorMax = new Vector2(1, 0);
         topRect.SizeDelta = new Vector2(0, 84);
-        Ui.Button(top, "Back", "< MENU", new Vector2(0, 0.5f), new Vector2(150, 56), Palette.Neutral, shop.LoadMenu, new Vector2(20, 0), 22);
+        Ui.Button(top, "Back", "< MENU", new Vector2(0, 0.5f), new Vector2(150, 56), Palette.Neutral, shop.LoadMenu, new Vector2(20, 0), 22).IsCancel = true;
         Ui.Label(top, "Title", "CHARACTERS", 40, Ui.Center, new Vector2(500, 70));
         var balance = Ui.Node(top, "Balance", new Vector2(1, 0.5f), new Vector2(220, 60), new Vector2(-20, 0));
         MetaUi.Coin(balance, "CoinIcon", new Vector2(0, 0.5f), 38, new Vector2(10, 0));
         var totalCoins = Ui.Label(balance, "Coins", "$0", 30, new Vector2(1, 0.5f), new Vector2(160, 50), align: TextAnchor.MiddleRight, color: Palette.Gold);
 
         var nameLabel = Ui.Label(canvas, "CharacterName", "", 38, new Vector2(0.5f, 0), new Vector2(600, 56), new Vector2(0, 100));
-        Ui.Label(canvas, "Hint", "drag to browse", 18, new Vector2(0.5f, 0), new Vector2(600, 30), new Vector2(0, 150), color: Palette.TextDim);
+        Ui.Label(canvas, "Hint", "drag or use < > to browse", 18, new Vector2(0.5f, 0), new Vector2(600, 30), new Vector2(0, 150), color: Palette.TextDim);
 
         var bottom = Ui.Panel(canvas, "PricePanel", new Vector2(0.5f, 1), new Vector2(420, 150), Palette.Card, new Vector2(0, -MetaUi.BannerClearance), 0.12f).sceneObject;
         var priceImg = MetaUi.Coin(bottom, "PriceIcon", new Vector2(0.5f, 0), 34, new Vector2(-70, 16));
@@ -72,6 +72,9 @@ internal static class ShopScene
         carousel.audio = chooseSound;
         carousel.audioC = SoundManager.Of(engine)?.button?.clip;
         engine.Add(carouselObject);
+        // Browsing without a drag, for the mouse, the keys and a pad alike.
+        Ui.Button(canvas, "Previous", "<", Ui.Center, new Vector2(72, 72), Palette.Neutral, () => carousel.Browse(-1), new Vector2(-210, -20), 40);
+        Ui.Button(canvas, "Next", ">", Ui.Center, new Vector2(72, 72), Palette.Neutral, () => carousel.Browse(1), new Vector2(210, -20), 40).IsDefault = true;
         unlock.OnClick.AddListener(carousel.UnlockButton);
         select.OnClick.AddListener(carousel.SelectButton);
         canvas.AddComponent<CharacterNameLabel>().Bind(carousel, nameLabel);

@@ -34,6 +34,8 @@ public sealed class PlayerHud
 
         var button = Ui.Panel(root, "ShootButton", new Vector2(1f, 1f), new Vector2(170, 170), Palette.Enemy.WithAlpha(0.85f), new Vector2(-60, -60), 0.5f);
         button.RaycastTarget = true;
+        // Vermillion rather than the enemies' yellow in the colour-blind palette: the white caption stays readable.
+        Rotorfall.Game.Meta.PaletteSwatch.On(button.sceneObject, Palette.Enemy, Palette.SafeWarn);
         var fire = button.sceneObject.AddComponent<ShootButton>();
         Ui.Caption(button.sceneObject, "Label", "FIRE", 34f, color: Palette.Text);
 

@@ -5,6 +5,7 @@ using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Game.Meta;
+using Rotorfall.Game.Player;
 using Rotorfall.Game.Player.Gun;
 using Rotorfall.Game.Scenes.Models;
 
@@ -58,6 +59,7 @@ public static class PlayerRigBuilder
         camera.FieldOfView = 40f;
         camera.NearClip = 0.03f;
         cameraObject.AddComponent<AudioListener>();
+        cameraObject.AddComponent<ViewShake>();
         // Shots leave from the middle of the view, so they go where the crosshair points.
         var bulletPoint = ModelKit.Pivot(cameraObject.Transform, "BulletSpawnPoint", new Vector3(0f, 0f, 0.6f)).SceneObject;
         var grenadePoint = ModelKit.Pivot(cameraObject.Transform, "GrenadeSpawnPoint", new Vector3(0.15f, -0.1f, 0.7f), new Vector3(-10, 0, 0)).SceneObject;
@@ -67,6 +69,7 @@ public static class PlayerRigBuilder
 
         var gun = weapon.AddComponent<AutomaticGunScriptKavo>();
         gun.gunCamera = camera;
+        weapon.AddComponent<FieldOfViewSetting>().gun = gun;
         gun.weaponName = gunStyle.Name;
         gun.fireRate = gunStyle.FireRate;
         gun.ammo = gunStyle.Ammo;

@@ -28,6 +28,7 @@ public sealed class DisplaySettingTests
         display.Fullscreen = true;
         h.LoadScene(SceneNames.Settings);
         h.Frame();
+        h.Find("Tab DISPLAY")!.GetComponent<Button>()!.Submit();
         var toggle = h.Find("Fullscreen Track")!.GetComponent<Toggle>()!;
         Assert.True(toggle.IsOn);
 

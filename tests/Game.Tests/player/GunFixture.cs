@@ -24,6 +24,8 @@ internal sealed class GunFixture : IDisposable
 
     public GunFixture(Action<AutomaticGunScriptKavo> setup)
     {
+        // The gun's secondary actions are the game's named inputs.
+        GameInputs.BindIn(H.Engine.Input);
         Button = H.Create<ShootButton>("FireButton");
         WeaponText = H.Create<Text>("WeaponText");
         AmmoText = H.Create<Text>("AmmoText");

@@ -38,30 +38,37 @@ public class SettingsScreenTests(ITestOutputHelper output)
         IEnumerator Script(WindowFrame f)
         {
             yield return 5;
+            h.Find("Tab DISPLAY")!.GetComponent<Button>()!.Submit();
+            yield return 2;
             var track = h.Find("Fullscreen Track")!.GetComponent<UiRect>()!.ScreenRect;
             knobOff = new Vector2(track.X + track.Width * SwitchLook.OffX, track.Y + track.Height / 2);
             knobOn = new Vector2(track.X + track.Width * SwitchLook.OnX, track.Y + track.Height / 2);
-            jumpKey = Centre(h, "Keys" + PlayerKeys.Rows.ToList().FindIndex(r => r.Caption == "Jump"));
             shots["off"] = WindowScript.Take(f, h.Engine, "settings-1-switch-off");
 
+            // Shown on without the window going fullscreen: the look follows the switch's state, not its listener.
+            h.Find("Fullscreen Track")!.GetComponent<Toggle>()!.SetWithoutNotify(true);
+            yield return 20;
+            shots["on"] = WindowScript.Take(f, h.Engine, "settings-2-switch-on");
+
+            h.Find("Tab KEYS")!.GetComponent<Button>()!.Submit();
+            yield return 2;
+            jumpKey = Centre(h, "Keys" + PlayerKeys.Rows.ToList().FindIndex(r => r.Caption == "Jump"));
             // Waiting for a key; the pointer moves away so no hover tint falls on the button.
             h.Input.MoveMouseTo(jumpKey);
             h.Input.Click();
             yield return 2;
             h.Input.MoveMouseTo(Vector2.Zero);
-            // Shown on without the window going fullscreen: the look follows the switch's state, not its listener.
-            h.Find("Fullscreen Track")!.GetComponent<Toggle>()!.SetWithoutNotify(true);
-            yield return 20;
-            shots["on"] = WindowScript.Take(f, h.Engine, "settings-2-switch-on-waiting-for-a-key");
+            yield return 2;
+            shots["waiting"] = WindowScript.Take(f, h.Engine, "settings-3-waiting-for-a-key");
             h.Input.Tap(Key.J);
             yield return 2;
-            shots["bound"] = WindowScript.Take(f, h.Engine, "settings-3-jump-on-J");
+            shots["bound"] = WindowScript.Take(f, h.Engine, "settings-4-jump-on-J");
         }
         WindowScript.Run(h.Engine, h.Input, Script);
 
         float offLeft = ShareAround(shots["off"], knobOff, GameLook.Screens.SwitchKnobOff), offRight = ShareAround(shots["off"], knobOn, GameLook.Screens.SwitchKnobOff);
         float onRight = ShareAround(shots["on"], knobOn, GameLook.Screens.SwitchKnobOn), onLeft = ShareAround(shots["on"], knobOff, GameLook.Screens.SwitchKnobOn);
-        float waiting = ShareAround(shots["on"], jumpKey + new Vector2(-60, 0), KeyTableControl.WaitingColor);
+        float waiting = ShareAround(shots["waiting"], jumpKey + new Vector2(-60, 0), KeyTableControl.WaitingColor);
         float bound = ShareAround(shots["bound"], jumpKey + new Vector2(-60, 0), KeyTableControl.WaitingColor);
         output.WriteLine($"knob off: left {offLeft:P0}, right {offRight:P0}; on: right {onRight:P0}, left {onLeft:P0}; key button waiting {waiting:P0}, bound {bound:P0}");
 
