@@ -18,6 +18,14 @@ public sealed class MenuManager : Component
     public string Subject = "";
     public string Body = "";
 
+    /// <summary>Tells the player when a page could not be opened; hidden otherwise.</summary>
+    public Text? notice;
+
+    /// <summary>Seconds a notice stays on screen.</summary>
+    public const float NoticeSeconds = 5f;
+
+    private float noticeUntil = -1f;
+
     private int CurrentLevel;
 
     protected override void FirstFrame() => StartRoutine(WaitLoading());
@@ -27,6 +35,7 @@ public sealed class MenuManager : Component
         CurrentLevel = Prefs.GetInt(StoredKeys.Level, 0);
         MetaLook.SetText(CurrentLevelText, "MISSION: " + (CurrentLevel + 1).ToString(CultureInfo.InvariantCulture));
         MetaLook.SetText(Totalcoins, "$" + Prefs.GetInt(StoredKeys.Coins, 0).ToString(CultureInfo.InvariantCulture));
+        if (notice != null && notice.sceneObject.ActiveSelf && Time.UnscaledTime >= noticeUntil) notice.sceneObject.SetActive(false);
     }
 
     public void LoadLevel() => Scenes.Load(SceneNames.Game);
@@ -39,14 +48,25 @@ public sealed class MenuManager : Component
 
     public void RateUs()
     {
-        MetaPlatform.Of(Engine).Pages.Open(RateUsUrl);
+        OpenPage(RateUsUrl);
         MetaAds.Interstitial(Engine);
     }
 
     public void MoreGames()
     {
-        MetaPlatform.Of(Engine).Pages.Open(MoreGamesURL);
+        OpenPage(MoreGamesURL);
         MetaAds.Interstitial(Engine);
+    }
+
+    private void OpenPage(string url) => MetaPlatform.Of(Engine).Pages.Open(url, reason => ShowNotice(url, reason));
+
+    private void ShowNotice(string url, string reason)
+    {
+        // The menu may be gone by the time a slow opener gives up.
+        if (notice == null || !IsAlive(notice)) return;
+        notice.Value = $"No browser could be opened ({reason}).\nThe page: {url}";
+        notice.sceneObject.SetActive(true);
+        noticeUntil = Time.UnscaledTime + NoticeSeconds;
     }
 
     public void ShareClick()

@@ -3,7 +3,6 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
-using Rotorfall.Game.Scenes.Meta;
 using Rotorfall.Game.Scenes.Player;
 
 namespace Rotorfall.Game.Scenes.Game;
@@ -46,8 +45,7 @@ internal sealed class MissionHud
         var status = Ui.Panel(canvas, "Status Panel", new Vector2(1, 0), new Vector2(300, 56), Palette.Card, new Vector2(-24, 20), 0.3f).sceneObject;
         Ui.Panel(status, "Heart", new Vector2(0, 0.5f), new Vector2(30, 30), Palette.Warn, new Vector2(18, 0), 0.5f);
         var health = Ui.Label(status, "Health", "10", 28, new Vector2(0, 0.5f), new Vector2(70, 50), new Vector2(56, 0), TextAnchor.MiddleLeft);
-        MetaUi.Coin(status, "Coin", new Vector2(0, 0.5f), 30, new Vector2(140, 0));
-        var coins = Ui.Label(status, "CoinText", "+$0", 28, new Vector2(0, 0.5f), new Vector2(110, 50), new Vector2(178, 0), TextAnchor.MiddleLeft, Palette.Gold);
+        var coins = Ui.Label(status, "CoinText", "+$0", 28, new Vector2(0, 0.5f), new Vector2(140, 50), new Vector2(140, 0), TextAnchor.MiddleLeft, Palette.Gold);
 
         return new MissionHud
         {

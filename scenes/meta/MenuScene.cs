@@ -42,6 +42,8 @@ internal static class MenuScene
 
         Ui.Button(side, "Rate", "RATE", new Vector2(0.5f, 0), new Vector2(112, 52), Palette.Neutral, menu.RateUs, new Vector2(-124, 512), 20);
         Ui.Button(side, "MoreGames", "MORE GAMES", new Vector2(0.5f, 0), new Vector2(124, 52), Palette.Neutral, menu.MoreGames, new Vector2(0, 512), 18);
+        menu.notice = Ui.Label(side, "PageNotice", "", 17, new Vector2(0.5f, 0), new Vector2(440, 48), new Vector2(0, 570), color: Palette.Warn);
+        menu.notice.sceneObject.SetActive(false);
         Ui.Button(side, "Share", "SHARE", new Vector2(0.5f, 0), new Vector2(112, 52), Palette.Neutral, menu.ShareClick, new Vector2(124, 512), 20);
 
         var sound = SoundManager.Of(engine);
@@ -51,8 +53,8 @@ internal static class MenuScene
         Ui.Switch(side, "MusicSwitch", "MUSIC", musicOn, new Vector2(0.5f, 1), new Vector2(105, -MetaUi.BannerClearance - 20), _ => SoundManager.Of(engine)?.ToggleMusic());
 
         var wallet = Ui.Panel(canvas, "Balance", new Vector2(1, 0), new Vector2(220, 60), Palette.Card, new Vector2(-24, 24), 0.5f).sceneObject;
-        MetaUi.Coin(wallet, "CoinIcon", new Vector2(0, 0.5f), 38, new Vector2(14, 0));
-        menu.Totalcoins = Ui.Label(wallet, "Coins", "$0", 30, new Vector2(1, 0.5f), new Vector2(150, 50), new Vector2(-16, 0), TextAnchor.MiddleRight, Palette.Gold);
+        // The "$" of the balance says coins; a coin icon beside it would say it twice.
+        menu.Totalcoins = Ui.Label(wallet, "Coins", "$0", 30, Ui.Center, new Vector2(200, 50), color: Palette.Gold);
 
         var overlay = GameLook.Canvas(engine, "Loading", sortOrder: 40);
         Ui.Fill(overlay, "Cover", Color.FromHex("#0B1119"), blocksPointer: true);
