@@ -18,10 +18,13 @@ public sealed class MenuManager : Component
     public string Subject = "";
     public string Body = "";
 
-    /// <summary>Tells the player when a page could not be opened; hidden otherwise.</summary>
+    /// <summary>Tells the player when a page could not be opened.</summary>
     public Text? notice;
 
-    /// <summary>Seconds a notice stays on screen.</summary>
+    /// <summary>What is shown while a notice is up, the notice's own object when not set; hidden otherwise.</summary>
+    public SceneObject? noticeBox;
+
+    /// <summary>Seconds of game time a notice stays on screen: the interstitial that follows the click holds them.</summary>
     public const float NoticeSeconds = 5f;
 
     private float noticeUntil = -1f;
@@ -35,7 +38,7 @@ public sealed class MenuManager : Component
         CurrentLevel = Prefs.GetInt(StoredKeys.Level, 0);
         MetaLook.SetText(CurrentLevelText, "MISSION: " + (CurrentLevel + 1).ToString(CultureInfo.InvariantCulture));
         MetaLook.SetText(Totalcoins, "$" + Prefs.GetInt(StoredKeys.Coins, 0).ToString(CultureInfo.InvariantCulture));
-        if (notice != null && notice.sceneObject.ActiveSelf && Time.UnscaledTime >= noticeUntil) notice.sceneObject.SetActive(false);
+        if (NoticeBox is { ActiveSelf: true } box && Time.Time >= noticeUntil) box.SetActive(false);
     }
 
     public void LoadLevel() => Scenes.Load(SceneNames.Game);
@@ -58,6 +61,8 @@ public sealed class MenuManager : Component
         MetaAds.Interstitial(Engine);
     }
 
+    private SceneObject? NoticeBox => noticeBox ?? notice?.sceneObject;
+
     private void OpenPage(string url) => MetaPlatform.Of(Engine).Pages.Open(url, reason => ShowNotice(url, reason));
 
     private void ShowNotice(string url, string reason)
@@ -65,8 +70,8 @@ public sealed class MenuManager : Component
         // The menu may be gone by the time a slow opener gives up.
         if (notice == null || !IsAlive(notice)) return;
         notice.Value = $"No browser could be opened ({reason}).\nThe page: {url}";
-        notice.sceneObject.SetActive(true);
-        noticeUntil = Time.UnscaledTime + NoticeSeconds;
+        NoticeBox?.SetActive(true);
+        noticeUntil = Time.Time + NoticeSeconds;
     }
 
     public void ShareClick()

@@ -6,15 +6,15 @@ namespace Rotorfall.Game.Player.Projectiles;
 /// <summary>
 /// Draws a bullet's tracer as a thin streak from beside the gun to the bullet. The bullet leaves on the view's
 /// own axis, so a model riding on it is seen end-on, a square over the crosshair; the streak starts at
-/// <see cref="tailOffset"/> from where the bullet was fired (in the bullet's frame: right, down and back, about
+/// <see cref="tailOffset"/> from where the bullet was fired (in the bullet's frame: right and down, about
 /// where the muzzle is) and trails the bullet by at most <see cref="length"/>.
 /// </summary>
 public sealed class TracerStreak : Component
 {
     public Transform? streak;
-    public Vector3 tailOffset = new(0.1f, -0.09f, -0.3f);
+    public Vector3 tailOffset = new(0.065f, -0.07f, 0f);
     public float length = 4f;
-    public float width = 0.004f;
+    public float width = 0.003f;
 
     private Vector3 origin;
 

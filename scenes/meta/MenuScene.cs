@@ -42,8 +42,6 @@ internal static class MenuScene
 
         Ui.Button(side, "Rate", "RATE", new Vector2(0.5f, 0), new Vector2(112, 52), Palette.Neutral, menu.RateUs, new Vector2(-124, 512), 20);
         Ui.Button(side, "MoreGames", "MORE GAMES", new Vector2(0.5f, 0), new Vector2(124, 52), Palette.Neutral, menu.MoreGames, new Vector2(0, 512), 18);
-        menu.notice = Ui.Label(side, "PageNotice", "", 17, new Vector2(0.5f, 0), new Vector2(440, 48), new Vector2(0, 570), color: Palette.Warn);
-        menu.notice.sceneObject.SetActive(false);
         Ui.Button(side, "Share", "SHARE", new Vector2(0.5f, 0), new Vector2(112, 52), Palette.Neutral, menu.ShareClick, new Vector2(124, 512), 20);
 
         var sound = SoundManager.Of(engine);
@@ -55,6 +53,12 @@ internal static class MenuScene
         var wallet = Ui.Panel(canvas, "Balance", new Vector2(1, 0), new Vector2(220, 60), Palette.Card, new Vector2(-24, 24), 0.5f).sceneObject;
         // The "$" of the balance says coins; a coin icon beside it would say it twice.
         menu.Totalcoins = Ui.Label(wallet, "Coins", "$0", 30, Ui.Center, new Vector2(200, 50), color: Palette.Gold);
+
+        // Beside the menu's column, above the banner: where a page could not be opened.
+        var notice = Ui.Panel(canvas, "PageNotice", new Vector2(0.5f, 1), new Vector2(720, 64), Palette.Card, new Vector2(240, -MetaUi.BannerClearance - 16), 0.2f).sceneObject;
+        menu.notice = Ui.Label(notice, "PageNoticeText", "", 18, Ui.Center, new Vector2(700, 60), color: Palette.Warn);
+        menu.noticeBox = notice;
+        notice.SetActive(false);
 
         var overlay = GameLook.Canvas(engine, "Loading", sortOrder: 40);
         Ui.Fill(overlay, "Cover", Color.FromHex("#0B1119"), blocksPointer: true);

@@ -127,10 +127,13 @@ public class MissionHudTests
         Assert.False(tracer!.sceneObject.IsRemoved);
         var s = tracer.streak!;
         var along = Vector3.Transform(Vector3.UnitZ, s.Rotation);
-        var nearEnd = s.Position - along * s.LocalScale.Z / 2;
-        var local = camera.InverseTransformPoint(nearEnd);
-        // The near end sits beside and below the crosshair's line, so the streak crosses the view.
-        Assert.True(MathF.Sqrt(local.X * local.X + local.Y * local.Y) > 0.05f, $"near end at {local}");
+        var nearEnd = camera.InverseTransformPoint(s.Position - along * s.LocalScale.Z / 2);
+        var farEnd = camera.InverseTransformPoint(s.Position + along * s.LocalScale.Z / 2);
+        // The near end sits below and beside the crosshair's line, so the streak crosses the view: seen end-on,
+        // both ends would lie in one direction.
+        float seen = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(nearEnd), Vector3.Normalize(farEnd)), -1f, 1f)) * MathUtil.Rad2Deg;
+        Assert.True(seen > 0.5f, $"the streak spans {seen}° from {nearEnd} to {farEnd}");
+        Assert.True(nearEnd.Y < 0f && nearEnd.X > 0f, $"near end at {nearEnd}");
         Assert.True(s.LocalScale.X < 0.01f && s.LocalScale.Y < 0.01f);
     }
 
