@@ -18,6 +18,7 @@ public static class Program
         ("navigation", NavigationBenchmark.Run),
         ("window-draw", WindowDrawBenchmark.Run),
         ("weapon-fire", WeaponFireBenchmark.Run),
+        ("mission-endings", MissionEndingsTable.Run),
     ];
 
     public static int Main(string[] args)

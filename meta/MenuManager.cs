@@ -18,6 +18,17 @@ public sealed class MenuManager : Component
     public string Subject = "";
     public string Body = "";
 
+    /// <summary>Tells the player when a page could not be opened.</summary>
+    public Text? notice;
+
+    /// <summary>What is shown while a notice is up, the notice's own object when not set; hidden otherwise.</summary>
+    public SceneObject? noticeBox;
+
+    /// <summary>Seconds of game time a notice stays on screen: the interstitial that follows the click holds them.</summary>
+    public const float NoticeSeconds = 5f;
+
+    private float noticeUntil = -1f;
+
     private int CurrentLevel;
 
     protected override void FirstFrame() => StartRoutine(WaitLoading());
@@ -27,6 +38,7 @@ public sealed class MenuManager : Component
         CurrentLevel = Prefs.GetInt(StoredKeys.Level, 0);
         MetaLook.SetText(CurrentLevelText, "MISSION: " + (CurrentLevel + 1).ToString(CultureInfo.InvariantCulture));
         MetaLook.SetText(Totalcoins, "$" + Prefs.GetInt(StoredKeys.Coins, 0).ToString(CultureInfo.InvariantCulture));
+        if (NoticeBox is { ActiveSelf: true } box && Time.Time >= noticeUntil) box.SetActive(false);
     }
 
     public void LoadLevel() => Scenes.Load(SceneNames.Game);
@@ -39,14 +51,27 @@ public sealed class MenuManager : Component
 
     public void RateUs()
     {
-        MetaPlatform.Of(Engine).Pages.Open(RateUsUrl);
+        OpenPage(RateUsUrl);
         MetaAds.Interstitial(Engine);
     }
 
     public void MoreGames()
     {
-        MetaPlatform.Of(Engine).Pages.Open(MoreGamesURL);
+        OpenPage(MoreGamesURL);
         MetaAds.Interstitial(Engine);
+    }
+
+    private SceneObject? NoticeBox => noticeBox ?? notice?.sceneObject;
+
+    private void OpenPage(string url) => MetaPlatform.Of(Engine).Pages.Open(url, reason => ShowNotice(url, reason));
+
+    private void ShowNotice(string url, string reason)
+    {
+        // The menu may be gone by the time a slow opener gives up.
+        if (notice == null || !IsAlive(notice)) return;
+        notice.Value = $"No browser could be opened ({reason}).\nThe page: {url}";
+        NoticeBox?.SetActive(true);
+        noticeUntil = Time.Time + NoticeSeconds;
     }
 
     public void ShareClick()

@@ -19,6 +19,20 @@ public sealed class FloorManager : Component
         StartRoutine(SpawnEnemies());
     }
 
+    /// <summary>
+    /// Whether this floor's group still holds an object tagged "Enemy", woken or not: the mission counts
+    /// those, and a dying enemy drops the tag or leaves the scene.
+    /// </summary>
+    public bool HoldsEnemies => Enemies is { } group && !group.IsRemoved && HasTagged(group.Transform);
+
+    private static bool HasTagged(Transform t)
+    {
+        if (t.SceneObject.Tag == GameTags.Enemy && !t.SceneObject.IsRemoved) return true;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (HasTagged(t.GetChild(i))) return true;
+        return false;
+    }
+
     public IEnumerator SpawnEnemies()
     {
         yield return new WaitSeconds(SpawnDelay);

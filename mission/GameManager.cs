@@ -22,6 +22,9 @@ public sealed class GameManager : Component
     /// <summary>Height of one floor; also the helicopter's step down per turn.</summary>
     public const float FloorHeight = 2.5f;
 
+    /// <summary>Height of the rig above the floor it circles level with: the start height puts it level with the top floor.</summary>
+    public const float RideHeight = 1.5f;
+
     /// <summary>Seconds between the first frame and the first enemy count.</summary>
     public const float CountDelay = 2.5f;
 
@@ -50,6 +53,8 @@ public sealed class GameManager : Component
 
     /// <summary>The placed copy of this mission's building.</summary>
     public SceneObject? Building { get; private set; }
+
+    private FloorManager[] floors = [];
 
     protected override void Created()
     {
@@ -86,8 +91,9 @@ public sealed class GameManager : Component
         if (template is not null)
         {
             Building = Place(template);
+            floors = Building.GetComponentsInChildren<FloorManager>(includeInactive: true);
             int n = template.Transform.ChildCount;
-            if (Helicopter != null) Helicopter.Transform.Position = new Vector3(0f, (n - 2) * FloorHeight + 1.5f, 0f);
+            if (Helicopter != null) Helicopter.Transform.Position = new Vector3(0f, (n - 2) * FloorHeight + RideHeight, 0f);
         }
 
         StartRoutine(DelayStart());
@@ -112,6 +118,22 @@ public sealed class GameManager : Component
     private static void SetText(Text? text, string value)
     {
         if (text != null) text.Value = value;
+    }
+
+    /// <summary>
+    /// The height at which the rig is level with the lowest floor of the building that still holds enemies:
+    /// the rig goes no lower, or the soldiers left would be out of its reach. Null when no floor holds any.
+    /// </summary>
+    public float? LowestRideHeight()
+    {
+        float? lowest = null;
+        foreach (var floor in floors)
+        {
+            if (floor.sceneObject.IsRemoved || !floor.HoldsEnemies) continue;
+            float y = floor.transform.Position.Y + RideHeight;
+            if (lowest is not { } l || y < l) lowest = y;
+        }
+        return lowest;
     }
 
     public IEnumerator DelayStart()

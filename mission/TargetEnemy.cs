@@ -2,6 +2,7 @@ using System.Collections;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Routines;
+using Rotorfall.Game.Player;
 
 namespace Rotorfall.Game.Mission;
 
@@ -19,6 +20,9 @@ public sealed class TargetEnemy : Component
     protected override void EveryFrame()
     {
         if (!isHit) return;
+        // Only the shot that fells the soldier is a kill; one into a falling soldier is a hit.
+        if (randomDeath == 0) HitFeedback.Of(Engine).ReportKill();
+        else HitFeedback.Of(Engine).ReportHit();
         randomDeath = Random.Range(1, 5);
         Anim?.SetBool(EnemyAnimation.Deaths[randomDeath - 1], true);
         StartRoutine(DelayTimer());

@@ -23,6 +23,7 @@ public sealed class AdScreenView : Component
     private Text? title;
     private Text? countdown;
     private BannerAd? shownBanner;
+    private bool bannerHeld;
     private FullScreenAd? shownAd;
     private int shownSeconds = -1;
 
@@ -76,11 +77,19 @@ public sealed class AdScreenView : Component
         SyncFullScreen(screen.FullScreen);
     }
 
+    /// <summary>
+    /// The banner is kept off the mission's play view: it stays loaded and comes back on the screens around the
+    /// mission (menu, results, shop).
+    /// </summary>
+    public bool BannerHeldBack => Scenes.ActiveSceneName == SceneNames.Game;
+
     private void SyncBanner(BannerAd? now)
     {
-        if (ReferenceEquals(now, shownBanner)) return;
+        bool held = BannerHeldBack;
+        if (ReferenceEquals(now, shownBanner) && held == bannerHeld) return;
         shownBanner = now;
-        banner!.SetActive(now is not null);
+        bannerHeld = held;
+        banner!.SetActive(now is not null && !held);
         if (now is null) return;
         bannerRect!.Pin(new Vector2(0.5f, 1f), new Vector2(now.Height >= 250 ? 300 : 728, now.Height));
         bannerText!.Value = $"AD  {now.Network} (stand-in)  {now.Placement}";

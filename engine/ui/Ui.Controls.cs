@@ -93,9 +93,10 @@ public static partial class Ui
         var o = Node(parent, name, anchor, size, offset);
         var d = o.AddComponent<Dropdown>();
         d.Target = Picture(o, look.Control, look.ControlCorner, raycast: true);
-        d.ListColor = look.List;
+        // The open list lies over other controls: see-through, its items would mix with the labels beneath.
+        d.ListColor = look.List.WithAlpha(1f);
         d.ItemTextColor = look.ListText;
-        d.SelectedItemColor = look.ListSelected;
+        d.SelectedItemColor = look.ListSelected.WithAlpha(1f);
         d.ItemFontSize = look.ControlFontSize;
         d.Options.AddRange(options);
         d.Caption = Label(o, "Caption", "", font, new Vector2(0, 0.5f), new Vector2(size.X - 20, size.Y - 4), new Vector2(12, 0), TextAnchor.MiddleLeft);

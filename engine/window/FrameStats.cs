@@ -31,7 +31,11 @@ internal sealed class FrameStats
         float avg = Math.Max(count == 0 ? 0 : (float)(sum / count), 1e-6f);
         var text = $"{1f / avg:0} fps  {avg * 1000:0.0} ms (worst {worst * 1000:0.0})\n{scene.DrawnObjects} objects, {scene.DrawCalls} draw calls";
         float size = 18;
-        Raylib.DrawRectangle(8, 8, 360, 56, new Color(0, 0, 0, 170));
-        Raylib.DrawTextEx(fonts.Main, text, new Vector2(16, 14), size, fonts.Spacing(size), Color.White);
+        // At the middle of the right edge: the corners and the top hold the screens' titles, back buttons,
+        // balances and mission texts, the bottom the banner and the fire button.
+        const int w = 360, h = 56;
+        int x = Raylib.GetScreenWidth() - w - 8, y = (Raylib.GetScreenHeight() - h) / 2;
+        Raylib.DrawRectangle(x, y, w, h, new Color(0, 0, 0, 170));
+        Raylib.DrawTextEx(fonts.Main, text, new Vector2(x + 8, y + 6), size, fonts.Spacing(size), Color.White);
     }
 }

@@ -10,7 +10,7 @@ public sealed class MetaPlatform
 {
     private MetaPlatform(GameEngine engine)
     {
-        Pages = new WindowAwarePageOpener(engine.Log);
+        Pages = new WindowAwarePageOpener(engine.Log, engine.MainThread.Post);
         Clipboard = new DesktopClipboard();
         Network = SystemNetworkReachability.Shared;
         Push = new PushService(engine);

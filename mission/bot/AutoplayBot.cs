@@ -37,6 +37,8 @@ public sealed class AutoplayBot : Component
     private readonly List<TargetEnemy> targets = new();
     private readonly List<Candidate> candidates = new();
     private FpsControllerKavo? controller;
+    // The input the bot stands in for (the window's, once the host hands it over), given back when it is done.
+    private IInputSource? handedOver;
 
     /// <summary>A soldier the bot could aim at: its angle off the view, and its place in the scene's order for ties.</summary>
     private readonly record struct Candidate(float Angle, int Order, TargetEnemy Target, Vector3 Direction, float Distance);
@@ -52,6 +54,9 @@ public sealed class AutoplayBot : Component
 
     public int Wins { get; private set; }
 
+    /// <summary>The bot has won its missions and stays on the win screen; the input is a person's again.</summary>
+    public bool Done { get; private set; }
+
     /// <summary>The soldier aimed at in the latest frame.</summary>
     public TargetEnemy? Aimed { get; private set; }
 
@@ -64,12 +69,21 @@ public sealed class AutoplayBot : Component
         return bot;
     }
 
-    protected override void Created() => Input.Source = input;
+    protected override void Created()
+    {
+        handedOver = Input.Source;
+        Input.Source = input;
+    }
 
     protected override void EveryFrame()
     {
-        // The host may hand the input to its window; the bot keeps it.
-        if (!ReferenceEquals(Engine.Input.Source, input)) Engine.Input.Source = input;
+        if (Done) return;
+        // The host may hand the input to its window; the bot keeps it until it is done, then gives it back.
+        if (!ReferenceEquals(Engine.Input.Source, input))
+        {
+            handedOver = Engine.Input.Source;
+            Engine.Input.Source = input;
+        }
         input.ScreenSize = Engine.Input.ScreenSize.X > 0 ? Engine.Input.ScreenSize : input.ScreenSize;
         // A full-screen ad holds the game (a pause on the clock) until someone closes it.
         if (Engine.Find(AdCloseButton) is not null) { Click(AdCloseButton); return; }
@@ -155,7 +169,11 @@ public sealed class AutoplayBot : Component
             onResultSince = Time.UnscaledTime;
             if (won) Wins++;
         }
-        if (won && Wins >= missionsToPlay) return;
+        if (won && Wins >= missionsToPlay)
+        {
+            HandBack();
+            return;
+        }
         if (Time.UnscaledTime - onResultSince < resultDwell) return;
         Click(NextButton);
     }
@@ -180,6 +198,12 @@ public sealed class AutoplayBot : Component
         if (!clicking) HoldFire();
         else ReleaseFire();
         clicking = !clicking;
+    }
+
+    private void HandBack()
+    {
+        Done = true;
+        if (ReferenceEquals(Engine.Input.Source, input)) Engine.Input.Source = handedOver;
     }
 
     private void HoldFire()

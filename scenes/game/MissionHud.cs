@@ -4,7 +4,6 @@ using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Meta;
-using Rotorfall.Game.Scenes.Meta;
 using Rotorfall.Game.Scenes.Player;
 
 namespace Rotorfall.Game.Scenes.Game;
@@ -51,8 +50,7 @@ internal sealed class MissionHud
         var heart = Ui.Panel(status, "Heart", new Vector2(0, 0.5f), new Vector2(30, 30), Palette.Warn, new Vector2(18, 0), 0.5f);
         PaletteSwatch.On(heart.sceneObject, Palette.Warn, Palette.SafeWarn);
         var health = Ui.Label(status, "Health", "10", 28, new Vector2(0, 0.5f), new Vector2(70, 50), new Vector2(56, 0), TextAnchor.MiddleLeft);
-        MetaUi.Coin(status, "Coin", new Vector2(0, 0.5f), 30, new Vector2(140, 0));
-        var coins = Ui.Label(status, "CoinText", "+$0", 28, new Vector2(0, 0.5f), new Vector2(110, 50), new Vector2(178, 0), TextAnchor.MiddleLeft, Palette.Gold);
+        var coins = Ui.Label(status, "CoinText", "+$0", 28, new Vector2(0, 0.5f), new Vector2(140, 50), new Vector2(140, 0), TextAnchor.MiddleLeft, Palette.Gold);
 
         return new MissionHud
         {

@@ -52,8 +52,14 @@ internal static class MenuScene
         Ui.Switch(side, "MusicSwitch", "MUSIC", musicOn, new Vector2(0.5f, 1), new Vector2(105, -MetaUi.BannerClearance - 20), _ => SoundManager.Of(engine)?.ToggleMusic());
 
         var wallet = Ui.Panel(canvas, "Balance", new Vector2(1, 0), new Vector2(220, 60), Palette.Card, new Vector2(-24, 24), 0.5f).sceneObject;
-        MetaUi.Coin(wallet, "CoinIcon", new Vector2(0, 0.5f), 38, new Vector2(14, 0));
-        menu.Totalcoins = Ui.Label(wallet, "Coins", "$0", 30, new Vector2(1, 0.5f), new Vector2(150, 50), new Vector2(-16, 0), TextAnchor.MiddleRight, Palette.Gold);
+        // The "$" of the balance says coins; a coin icon beside it would say it twice.
+        menu.Totalcoins = Ui.Label(wallet, "Coins", "$0", 30, Ui.Center, new Vector2(200, 50), color: Palette.Gold);
+
+        // Beside the menu's column, above the banner: where a page could not be opened.
+        var notice = Ui.Panel(canvas, "PageNotice", new Vector2(0.5f, 1), new Vector2(720, 64), Palette.Card, new Vector2(240, -MetaUi.BannerClearance - 16), 0.2f).sceneObject;
+        menu.notice = Ui.Label(notice, "PageNoticeText", "", 18, Ui.Center, new Vector2(700, 60), color: Palette.Warn);
+        menu.noticeBox = notice;
+        notice.SetActive(false);
 
         var overlay = GameLook.Canvas(engine, "Loading", sortOrder: 40);
         Ui.Fill(overlay, "Cover", Color.FromHex("#0B1119"), blocksPointer: true);

@@ -36,8 +36,7 @@ internal static class ResultScene
         Ui.Label(card, "Message", won ? "Every floor is clear." : "Your gunship went down.", 22, new Vector2(0.5f, 0), new Vector2(560, 36), new Vector2(0, 182), color: Palette.TextDim);
 
         var balance = Ui.Node(card, "Balance", new Vector2(0.5f, 0), new Vector2(190, 56), new Vector2(0, 228));
-        MetaUi.Coin(balance, "CoinIcon", new Vector2(0, 0.5f), 40, new Vector2(20, 0));
-        ui.Totalcoins = Ui.Label(balance, "Coins", "$0", 34, new Vector2(1, 0.5f), new Vector2(130, 50), new Vector2(-10, 0), TextAnchor.MiddleRight, Palette.Gold);
+        ui.Totalcoins = Ui.Label(balance, "Coins", "$0", 34, Ui.Center, new Vector2(180, 50), color: Palette.Gold);
 
         Ui.Button(card, "Next", won ? "NEXT MISSION" : "TRY AGAIN", new Vector2(0.5f, 1), new Vector2(420, 80), Palette.Play, ui.Restart, new Vector2(0, -120), 34).IsDefault = true;
         Ui.Button(card, "Menu", "MENU", new Vector2(0.5f, 1), new Vector2(200, 64), Palette.Neutral, ui.LoadMenu, new Vector2(-110, -32), 26).IsCancel = true;

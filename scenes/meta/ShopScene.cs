@@ -31,8 +31,7 @@ internal static class ShopScene
         Ui.Button(top, "Back", "< MENU", new Vector2(0, 0.5f), new Vector2(150, 56), Palette.Neutral, shop.LoadMenu, new Vector2(20, 0), 22).IsCancel = true;
         Ui.Label(top, "Title", "CHARACTERS", 40, Ui.Center, new Vector2(500, 70));
         var balance = Ui.Node(top, "Balance", new Vector2(1, 0.5f), new Vector2(220, 60), new Vector2(-20, 0));
-        MetaUi.Coin(balance, "CoinIcon", new Vector2(0, 0.5f), 38, new Vector2(10, 0));
-        var totalCoins = Ui.Label(balance, "Coins", "$0", 30, new Vector2(1, 0.5f), new Vector2(160, 50), align: TextAnchor.MiddleRight, color: Palette.Gold);
+        var totalCoins = Ui.Label(balance, "Coins", "$0", 30, new Vector2(1, 0.5f), new Vector2(200, 50), align: TextAnchor.MiddleRight, color: Palette.Gold);
 
         var nameLabel = Ui.Label(canvas, "CharacterName", "", 38, new Vector2(0.5f, 0), new Vector2(600, 56), new Vector2(0, 100));
         Ui.Label(canvas, "Hint", "drag or use < > to browse", 18, new Vector2(0.5f, 0), new Vector2(600, 30), new Vector2(0, 150), color: Palette.TextDim);

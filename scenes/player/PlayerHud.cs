@@ -17,6 +17,7 @@ public sealed class PlayerHud
     public required Text AmmoText { get; init; }
     public required Text TotalAmmoText { get; init; }
     public required Text TimescaleText { get; init; }
+    public required HitMarker Marker { get; init; }
 
     /// <summary>
     /// Builds the controls under a canvas (loose or in the scene): the look area "CameraLook" over the whole screen,
@@ -31,6 +32,7 @@ public sealed class PlayerHud
         var look = lookArea.sceneObject.AddComponent<FixedTouchField>();
 
         Ui.Panel(root, "Crosshair", Ui.Center, new Vector2(8, 8), Palette.Text.WithAlpha(0.8f), corner: 0.5f);
+        var marker = HitMarkerOn(root);
 
         var button = Ui.Panel(root, "ShootButton", new Vector2(1f, 1f), new Vector2(170, 170), Palette.Enemy.WithAlpha(0.85f), new Vector2(-60, -60), 0.5f);
         button.RaycastTarget = true;
@@ -46,6 +48,9 @@ public sealed class PlayerHud
         var timescale = HudText(root, "TimescaleText", "1.0", 20f, new Vector2(0f, 1f), new Vector2(40, -165));
         slash.Color = total.Color = timescale.Color = Palette.TextDim;
 
+        // The fire button and the time-scale text are the drag scheme's; the mouse needs neither on screen.
+        root.AddComponent<TouchOnlyElements>().elements = [.. button.sceneObject.GetComponentsInChildren<UiElement>(includeInactive: true), timescale];
+
         var desktop = root.AddComponent<DesktopControls>();
         desktop.look = look;
         desktop.fire = fire;
@@ -59,7 +64,30 @@ public sealed class PlayerHud
             AmmoText = ammo,
             TotalAmmoText = total,
             TimescaleText = timescale,
+            Marker = marker,
         };
+    }
+
+    /// <summary>An X of small squares around the crosshair, and the kill line beneath it; both hidden until a hit.</summary>
+    private static HitMarker HitMarkerOn(SceneObject root)
+    {
+        var node = Ui.Node(root, "HitMarker", Ui.Center, new Vector2(60, 60));
+        var marks = new List<Image>();
+        foreach (var (x, y) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
+            for (int d = 9; d <= 18; d += 3)
+            {
+                var mark = Ui.Panel(node, "Mark", Ui.Center, new Vector2(4, 4), Palette.Text, new Vector2(x * d, y * d));
+                mark.RaycastTarget = false;
+                marks.Add(mark);
+            }
+        var kill = Ui.Label(root, "KillConfirm", HitMarker.KillLine, 26f, Ui.Center, new Vector2(200, 36), new Vector2(0, 44), color: Palette.Enemy);
+        kill.RaycastTarget = false;
+        var marker = node.AddComponent<HitMarker>();
+        marker.marks = [.. marks];
+        marker.confirmation = kill;
+        marker.hitColor = Palette.Text;
+        marker.killColor = Palette.Enemy;
+        return marker;
     }
 
     private static Text HudText(SceneObject parent, string name, string value, float size, Vector2 anchor, Vector2 offset)

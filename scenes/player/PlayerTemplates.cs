@@ -52,7 +52,9 @@ public sealed class PlayerTemplates
         body.Mass = 0.01f;
         body.UseGravity = false;
         o.AddComponent<SphereCollider>().Radius = 0.03f;
-        ModelKit.Skin(o, ModelKit.BoxMesh(new Vector3(0.02f, 0.02f, 0.5f)), new Material("Tracer", tracer) { Unlit = true });
+        // The streak is its own object, stretched each frame from beside the gun to the bullet.
+        var streak = ModelKit.Part(o.Transform, "Tracer", ModelKit.Cube, Vector3.Zero, Vector3.Zero, new Material("Tracer", tracer) { Unlit = true });
+        o.AddComponent<TracerStreak>().streak = streak.transform;
         var b = o.AddComponent<BulletScript>();
         b.destroyAfter = 3f;
         b.destroyOnImpact = false;

@@ -247,7 +247,9 @@ public class UiLookTests
         Assert.Equal(Look.Text, label.Color);
         Assert.Equal(Look.Text, button.sceneObject.GetComponentInChildren<Text>()!.Color);
         Assert.Equal(Look.Accent, slider.FillImage!.Color);
-        Assert.Equal(Look.List, dropdown.ListColor);
+        // The open list takes the look's colour, always opaque: it lies over other controls.
+        Assert.Equal(Look.List.WithAlpha(1f), dropdown.ListColor);
+        Assert.Equal(1f, dropdown.SelectedItemColor.A);
         Assert.Equal("b", dropdown.Caption!.Value);
         Assert.Equal(Look.SwitchKnobOn, on.sceneObject.GetComponent<SwitchLook>()!.knob!.Color);
     }

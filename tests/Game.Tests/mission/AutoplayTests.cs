@@ -68,4 +68,30 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal("MISSION 2", Game.Mission.GameManager.Of(h.Engine)!.level!.Value);
         Assert.Equal(0, h.ErrorCount);
     }
+
+    [Fact]
+    public void Once_the_bot_stays_on_the_win_screen_the_input_is_a_persons_again_and_a_click_on_menu_works()
+    {
+        using var h = new SceneHarness();
+        GameSetup.Configure(h.Engine, new RunOptions { Headless = true, Autoplay = true });
+        // The host hands its window's input over after the bot has started, as the window host does.
+        var person = new Engine.Input.ScriptedInput();
+        h.Engine.Input.Source = person;
+        var bot = h.Engine.FindFirst<AutoplayBot>()!;
+        h.LoadScene(SceneNames.Game);
+        Assert.True(h.FramesUntil(() => h.Engine.Scenes.ActiveSceneName == SceneNames.GameWin, 180 * 60));
+        Assert.True(h.FramesUntil(() => bot.Done, 60));
+        Assert.Same(person, h.Engine.Input.Source);
+        h.Seconds(3f);
+        Assert.Equal(SceneNames.GameWin, h.Engine.Scenes.ActiveSceneName);
+
+        var r = h.Find("Menu")!.GetComponent<Engine.UI.UiRect>()!.ScreenRect;
+        person.MoveMouseTo(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        person.HoldMouse(0);
+        h.Frame();
+        person.ReleaseMouse(0);
+        h.Frames(3);
+        Assert.Equal(SceneNames.Menu, h.Engine.Scenes.ActiveSceneName);
+        Assert.Same(person, h.Engine.Input.Source);
+    }
 }
