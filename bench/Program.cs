@@ -13,6 +13,7 @@ public static class Program
     [
         ("frame-allocation", FrameAllocationProbe.Run),
         ("mission-frame", MissionFrameBenchmark.Run),
+        ("mission-start", MissionStartBenchmark.Run),
         ("animation", AnimationBenchmark.Run),
         ("physics-step", PhysicsStepBenchmark.Run),
         ("navigation", NavigationBenchmark.Run),
