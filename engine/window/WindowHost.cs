@@ -35,6 +35,8 @@ public sealed record WindowHostOptions
     /// A fixed step makes a windowed run the same on any machine, as tests and recordings need.
     /// </summary>
     public float StepSeconds { get; init; }
+    /// <summary>Filled with the real length of every frame from the second on, when given.</summary>
+    public FrameTimeLog? FrameTimes { get; init; }
 }
 
 /// <summary>What a frame callback may do with the window.</summary>
@@ -115,14 +117,15 @@ public static class WindowHost
         var ui = new UiRenderer(cache, fonts);
         var stats = new FrameStats();
         var frameInfo = new WindowFrame();
-        var clock = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
         double last = 0;
         int frames = 0;
         try
         {
             while (!Raylib.WindowShouldClose())
             {
-                double now = clock.Elapsed.TotalSeconds;
+                long frameStart = Stopwatch.GetTimestamp();
+                double now = Stopwatch.GetElapsedTime(started, frameStart).TotalSeconds;
                 float dt = options.StepSeconds > 0f ? options.StepSeconds : frames == 0 ? 1f / 60f : (float)(now - last);
                 last = now;
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) display.Fullscreen = !display.Fullscreen;
@@ -137,13 +140,20 @@ public static class WindowHost
                 engine.Frame(dt);
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                var work = Stopwatch.StartNew();
+                long drawStart = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 scene.Draw(RenderScene.Of(engine), w, h);
                 ui.Draw(UiEventSystem.Of(engine));
                 stats.Draw(fonts, scene, dt);
                 Raylib.EndDrawing();
+                long drawEnd = Stopwatch.GetTimestamp();
                 stats.Add(dt);
+                if (frames > 0 && options.FrameTimes is { } times)
+                {
+                    times.Add(Stopwatch.GetElapsedTime(frameStart, drawEnd).TotalMilliseconds,
+                        Stopwatch.GetElapsedTime(frameStart, drawStart).TotalMilliseconds,
+                        Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds);
+                }
                 frames++;
 
                 if (shot) SaveScreenshot(Path.Combine(engine.Options.DataDirectory ?? ".", $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss}.png"), engine.Log);
@@ -152,7 +162,7 @@ public static class WindowHost
 
                 bool done = engine.QuitRequested
                     || (options.Frames > 0 && frames >= options.Frames)
-                    || (options.Seconds > 0 && clock.Elapsed.TotalSeconds >= options.Seconds);
+                    || (options.Seconds > 0 && Stopwatch.GetElapsedTime(started).TotalSeconds >= options.Seconds);
                 if (done) break;
             }
             if (options.ScreenshotPath is { } path) SaveScreenshot(path, engine.Log);
