@@ -12,6 +12,7 @@ public static class Program
     private static readonly (string Name, Action Run)[] Plain =
     [
         ("frame-allocation", FrameAllocationProbe.Run),
+        ("scene-allocation", SceneAllocationBenchmark.Run),
         ("mission-frame", MissionFrameBenchmark.Run),
         ("mission-start", MissionStartBenchmark.Run),
         ("animation", AnimationBenchmark.Run),
