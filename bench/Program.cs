@@ -17,6 +17,7 @@ public static class Program
         ("mission-start", MissionStartBenchmark.Run),
         ("animation", AnimationBenchmark.Run),
         ("physics-step", PhysicsStepBenchmark.Run),
+        ("mission-physics", MissionPhysicsBenchmark.Run),
         ("navigation", NavigationBenchmark.Run),
         ("window-draw", WindowDrawBenchmark.Run),
     ];
