@@ -56,7 +56,8 @@ public sealed class NavSurface : Component
 
     /// <summary>
     /// Takes the geometry in the box now and bakes it in a later frame: the navigation bakes one such surface a
-    /// frame, in the order asked, so many surfaces never stall one frame. The result is the one <see cref="Bake"/>
+    /// frame, in the order asked, from the frame after the ask on, so many surfaces (and the frame that placed
+    /// them) never stall one frame. The result is the one <see cref="Bake"/>
     /// would have given now, whatever moves in the meantime. <see cref="FinishBake"/> completes it at once.
     /// </summary>
     public void BakeLater()
@@ -64,6 +65,7 @@ public sealed class NavSurface : Component
         var module = NavigationModule.Of(Engine);
         module.Register(this);
         Pending = Gather();
+        PendingSince = Engine.Clock.FrameCount;
         module.Enqueue(this);
     }
 
@@ -80,6 +82,7 @@ public sealed class NavSurface : Component
     }
 
     [NotCopied] internal NavGeometry? Pending;
+    [NotCopied] internal int PendingSince;
 
     internal sealed record NavGeometry(NavBakeSettings Settings, List<Vector3> Triangles);
 
@@ -91,9 +94,10 @@ public sealed class NavSurface : Component
         foreach (var c in PhysicsWorld.Of(Engine).Colliders)
         {
             if (c.IsTrigger || (LayerMask & (1 << (c.sceneObject.Layer & 31))) == 0) continue;
+            // The box first: it drops most colliders of a tall building before the walks up their parents.
+            if (!c.Bounds.Intersects(gather)) continue;
             if (c.GetComponentInParent<PhysicsBody>() is { IsKinematic: false }) continue;
             if (c.GetComponentInParent<NavAgent>() is not null) continue;
-            if (!c.Bounds.Intersects(gather)) continue;
             c.AppendTriangles(triangles);
         }
         var settings = new NavBakeSettings(bounds.Min, bounds.Max, CellSize, MathF.Max(0f, AgentRadius), MathF.Max(0.01f, AgentHeight), MathF.Max(0f, StepHeight), MaxSlope);

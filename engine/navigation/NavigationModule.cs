@@ -119,8 +119,9 @@ public sealed class NavigationModule : IEngineModule
 
     void IEngineModule.AfterEveryFrame()
     {
-        // One waiting bake a frame keeps a building of many floors from stalling the frame it is placed in.
-        if (bakeQueue.Count > 0) bakeQueue[0].FinishBake();
+        // One waiting bake a frame, none in the frame that asked, keeps a building of many floors from
+        // stalling the frame it is placed in.
+        if (bakeQueue.Count > 0 && bakeQueue[0].PendingSince < engine.Clock.FrameCount) bakeQueue[0].FinishBake();
         RefreshCarving();
         float dt = engine.Clock.DeltaTime;
         if (dt <= 0f) return;

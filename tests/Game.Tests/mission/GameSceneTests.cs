@@ -96,8 +96,8 @@ public class GameSceneTests
         Assert.Equal([49], GameScene.BuildingsOf(h.Engine).Select((t, i) => (t, i)).Where(x => x.t is not null).Select(x => x.i));
         var floors = GameManager.Of(h.Engine)!.Building!.GetComponentsInChildren<FloorManager>();
         Assert.Equal(BuildingPlan.For(49).Floors, floors.Length);
-        // The first frame placed the building and baked the first floor; each frame after bakes one more.
-        for (int baked = 1; baked < floors.Length; baked++)
+        // The first frame placed the building and baked nothing; each frame after bakes one floor.
+        for (int baked = 0; baked < floors.Length; baked++)
         {
             Assert.Equal(baked, floors.Count(f => f.nm!.IsBaked));
             h.Frame();
