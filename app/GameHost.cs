@@ -31,6 +31,7 @@ public static class GameHost
         using var signals = StopSignals.Listen(engine);
         int exit;
         int hostExceptions = 0;
+        var frameTimes = options.Headless || options.Replay is not null ? null : new FrameTimeLog();
         try
         {
             foreach (var (key, value) in options.PresetIntegers) engine.Prefs.SetInt(key, value);
@@ -61,6 +62,7 @@ public static class GameHost
                         Frames = options.Frames ?? 0,
                         Seconds = options.Seconds ?? 0f,
                         ScreenshotPath = options.ScreenshotPath,
+                        FrameTimes = frameTimes,
                     });
             }
         }
@@ -91,7 +93,7 @@ public static class GameHost
             engine.Log.Error($"Unhandled exception at shutdown: {e.GetType().Name}: {e.Message}");
         }
         // Read after shutdown, so the last flush and any error it logged are in the report.
-        var summary = RunReport.From(engine, wall.Elapsed.TotalSeconds, hostExceptions, stateHash);
+        var summary = RunReport.From(engine, wall.Elapsed.TotalSeconds, hostExceptions, stateHash, frameTimes);
         if (summary.Exceptions > 0 && exit == HostCommand.ExitOk) exit = HostCommand.ExitFailure;
         if (signals.ExitCode is { } stopped && exit != HostCommand.ExitUsage) exit = stopped;
         // The store has said why in the log; the exit code tells scripts.

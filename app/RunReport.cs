@@ -2,6 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Diagnostics;
+using Rotorfall.Engine.Window;
 
 namespace Rotorfall.App;
 
@@ -18,9 +19,12 @@ public sealed record RunReport
     [JsonPropertyName("integers")] public required IReadOnlyDictionary<string, int> Integers { get; init; }
     /// <summary>SHA-256 of the game state at the end of the last frame (see <see cref="Engine.StateHash"/>).</summary>
     [JsonPropertyName("stateHash")] public string StateHash { get; init; } = "";
+    /// <summary>A window run's real frame times; absent from a headless run, whose frames are simulated.</summary>
+    [JsonPropertyName("frameTimes"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public FrameTimesReport? FrameTimes { get; init; }
 
-    public static RunReport From(GameEngine engine, double wallSeconds, int hostExceptions, string stateHash) => new()
+    public static RunReport From(GameEngine engine, double wallSeconds, int hostExceptions, string stateHash, FrameTimeLog? frameTimes = null) => new()
     {
+        FrameTimes = frameTimes is null ? null : FrameTimesReport.From(frameTimes.Summary()),
         StateHash = stateHash,
         Scene = engine.Scenes.ActiveSceneName,
         Frames = engine.Clock.FrameCount,
@@ -52,4 +56,27 @@ public sealed record RunReport
             return false;
         }
     }
+}
+
+/// <summary>Real milliseconds of a window run's frames from the second on, scene loads included.</summary>
+public sealed record FrameTimesReport
+{
+    [JsonPropertyName("frames")] public int Frames { get; init; }
+    [JsonPropertyName("medianMs")] public double MedianMs { get; init; }
+    [JsonPropertyName("p99Ms")] public double P99Ms { get; init; }
+    [JsonPropertyName("worstMs")] public double WorstMs { get; init; }
+    /// <summary>Median of the engine's part of each frame.</summary>
+    [JsonPropertyName("simulationMs")] public double SimulationMs { get; init; }
+    /// <summary>Median of the drawing part, through the buffer swap (and the frame cap's wait on a quick frame).</summary>
+    [JsonPropertyName("renderMs")] public double RenderMs { get; init; }
+
+    public static FrameTimesReport From(FrameTimeSummary s) => new()
+    {
+        Frames = s.Frames,
+        MedianMs = Math.Round(s.MedianMs, 3),
+        P99Ms = Math.Round(s.P99Ms, 3),
+        WorstMs = Math.Round(s.WorstMs, 3),
+        SimulationMs = Math.Round(s.SimulationMs, 3),
+        RenderMs = Math.Round(s.RenderMs, 3),
+    };
 }

@@ -12,9 +12,12 @@ public static class Program
     private static readonly (string Name, Action Run)[] Plain =
     [
         ("frame-allocation", FrameAllocationProbe.Run),
+        ("scene-allocation", SceneAllocationBenchmark.Run),
         ("mission-frame", MissionFrameBenchmark.Run),
+        ("mission-start", MissionStartBenchmark.Run),
         ("animation", AnimationBenchmark.Run),
         ("physics-step", PhysicsStepBenchmark.Run),
+        ("mission-physics", MissionPhysicsBenchmark.Run),
         ("navigation", NavigationBenchmark.Run),
         ("window-draw", WindowDrawBenchmark.Run),
         ("weapon-fire", WeaponFireBenchmark.Run),

@@ -280,12 +280,13 @@ public sealed class CharacterScroller : Component
     private void UpdateDisplay()
     {
         var wallet = CoinManager.Of(Engine)!;
-        MetaLook.SetText(totalCoins, "$" + wallet.Coins);
+        MetaLook.SetNumber(totalCoins, "$", wallet.Coins);
         var c = currentCharacter?.GetComponent<Character>();
         if (c is null) return;
         bool owned = IsOwned(c);
         MetaLook.Show(priceText, true);
-        MetaLook.SetText(priceText, owned ? "sold" : c.price.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (owned) MetaLook.SetText(priceText, "sold");
+        else MetaLook.SetNumber(priceText, "", c.price);
         MetaLook.Show(priceImg, true);
         // The buttons follow a change of character; a changed balance (a rewarded ad pays in the shop) too.
         if (currentCharacter == lastCurrentCharacter && wallet.Coins == shownCoins) return;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Routines;
 using Rotorfall.Engine.UI;
@@ -36,8 +35,8 @@ public sealed class MenuManager : Component
     protected override void EveryFrame()
     {
         CurrentLevel = Prefs.GetInt(StoredKeys.Level, 0);
-        MetaLook.SetText(CurrentLevelText, "MISSION: " + (CurrentLevel + 1).ToString(CultureInfo.InvariantCulture));
-        MetaLook.SetText(Totalcoins, "$" + Prefs.GetInt(StoredKeys.Coins, 0).ToString(CultureInfo.InvariantCulture));
+        MetaLook.SetNumber(CurrentLevelText, "MISSION: ", CurrentLevel + 1);
+        MetaLook.SetNumber(Totalcoins, "$", Prefs.GetInt(StoredKeys.Coins, 0));
         if (NoticeBox is { ActiveSelf: true } box && Time.Time >= noticeUntil) box.SetActive(false);
     }
 

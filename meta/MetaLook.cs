@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
@@ -10,6 +11,20 @@ internal static class MetaLook
     public static void SetText(Text? text, string value)
     {
         if (text is not null) text.Value = value;
+    }
+
+    /// <summary>
+    /// Shows a prefix and a number; the string is made only when the text does not read so already, so a screen
+    /// that sets it every frame allocates nothing while the number stands.
+    /// </summary>
+    public static void SetNumber(Text? text, string prefix, int value)
+    {
+        if (text is null) return;
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+        var shown = text.Value.AsSpan();
+        if (shown.Length == prefix.Length + n && shown.StartsWith(prefix, StringComparison.Ordinal) && shown[prefix.Length..].SequenceEqual(digits[..n])) return;
+        text.Value = prefix + value.ToString(CultureInfo.InvariantCulture);
     }
 
     public static void Show(Component? element, bool on) => element?.sceneObject.SetActive(on);

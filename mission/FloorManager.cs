@@ -5,7 +5,10 @@ using Rotorfall.Engine.Routines;
 
 namespace Rotorfall.Game.Mission;
 
-/// <summary>One floor of a building: bakes its walkable surface, then wakes its enemies 2 s later.</summary>
+/// <summary>
+/// One floor of a building: takes its walkable surface's geometry on its first frame and has it baked in a later
+/// one (a floor a frame), then wakes its enemies 2 s later, the bake finished by then at the latest.
+/// </summary>
 public sealed class FloorManager : Component
 {
     public const float SpawnDelay = 2f;
@@ -15,7 +18,7 @@ public sealed class FloorManager : Component
 
     protected override void FirstFrame()
     {
-        nm?.Bake();
+        nm?.BakeLater();
         StartRoutine(SpawnEnemies());
     }
 
@@ -36,6 +39,7 @@ public sealed class FloorManager : Component
     public IEnumerator SpawnEnemies()
     {
         yield return new WaitSeconds(SpawnDelay);
+        nm?.FinishBake();
         Enemies?.SetActive(true);
     }
 }

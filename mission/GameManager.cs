@@ -95,6 +95,10 @@ public sealed class GameManager : Component
             int n = template.Transform.ChildCount;
             if (Helicopter != null) Helicopter.Transform.Position = new Vector3(0f, (n - 2) * FloorHeight + RideHeight, 0f);
         }
+        else if (BuildingIndex >= 0)
+        {
+            Log.Warning($"GameManager: building {BuildingIndex} was not made; the mission has none.");
+        }
 
         StartRoutine(DelayStart());
     }

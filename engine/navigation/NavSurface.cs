@@ -44,25 +44,70 @@ public sealed class NavSurface : Component
 
     protected internal override void OnDisabled() => Module?.Unregister(this);
 
-    /// <summary>Bakes the walkable area now; it is ready when this returns.</summary>
+    /// <summary>Bakes the walkable area now; it is ready when this returns (a bake asked for with <see cref="BakeLater"/> is dropped).</summary>
     public void Bake()
     {
         var module = NavigationModule.Of(Engine);
         module.Register(this);
+        Pending = null;
+        module.Dequeue(this);
+        Complete(Gather());
+    }
+
+    /// <summary>
+    /// Takes the geometry in the box now and bakes it in a later frame: the navigation bakes one such surface a
+    /// frame, in the order asked, from the frame after the ask on, so many surfaces (and the frame that placed
+    /// them) never stall one frame. The result is the one <see cref="Bake"/>
+    /// would have given now, whatever moves in the meantime. <see cref="FinishBake"/> completes it at once.
+    /// </summary>
+    public void BakeLater()
+    {
+        var module = NavigationModule.Of(Engine);
+        module.Register(this);
+        Pending = Gather();
+        PendingSince = Engine.Clock.FrameCount;
+        module.Enqueue(this);
+    }
+
+    /// <summary>A bake asked for with <see cref="BakeLater"/> has not run yet.</summary>
+    public bool BakePending => Pending is not null;
+
+    /// <summary>Completes a bake asked for with <see cref="BakeLater"/> now, from the geometry taken then; nothing when none waits.</summary>
+    public void FinishBake()
+    {
+        if (Pending is not { } geometry) return;
+        Pending = null;
+        Module?.Dequeue(this);
+        Complete(geometry);
+    }
+
+    [NotCopied] internal NavGeometry? Pending;
+    [NotCopied] internal int PendingSince;
+
+    internal sealed record NavGeometry(NavBakeSettings Settings, List<Vector3> Triangles);
+
+    private NavGeometry Gather()
+    {
         var bounds = WorldBounds;
         var gather = new Bounds(bounds.Min, bounds.Max + new Vector3(0f, AgentHeight, 0f));
         var triangles = new List<Vector3>();
         foreach (var c in PhysicsWorld.Of(Engine).Colliders)
         {
             if (c.IsTrigger || (LayerMask & (1 << (c.sceneObject.Layer & 31))) == 0) continue;
+            // The box first: it drops most colliders of a tall building before the walks up their parents.
+            if (!c.Bounds.Intersects(gather)) continue;
             if (c.GetComponentInParent<PhysicsBody>() is { IsKinematic: false }) continue;
             if (c.GetComponentInParent<NavAgent>() is not null) continue;
-            if (!c.Bounds.Intersects(gather)) continue;
             c.AppendTriangles(triangles);
         }
         var settings = new NavBakeSettings(bounds.Min, bounds.Max, CellSize, MathF.Max(0f, AgentRadius), MathF.Max(0.01f, AgentHeight), MathF.Max(0f, StepHeight), MaxSlope);
-        Grid = NavBaker.Bake(settings, triangles);
-        module.CarveSurface(this);
+        return new NavGeometry(settings, triangles);
+    }
+
+    private void Complete(NavGeometry geometry)
+    {
+        Grid = NavBaker.Bake(geometry.Settings, geometry.Triangles);
+        NavigationModule.Of(Engine).CarveSurface(this);
         BakeCount++;
         if (Grid.NodeCount == 0) Log.Warning($"NavSurface on '{name}' found no walkable ground in its box.");
     }

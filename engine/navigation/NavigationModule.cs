@@ -12,6 +12,7 @@ public sealed class NavigationModule : IEngineModule
     private readonly List<NavAgent> agents = new();
     private readonly List<NavObstacle> obstacles = new();
     private readonly List<NavObstacle.Footprint> footprints = new();
+    private readonly List<NavSurface> bakeQueue = new();
     private bool carveDirty;
 
     public NavigationModule(GameEngine engine) => this.engine = engine;
@@ -25,8 +26,28 @@ public sealed class NavigationModule : IEngineModule
     /// <summary>How far off the walkable area a point may lie and still count as on it.</summary>
     internal static float SnapDistance(NavGrid g) => MathF.Max(1f, g.AgentRadius * 2f);
 
-    internal void Register(NavSurface s) { if (s.Module != this) { s.Module = this; surfaces.Add(s); } }
-    internal void Unregister(NavSurface s) { if (s.Module == this) { surfaces.Remove(s); s.Module = null; } }
+    internal void Register(NavSurface s)
+    {
+        if (s.Module == this) return;
+        s.Module = this;
+        surfaces.Add(s);
+        // Switched off while its bake waited: it waits again.
+        if (s.Pending is not null) Enqueue(s);
+    }
+
+    internal void Unregister(NavSurface s)
+    {
+        if (s.Module != this) return;
+        surfaces.Remove(s);
+        bakeQueue.Remove(s);
+        s.Module = null;
+    }
+
+    internal void Enqueue(NavSurface s) { if (!bakeQueue.Contains(s)) bakeQueue.Add(s); }
+    internal void Dequeue(NavSurface s) => bakeQueue.Remove(s);
+
+    /// <summary>Surfaces whose bake waits for a later frame.</summary>
+    internal int QueuedBakes => bakeQueue.Count;
     internal void Register(NavAgent a) { if (a.Module != this) { a.Module = this; agents.Add(a); } }
     internal void Unregister(NavAgent a) { if (a.Module == this) { agents.Remove(a); a.Module = null; } }
 
@@ -98,6 +119,9 @@ public sealed class NavigationModule : IEngineModule
 
     void IEngineModule.AfterEveryFrame()
     {
+        // One waiting bake a frame, none in the frame that asked, keeps a building of many floors from
+        // stalling the frame it is placed in.
+        if (bakeQueue.Count > 0 && bakeQueue[0].PendingSince < engine.Clock.FrameCount) bakeQueue[0].FinishBake();
         RefreshCarving();
         float dt = engine.Clock.DeltaTime;
         if (dt <= 0f) return;

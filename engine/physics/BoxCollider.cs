@@ -6,8 +6,10 @@ namespace Rotorfall.Engine.Physics;
 /// <summary>A box of <see cref="Size"/> around <see cref="Center"/>, both in the object's own frame.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center;
-    public Vector3 Size = Vector3.One;
+    public Vector3 Center { get => center; set => Edit(ref center, value); }
+    private Vector3 center;
+    public Vector3 Size { get => size; set => Edit(ref size, value); }
+    private Vector3 size = Vector3.One;
 
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)
     {
@@ -18,8 +20,6 @@ public sealed class BoxCollider : Collider
     internal override Bounds ComputeBounds() => BoundsOfBox(transform.LocalToWorld, Center, Abs(Size) * 0.5f);
 
     internal override void AppendTriangles(List<Vector3> triangles) => AppendBox(triangles, transform.LocalToWorld, Center, Abs(Size) * 0.5f);
-
-    internal override int Signature() => HashCode.Combine(base.Signature(), Center, Size);
 
     internal override float InnerRadius
     {

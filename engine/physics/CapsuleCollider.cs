@@ -6,10 +6,14 @@ namespace Rotorfall.Engine.Physics;
 /// <summary>A capsule around <see cref="Center"/>: total <see cref="Height"/> (caps included) along the axis <see cref="Direction"/> (0 X, 1 Y, 2 Z).</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 Center;
-    public float Radius = 0.5f;
-    public float Height = 2f;
-    public int Direction = 1;
+    public Vector3 Center { get => center; set => Edit(ref center, value); }
+    private Vector3 center;
+    public float Radius { get => radius; set => Edit(ref radius, value); }
+    private float radius = 0.5f;
+    public float Height { get => height; set => Edit(ref height, value); }
+    private float height = 2f;
+    public int Direction { get => direction; set => Edit(ref direction, value); }
+    private int direction = 1;
 
     private Vector3 Axis => Direction switch { 0 => Vector3.UnitX, 2 => Vector3.UnitZ, _ => Vector3.UnitY };
 
@@ -56,8 +60,6 @@ public sealed class CapsuleCollider : Collider
         var m = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
         AppendBox(triangles, m, Vector3.Zero, new Vector3(r, half + r, r));
     }
-
-    internal override int Signature() => HashCode.Combine(base.Signature(), Center, Radius, Height, Direction);
 
     internal override float InnerRadius => Dimensions(transform.LossyScale).radius;
 }

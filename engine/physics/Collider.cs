@@ -10,16 +10,19 @@ namespace Rotorfall.Engine.Physics;
 public abstract class Collider : Component
 {
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger { get => isTrigger; set => Edit(ref isTrigger, value); }
+    private bool isTrigger;
 
     /// <summary>Friction and bounce; null means <see cref="PhysicsMaterial.Default"/>.</summary>
-    public PhysicsMaterial? Material;
+    public PhysicsMaterial? Material { get => material; set => Edit(ref material, value); }
+    private PhysicsMaterial? material;
 
     [NotCopied] internal int Id;
     [NotCopied] internal BodyHost? Host;
     [NotCopied] internal PhysicsWorld? World;
     [NotCopied] internal readonly List<RigidBodyShape> Shapes = new();
-    [NotCopied] internal int BuiltSignature;
+    [NotCopied] internal int BuiltVersion = int.MinValue;
+    [NotCopied] internal Vector3 BuiltScale;
 
     /// <summary>The body this collider moves with, or null for static geometry.</summary>
     public PhysicsBody? AttachedBody => Host?.Body;
@@ -41,8 +44,32 @@ public abstract class Collider : Component
     /// <summary>World-space triangles that stand for the collider's solid (navigation bakes from these).</summary>
     internal abstract void AppendTriangles(List<Vector3> triangles);
 
-    /// <summary>Hash of everything that shapes the collider; a change makes the world rebuild it.</summary>
-    internal virtual int Signature() => HashCode.Combine(IsTrigger, Material, transform.LossyScale);
+    /// <summary>
+    /// Sets a field that shapes the collider; an attached one is rebuilt before the next step. Only these edits and
+    /// a change of the object's scale rebuild, so a world of still colliders costs a version compare each a step.
+    /// </summary>
+    protected void Edit<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        if (Host is { } host) host.ShapesDirty = true;
+    }
+
+    /// <summary>Whether the object's scale differs from the one the shape was built with; read only when its transform changed.</summary>
+    internal bool ScaleChanged()
+    {
+        var t = transform;
+        if (t.Version == BuiltVersion) return false;
+        BuiltVersion = t.Version;
+        return t.LossyScale != BuiltScale;
+    }
+
+    /// <summary>Remembers what the shape is being built from.</summary>
+    internal void RememberShape()
+    {
+        BuiltVersion = transform.Version;
+        BuiltScale = transform.LossyScale;
+    }
 
     /// <summary>Smallest half extent of the solid, used to decide when a body moves fast enough to sweep.</summary>
     internal abstract float InnerRadius { get; }

@@ -11,8 +11,11 @@ namespace Rotorfall.Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    public Vector3[] Vertices = [];
-    public int[] Indices = [];
+    /// <summary>Handing in new arrays rebuilds the shape; editing an array in place does not.</summary>
+    public Vector3[] Vertices { get => vertices; set => Edit(ref vertices, value); }
+    private Vector3[] vertices = [];
+    public int[] Indices { get => indices; set => Edit(ref indices, value); }
+    private int[] indices = [];
 
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 position, Quaternion rotation, Vector3 scale)
     {
@@ -55,8 +58,6 @@ public sealed class MeshCollider : Collider
             triangles.Add(Vector3.Transform(Vertices[v], m));
         }
     }
-
-    internal override int Signature() => HashCode.Combine(base.Signature(), Vertices, Indices, Vertices.Length, Indices.Length);
 
     internal override float InnerRadius => 0f;
 }

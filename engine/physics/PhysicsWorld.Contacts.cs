@@ -99,10 +99,10 @@ public sealed partial class PhysicsWorld
         return (v2 - v1).ToN();
     }
 
-    private void ReportContacts()
+    internal void ReportContacts()
     {
         stepStamp++;
-        foreach (var h in hosts)
+        foreach (var h in bodyHosts)
         {
             if (h.Removed || !h.IsDynamic || !h.Rigid.IsActive) continue;
             foreach (var arbiter in h.Rigid.Contacts)
@@ -203,7 +203,7 @@ public sealed partial class PhysicsWorld
     /// Trigger overlaps are found here rather than by the solver, so a body asleep inside a trigger stays
     /// inside and kinematic or static pairs report too (at least one side must carry a body).
     /// </summary>
-    private void ReportTriggers()
+    internal void ReportTriggers()
     {
         if (Filter.Triggers.Count == 0 && triggerOrder.Count == 0) return;
         int stamp = stepStamp;

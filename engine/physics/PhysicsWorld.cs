@@ -18,6 +18,9 @@ public sealed partial class PhysicsWorld : IEngineModule
 
     private readonly GameEngine engine;
     private readonly List<BodyHost> hosts = new();
+    // The hosts of bodies, a small part of a level's hosts: only they move by themselves, so the per-step
+    // passes that read, sweep, write back and report go over these alone.
+    private readonly List<BodyHost> bodyHosts = new();
     private readonly List<Collider> pending = new();
     private readonly List<Collider> colliders = new();
     private readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
@@ -91,6 +94,7 @@ public sealed partial class PhysicsWorld : IEngineModule
         var host = new BodyHost(rigid, b, b.transform);
         b.Host = host;
         hosts.Add(host);
+        bodyHosts.Add(host);
         rigid.Position = b.transform.Position.ToJ();
         rigid.Orientation = b.transform.Rotation.ToJ();
         host.SeenVersion = b.transform.Version;
@@ -142,6 +146,7 @@ public sealed partial class PhysicsWorld : IEngineModule
         if (hostsRemoved)
         {
             hosts.RemoveAll(static h => h.Removed);
+            bodyHosts.RemoveAll(static h => h.Removed);
             hostsRemoved = false;
         }
         foreach (var h in hosts)
@@ -149,7 +154,7 @@ public sealed partial class PhysicsWorld : IEngineModule
             if (!h.ShapesDirty)
             {
                 foreach (var c in h.Colliders)
-                    if (c.BuiltSignature != c.Signature()) { h.ShapesDirty = true; break; }
+                    if (c.ScaleChanged()) { h.ShapesDirty = true; break; }
             }
             if (h.ShapesDirty) RebuildShapes(h);
         }
@@ -220,7 +225,7 @@ public sealed partial class PhysicsWorld : IEngineModule
         bool dynamic = host.Body is { IsKinematic: false };
         foreach (var c in host.Colliders)
         {
-            c.BuiltSignature = c.Signature();
+            c.RememberShape();
             if (c is MeshCollider && dynamic)
             {
                 Log.Warning($"MeshCollider on '{c.name}' belongs to a moving body; only static objects and kinematic bodies may carry meshes. It is left out.");
@@ -303,7 +308,7 @@ public sealed partial class PhysicsWorld : IEngineModule
         ReportTriggers();
     }
 
-    private void ReadTransforms(float dt)
+    internal void ReadTransforms(float dt)
     {
         foreach (var h in hosts)
         {
@@ -364,9 +369,9 @@ public sealed partial class PhysicsWorld : IEngineModule
         return new Vector3(d.X, d.Y, d.Z) / s * (angle / dt);
     }
 
-    private void WriteTransforms()
+    internal void WriteTransforms()
     {
-        foreach (var h in hosts)
+        foreach (var h in bodyHosts)
         {
             if (h.Removed || h.Body is null || !h.Rigid.IsActive) continue;
             if (h.Rigid.MotionType == MotionType.Kinematic && !h.KinematicMoving) continue;
@@ -386,7 +391,7 @@ public sealed partial class PhysicsWorld : IEngineModule
     {
         float fixedDt = engine.Clock.FixedDeltaTime;
         float alpha = Math.Clamp((engine.Clock.Time - engine.Clock.FixedTime) / fixedDt, 0f, 1f);
-        foreach (var h in hosts)
+        foreach (var h in bodyHosts)
         {
             if (h.Removed || h.Body is not { Interpolate: true } || h.Transform.Version != h.SeenVersion) continue;
             var p = Vector3.Lerp(h.PreviousPosition, h.CurrentPosition, alpha);
@@ -397,9 +402,9 @@ public sealed partial class PhysicsWorld : IEngineModule
     }
 
     /// <summary>Before the step, a body about to travel further than its own size is swept; on a hit it is placed just inside the surface so the step stops it.</summary>
-    private void SweepFastBodies(float dt)
+    internal void SweepFastBodies(float dt)
     {
-        foreach (var h in hosts)
+        foreach (var h in bodyHosts)
         {
             if (h.Removed || h.Body is not { SweepFastMotion: true } || !h.IsDynamic || !h.Rigid.IsActive) continue;
             var v = h.Rigid.Velocity.ToN();

@@ -6,8 +6,10 @@ namespace Rotorfall.Engine.Physics;
 /// <summary>A sphere around <see cref="Center"/>; its radius grows with the largest axis of the object's scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 Center;
-    public float Radius = 0.5f;
+    public Vector3 Center { get => center; set => Edit(ref center, value); }
+    private Vector3 center;
+    public float Radius { get => radius; set => Edit(ref radius, value); }
+    private float radius = 0.5f;
 
     private float WorldRadius => MathF.Max(1e-4f, MathF.Abs(Radius) * MaxComponent(Abs(transform.LossyScale)));
 
@@ -28,8 +30,6 @@ public sealed class SphereCollider : Collider
         var b = ComputeBounds();
         AppendBox(triangles, Matrix4x4.Identity, b.Center, b.Extents);
     }
-
-    internal override int Signature() => HashCode.Combine(base.Signature(), Center, Radius);
 
     internal override float InnerRadius => WorldRadius;
 }

@@ -35,6 +35,8 @@ public sealed record WindowHostOptions
     /// A fixed step makes a windowed run the same on any machine, as tests and recordings need.
     /// </summary>
     public float StepSeconds { get; init; }
+    /// <summary>Filled with the real length of every frame from the second on, when given.</summary>
+    public FrameTimeLog? FrameTimes { get; init; }
 }
 
 /// <summary>What a frame callback may do with the window.</summary>
@@ -120,14 +122,15 @@ public static class WindowHost
         var note = new ScreenNote();
         var hostKeys = new HostKeys();
         var frameInfo = new WindowFrame();
-        var clock = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
         double last = 0;
         int frames = 0;
         try
         {
             while (!Raylib.WindowShouldClose())
             {
-                double now = clock.Elapsed.TotalSeconds;
+                long frameStart = Stopwatch.GetTimestamp();
+                double now = Stopwatch.GetElapsedTime(started, frameStart).TotalSeconds;
                 float dt = options.StepSeconds > 0f ? options.StepSeconds : frames == 0 ? 1f / 60f : (float)(now - last);
                 last = now;
                 if (display.Fullscreen != fullscreenShown)
@@ -154,32 +157,39 @@ public static class WindowHost
                 bool shot = hostKeys.Pressed(Key.F12);
 
                 int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-                var work = Stopwatch.StartNew();
+                long drawStart = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 scene.Draw(RenderScene.Of(engine), w, h);
                 ui.Draw(UiEventSystem.Of(engine));
                 stats.Draw(fonts, scene, dt);
-                note.Draw(fonts, clock.Elapsed.TotalSeconds, w, h);
+                note.Draw(fonts, now, w, h);
                 // The library's own F12 screenshot fails here (see OpenWindowWithoutLibraryScreenshots); its two
                 // warnings would say so at every F12.
                 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
                 Raylib.EndDrawing();
                 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+                long drawEnd = Stopwatch.GetTimestamp();
                 stats.Add(dt);
+                if (frames > 0 && options.FrameTimes is { } times)
+                {
+                    times.Add(Stopwatch.GetElapsedTime(frameStart, drawEnd).TotalMilliseconds,
+                        Stopwatch.GetElapsedTime(frameStart, drawStart).TotalMilliseconds,
+                        Stopwatch.GetElapsedTime(drawStart, drawEnd).TotalMilliseconds);
+                }
                 frames++;
 
                 if (shot)
                 {
                     var shotPath = FreeScreenshotPath(engine.Options.DataDirectory ?? ".", DateTime.Now);
                     note.Show(SaveScreenshot(shotPath, engine.Log) ? $"Screenshot saved: {shotPath}" : "The screenshot could not be saved (see the log).",
-                        clock.Elapsed.TotalSeconds);
+                        Stopwatch.GetElapsedTime(started).TotalSeconds);
                 }
                 frameInfo.Index = frames;
                 options.AfterFrame?.Invoke(frameInfo);
 
                 bool done = engine.QuitRequested
                     || (options.Frames > 0 && frames >= options.Frames)
-                    || (options.Seconds > 0 && clock.Elapsed.TotalSeconds >= options.Seconds);
+                    || (options.Seconds > 0 && Stopwatch.GetElapsedTime(started).TotalSeconds >= options.Seconds);
                 if (done) break;
             }
             if (options.ScreenshotPath is { } path) SaveScreenshot(path, engine.Log);

@@ -9,17 +9,28 @@ namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>
 /// The scene "Game": ground and light, the helicopter rig with the player rigs in its door, the mission's
-/// screen, the pause menu and the mission manager holding every mission's building.
+/// screen, the pause menu and the mission manager with the building of the stored mission.
 /// </summary>
 public static class GameScene
 {
 
-    /// <summary>One building per mission, made once per engine and shared by every load of the scene in it.</summary>
-    public static Template[] BuildingsOf(GameEngine engine) => engine.GetOrAddShared(static _ => new MissionBuildings()).Templates;
+    /// <summary>
+    /// One slot per mission's building, shared by every load of the scene in one engine; a building is made the
+    /// first time a mission asks for it (see <see cref="BuildingOf"/>), so PLAY builds one, not all of them.
+    /// </summary>
+    public static Template?[] BuildingsOf(GameEngine engine) => engine.GetOrAddShared(static _ => new MissionBuildings()).Templates;
+
+    /// <summary>The building of a zero-based mission (clamped into the buildings there are), made now if it was not yet.</summary>
+    public static Template BuildingOf(GameEngine engine, int mission)
+    {
+        var slots = BuildingsOf(engine);
+        int i = Math.Clamp(mission, 0, slots.Length - 1);
+        return slots[i] ??= BuildingGenerator.Build(i);
+    }
 
     private sealed class MissionBuildings
     {
-        public readonly Template[] Templates = Enumerable.Range(0, BuildingPlan.Missions).Select(BuildingGenerator.Build).ToArray();
+        public readonly Template?[] Templates = new Template?[BuildingPlan.Missions];
     }
 
     public static void Register(GameEngine engine) => engine.Scenes.Register(SceneNames.Game, Build);
@@ -38,6 +49,8 @@ public static class GameScene
         manager.AddComponent<FocusPause>();
         gm.Helicopter = heli;
         gm.players = rigs;
+        // The mission manager reads the same stored mission on its first frame and places this one.
+        BuildingOf(engine, engine.Prefs.GetInt(StoredKeys.Level, 0));
         gm.Level = BuildingsOf(engine);
         gm.level = hud.Level;
         gm.Health = hud.Health;

@@ -58,7 +58,7 @@ public class EngineIsolationTests
         Assert.Equal([7], heardByA);
 
         Assert.Same(GameScene.BuildingsOf(a.Engine), GameScene.BuildingsOf(a.Engine));
-        Assert.Empty(GameScene.BuildingsOf(a.Engine).Intersect(GameScene.BuildingsOf(b.Engine)));
+        Assert.Empty(GameScene.BuildingsOf(a.Engine).OfType<Template>().Intersect(GameScene.BuildingsOf(b.Engine).OfType<Template>()));
 
         // A renderer that changes its colour changes no other, in its own engine or the other one.
         var field = RendererOf(a, "Field");

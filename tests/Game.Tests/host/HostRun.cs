@@ -19,6 +19,8 @@ internal static class HostRun
     {
         var json = JsonNode.Parse(File.ReadAllText(reportPath))!.AsObject();
         json.Remove("wallSeconds");
+        // Real frame times too: a window run has them, its headless replay does not.
+        json.Remove("frameTimes");
         return json.ToJsonString();
     }
 

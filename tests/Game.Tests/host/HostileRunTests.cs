@@ -152,6 +152,15 @@ public sealed class HostileRunTests : IDisposable
         int frames = report.GetProperty("frames").GetInt32();
         Assert.InRange(frames, 1, 99_999_999);
         Assert.Equal(7, report.GetProperty("integers").GetProperty("COINS").GetInt32());
+        // Real frame times belong to a window run only; a headless run's frames are simulated.
+        Assert.Equal(window, report.TryGetProperty("frameTimes", out var times));
+        if (window)
+        {
+            Assert.InRange(times.GetProperty("frames").GetInt32(), frames - 2, frames - 1);
+            double median = times.GetProperty("medianMs").GetDouble(), p99 = times.GetProperty("p99Ms").GetDouble();
+            Assert.True(median > 0 && median <= p99 && p99 <= times.GetProperty("worstMs").GetDouble());
+            Assert.True(times.GetProperty("simulationMs").GetDouble() + times.GetProperty("renderMs").GetDouble() > 0);
+        }
         Assert.Contains("\"COINS\": 7", File.ReadAllText(stored));
         Assert.False(File.Exists(Path.Combine(Data, "preferences.lock")), "the store was not closed");
         Assert.Contains($"SIG{signal} received", File.ReadAllText(Path.Combine(Data, "rotorfall.log")));

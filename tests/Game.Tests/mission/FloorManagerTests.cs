@@ -22,10 +22,13 @@ public class FloorManagerTests
     }
 
     [Fact]
-    public void A_floor_bakes_on_its_first_frame_and_wakes_its_enemies_two_seconds_later()
+    public void A_floor_takes_its_ground_on_its_first_frame_bakes_it_the_next_and_wakes_its_enemies_two_seconds_later()
     {
         using var h = new SceneHarness();
         var (_, enemies, surface) = Floor(h, enemiesOn: false);
+        h.Frame();
+        Assert.True(surface.BakePending);
+        Assert.Equal(0, surface.BakeCount);
         h.Frame();
         Assert.Equal(1, surface.BakeCount);
         h.Seconds(1.95f);

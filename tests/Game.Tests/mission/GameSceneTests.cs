@@ -90,6 +90,31 @@ public class GameSceneTests
     }
 
     [Fact]
+    public void A_mission_makes_only_its_building_and_bakes_one_floor_a_frame_to_the_surface_a_bake_at_placement_gives()
+    {
+        using var h = Game(level: 49);
+        Assert.Equal([49], GameScene.BuildingsOf(h.Engine).Select((t, i) => (t, i)).Where(x => x.t is not null).Select(x => x.i));
+        var floors = GameManager.Of(h.Engine)!.Building!.GetComponentsInChildren<FloorManager>();
+        Assert.Equal(BuildingPlan.For(49).Floors, floors.Length);
+        // The first frame placed the building and baked nothing; each frame after bakes one floor.
+        for (int baked = 0; baked < floors.Length; baked++)
+        {
+            Assert.Equal(baked, floors.Count(f => f.nm!.IsBaked));
+            h.Frame();
+        }
+        Assert.All(floors, f => Assert.True(f.nm!.IsBaked && !f.nm.BakePending));
+        Assert.All(floors, f => Assert.False(f.Enemies!.ActiveSelf));
+        foreach (var f in floors)
+        {
+            var (cells, polygons) = (f.nm!.WalkableCells, f.nm.Polygons);
+            Assert.True(cells > 0);
+            f.nm.Bake();
+            Assert.Equal((cells, polygons), (f.nm.WalkableCells, f.nm.Polygons));
+        }
+        Assert.Equal(0, h.ErrorCount);
+    }
+
+    [Fact]
     public void Floors_wake_their_soldiers_before_the_first_count_and_the_mission_is_not_won_early()
     {
         using var h = Game();
