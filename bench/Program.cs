@@ -17,6 +17,7 @@ public static class Program
         ("physics-step", PhysicsStepBenchmark.Run),
         ("navigation", NavigationBenchmark.Run),
         ("window-draw", WindowDrawBenchmark.Run),
+        ("draw-replay", DrawReplayBenchmark.Run),
     ];
 
     public static int Main(string[] args)

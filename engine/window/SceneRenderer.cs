@@ -4,7 +4,6 @@ using Rotorfall.Engine.Rendering;
 using EColor = Rotorfall.Engine.Rendering.Color;
 using RCamera = Rotorfall.Engine.Rendering.Camera;
 using RColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 using RMesh = Rotorfall.Engine.Rendering.Mesh;
 
 namespace Rotorfall.Engine.Window;
@@ -33,15 +32,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuCache cache;
     private readonly FontSet fonts;
-    private readonly Shader lit;
-    private RlMaterial litMaterial;
-    private readonly Shader sky;
-    private RlMaterial skyMaterial;
-    private readonly Raylib_cs.Mesh skyMesh;
-    private readonly Texture2D white;
+    private readonly LitProgram lit = new();
+    private readonly SkyProgram sky;
     private readonly Sprite particleSprite = Sprite.Disc(EColor.White, 32, 0.6f, "Particle");
-    private readonly int locAmbient, locUnlit, locDirCount, locDirDirection, locDirColor, locPointCount, locPointPosition, locPointColor, locPointRange;
-    private readonly int locSkyTop, locSkyHorizon, locSkyGround, locSkySun, locSkySunDir, locSkySunSize;
     private readonly Dictionary<(RMesh, Sprite?, bool), Batch> batches = new();
     private readonly List<Batch> activeBatches = new();
     private Matrix4x4[] scratch = new Matrix4x4[64];
@@ -53,31 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         this.cache = cache;
         this.fonts = fonts;
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
-        white = litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
-        locUnlit = Raylib.GetShaderLocation(lit, "unlit");
-        locDirCount = Raylib.GetShaderLocation(lit, "dirCount");
-        locDirDirection = Raylib.GetShaderLocation(lit, "dirDirection");
-        locDirColor = Raylib.GetShaderLocation(lit, "dirColor");
-        locPointCount = Raylib.GetShaderLocation(lit, "pointCount");
-        locPointPosition = Raylib.GetShaderLocation(lit, "pointPosition");
-        locPointColor = Raylib.GetShaderLocation(lit, "pointColor");
-        locPointRange = Raylib.GetShaderLocation(lit, "pointRange");
-
-        sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        skyMaterial = Raylib.LoadMaterialDefault();
-        skyMaterial.Shader = sky;
-        skyMesh = cache.Mesh(RMesh.Sphere(1f, 24, 16));
-        locSkyTop = Raylib.GetShaderLocation(sky, "topColor");
-        locSkyHorizon = Raylib.GetShaderLocation(sky, "horizonColor");
-        locSkyGround = Raylib.GetShaderLocation(sky, "groundColor");
-        locSkySun = Raylib.GetShaderLocation(sky, "sunColor");
-        locSkySunDir = Raylib.GetShaderLocation(sky, "sunDirection");
-        locSkySunSize = Raylib.GetShaderLocation(sky, "sunSize");
+        sky = new SkyProgram(cache);
     }
 
     /// <summary>Meshes drawn and draw calls made in the last frame (the F3 overlay shows them).</summary>
@@ -91,7 +60,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.ClearBackground(RColor.Black);
         if (scene.Cameras.Count == 0) return;
         GatherOpaque(scene);
-        SetLights(scene);
+        lit.SetLights(scene);
+        sky.SetUniforms(scene);
         scene.CollectCamerasInDepthOrder(cameras);
         foreach (var cam in cameras)
             if (cam.IsActiveAndEnabled) DrawCamera(scene, cam, width, height);
@@ -131,62 +101,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref b.Layers, b.Count * 2);
             }
             int layer = mr.sceneObject.Layer;
-            b.Matrices[b.Count] = InstanceMatrix(mr.transform.LocalToWorld, m.Color);
+            b.Matrices[b.Count] = LitProgram.InstanceMatrix(mr.transform.LocalToWorld, m.Color);
             b.Layers[b.Count] = layer;
             b.LayerMask |= 1 << layer;
             b.Count++;
-        }
-    }
-
-    /// <summary>The placement in raylib's layout with the colour in its bottom row.</summary>
-    private static Matrix4x4 InstanceMatrix(Matrix4x4 world, EColor c)
-    {
-        world.M14 = c.R;
-        world.M24 = c.G;
-        world.M34 = c.B;
-        world.M44 = c.A;
-        return Matrix4x4.Transpose(world);
-    }
-
-    private void SetLights(RenderScene scene)
-    {
-        var amb = scene.AmbientLight;
-        var ambient = new Vector3(amb.R, amb.G, amb.B);
-        Raylib.SetShaderValue(lit, locAmbient, &ambient, ShaderUniformDataType.Vec3);
-        var dirDir = stackalloc Vector3[Shaders.MaxDirectional];
-        var dirCol = stackalloc Vector3[Shaders.MaxDirectional];
-        var ptPos = stackalloc Vector3[Shaders.MaxPoint];
-        var ptCol = stackalloc Vector3[Shaders.MaxPoint];
-        var ptRange = stackalloc float[Shaders.MaxPoint];
-        int nd = 0, np = 0;
-        foreach (var l in scene.lights)
-        {
-            if (!l.IsLit) continue;
-            var c = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
-            if (l.Kind == LightKind.Directional && nd < Shaders.MaxDirectional)
-            {
-                dirDir[nd] = Vector3.Normalize(l.Direction);
-                dirCol[nd++] = c;
-            }
-            else if (l.Kind == LightKind.Point && np < Shaders.MaxPoint)
-            {
-                ptPos[np] = l.transform.Position;
-                ptCol[np] = c;
-                ptRange[np++] = Math.Max(l.Range, 0.01f);
-            }
-        }
-        Raylib.SetShaderValue(lit, locDirCount, &nd, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, locPointCount, &np, ShaderUniformDataType.Int);
-        if (nd > 0)
-        {
-            Raylib.SetShaderValueV(lit, locDirDirection, dirDir, ShaderUniformDataType.Vec3, nd);
-            Raylib.SetShaderValueV(lit, locDirColor, dirCol, ShaderUniformDataType.Vec3, nd);
-        }
-        if (np > 0)
-        {
-            Raylib.SetShaderValueV(lit, locPointPosition, ptPos, ShaderUniformDataType.Vec3, np);
-            Raylib.SetShaderValueV(lit, locPointColor, ptCol, ShaderUniformDataType.Vec3, np);
-            Raylib.SetShaderValueV(lit, locPointRange, ptRange, ShaderUniformDataType.Float, np);
         }
     }
 
@@ -212,7 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var proj = cam.ProjectionMatrix(w / (float)h);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        if (cam.Clear == CameraClear.Sky) DrawSky(scene, cam);
+        if (cam.Clear == CameraClear.Sky) DrawSky(cam);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -224,33 +142,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    private void DrawSky(RenderScene scene, RCamera cam)
+    private void DrawSky(RCamera cam)
     {
-        var m = scene.Sky.Material;
-        SetVec3(sky, locSkyTop, m.GetColor(SkyMaterial.TopColorProperty));
-        SetVec3(sky, locSkyHorizon, m.GetColor(SkyMaterial.HorizonColorProperty));
-        SetVec3(sky, locSkyGround, m.GetColor(SkyMaterial.GroundColorProperty));
-        SetVec3(sky, locSkySun, m.GetColor("_SunColor"));
-        float size = m.GetFloat("_SunSize");
-        Raylib.SetShaderValue(sky, locSkySunSize, &size, ShaderUniformDataType.Float);
-        var sun = SunDirection(scene, m);
-        Raylib.SetShaderValue(sky, locSkySunDir, &sun, ShaderUniformDataType.Vec3);
-        float radius = Math.Clamp((cam.NearClip + cam.FarClip) * 0.5f, cam.NearClip * 2f, 500f);
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(skyMesh, skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(cam.transform.Position)));
+        sky.Draw(SkyProgram.Placement(cam));
         DrawCalls++;
-    }
-
-    /// <summary>Towards the sun: against the first directional light, turned by the sky's rotation.</summary>
-    private static Vector3 SunDirection(RenderScene scene, Rendering.Material m)
-    {
-        var d = new Vector3(0.3f, m.GetFloat("_SunHeight"), 1f);
-        foreach (var l in scene.lights)
-            if (l.IsLit && l.Kind == LightKind.Directional) { d = -l.Direction; break; }
-        var turned = Vector3.Transform(d, Quaternion.CreateFromAxisAngle(Vector3.UnitY, m.GetFloat(SkyMaterial.RotationProperty) * MathUtil.Deg2Rad));
-        return Vector3.Normalize(turned);
     }
 
     private void DrawOpaque(RCamera cam)
@@ -275,10 +173,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawInstances(RMesh mesh, Sprite? texture, bool unlit, Matrix4x4[] matrices, int n)
     {
-        int u = unlit ? 1 : 0;
-        Raylib.SetShaderValue(lit, locUnlit, &u, ShaderUniformDataType.Int);
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? white : cache.Texture(texture);
-        Raylib.DrawMeshInstanced(cache.Mesh(mesh), litMaterial, matrices, n);
+        lit.Draw(cache.Mesh(mesh), texture is null ? lit.White : cache.Texture(texture), unlit, matrices, n);
         DrawnObjects += n;
         DrawCalls++;
     }
@@ -297,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        var effects = new EffectDrawer(cache, fonts, cam, white, particleSprite);
+        var effects = new EffectDrawer(cache, fonts, cam, lit.White, particleSprite);
         foreach (var (_, r) in transparent)
         {
             SetBlend(r.Material.Blend);
@@ -306,7 +201,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.SetCullFace(CullFront);
                 Rlgl.EnableBackfaceCulling();
-                one[0] = InstanceMatrix(mr.transform.LocalToWorld, mr.Material.Color);
+                one[0] = LitProgram.InstanceMatrix(mr.transform.LocalToWorld, mr.Material.Color);
                 DrawInstances(mr.Mesh!, mr.Material.Texture, mr.Material.Unlit, one, 1);
                 continue;
             }
@@ -323,17 +218,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void SetBlend(Rendering.BlendMode b)
         => Rlgl.SetBlendMode(b == Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
 
-    private static void SetVec3(Shader s, int loc, EColor c)
-    {
-        var v = new Vector3(c.R, c.G, c.B);
-        Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
-    }
-
     public static RColor ToRaylib(EColor c) => new(GpuCache.ToByte(c.R), GpuCache.ToByte(c.G), GpuCache.ToByte(c.B), GpuCache.ToByte(c.A));
 
     public void Dispose()
     {
-        Raylib.UnloadShader(lit);
-        Raylib.UnloadShader(sky);
+        lit.Dispose();
+        sky.Dispose();
     }
 }
