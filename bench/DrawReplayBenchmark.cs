@@ -3,6 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.UI;
 using Rotorfall.Engine.Window;
 using Rotorfall.Game;
 using RCamera = Rotorfall.Engine.Rendering.Camera;
@@ -19,7 +20,7 @@ namespace Rotorfall.Bench;
 /// </summary>
 public static class DrawReplayBenchmark
 {
-    private const int Width = 1280, Height = 720, Rounds = 3, WarmFrames = 240;
+    private const int Width = 1280, Height = 720, Rounds = 5, WarmFrames = 240;
     private const double SecondsPerSide = 1.5, WarmUp = 0.3;
 
     public static void Run()
@@ -37,17 +38,33 @@ public static class DrawReplayBenchmark
         try
         {
             using var cache = new GpuCache();
+            double empty = Median(() => Raylib.ClearBackground(Raylib_cs.Color.Black));
+            Console.WriteLine($"empty frame (clear and swap): {empty:0.00} ms");
+            foreach (var name in new[] { SceneNames.Menu, SceneNames.Shop })
+            {
+                using var engine = Frozen(name, 0);
+                using var fonts = new FontSet(engine.Log);
+                using var ours = new SceneRenderer(cache, fonts);
+                var ui = new UiRenderer(cache, fonts);
+                var scene = RenderScene.Of(engine);
+                var events = UiEventSystem.Of(engine);
+                double frame = Median(() => { ours.Draw(scene, Width, Height); ui.Draw(events); });
+                double empty2 = Median(() => Raylib.ClearBackground(Raylib_cs.Color.Black));
+                double backdrop = Median(() => ours.Draw(scene, Width, Height));
+                Console.WriteLine($"{name,-5} backdrop and screen: {frame:0.00} ms, {frame / empty2:0.0}x an empty frame; the backdrop alone {backdrop:0.00} ms, {backdrop / empty2:0.0}x ({ours.DrawnObjects} drawn, {ours.DrawCalls} calls)");
+                Save(Path.Combine(shots, name.ToLowerInvariant() + ".png"), () => { ours.Draw(scene, Width, Height); ui.Draw(events); });
+            }
             foreach (int mission in new[] { 0, 9, 49 })
             {
-                using var engine = Frozen(mission);
+                using var engine = Frozen(SceneNames.Game, mission);
                 using var fonts = new FontSet(engine.Log);
                 using var ours = new SceneRenderer(cache, fonts);
                 var scene = RenderScene.Of(engine);
                 using var bare = new DrawList(scene, fonts, Width, Height);
-                var (b, o) = Alternate(() => bare.Replay(Width, Height), () => ours.Draw(scene, Width, Height));
+                var (b, o, ratio) = Alternate(() => bare.Replay(Width, Height), () => ours.Draw(scene, Width, Height));
                 ours.Draw(scene, Width, Height);
                 Console.WriteLine($"mission {mission + 1,2}: bare {b,6:0.00} ms ({bare.Instances} instances, {bare.Calls} calls)   " +
-                    $"ours {o,6:0.00} ms ({ours.DrawnObjects} drawn, {ours.DrawCalls} calls)   ours / bare {o / b:0.00}x (target at mission 50 <= 0.7x)");
+                    $"ours {o,6:0.00} ms ({ours.DrawnObjects} drawn, {ours.DrawCalls} calls)   ours / bare {ratio:0.00}x (median of {Rounds} alternating rounds; target at mission 50 <= 0.7x)");
                 Compare(shots, $"mission-{mission + 1}", () => bare.Replay(Width, Height), () => ours.Draw(scene, Width, Height));
                 if (mission != 49) continue;
                 double single = Median(() => ours.Draw(scene, Width, Height));
@@ -66,13 +83,13 @@ public static class DrawReplayBenchmark
         }
     }
 
-    /// <summary>A mission after the bot has played it for a while, no longer stepped.</summary>
-    private static GameEngine Frozen(int mission)
+    /// <summary>A scene (a mission: its number less one) after the bot has played it for a while, no longer stepped.</summary>
+    private static GameEngine Frozen(string sceneName, int mission)
     {
         var engine = new GameEngine(new EngineOptions { LogToConsole = false });
-        GameSetup.Configure(engine, new RunOptions { Headless = true, Autoplay = true });
+        GameSetup.Configure(engine, new RunOptions { Headless = true, Autoplay = sceneName == SceneNames.Game });
         engine.Prefs.SetInt(StoredKeys.Level, mission);
-        engine.Scenes.LoadNow(SceneNames.Game);
+        engine.Scenes.LoadNow(sceneName);
         engine.Run(WarmFrames);
         return engine;
     }
@@ -98,16 +115,25 @@ public static class DrawReplayBenchmark
         }
     }
 
-    private static (double Bare, double Ours) Alternate(Action bare, Action ours)
+    /// <summary>Median frame times of both over the rounds, and the median of the rounds' ratios (robust on a busy machine).</summary>
+    private static (double Bare, double Ours, double Ratio) Alternate(Action bare, Action ours)
     {
         var b = new List<double>();
         var o = new List<double>();
+        var ratios = new List<double>();
         for (int round = 0; round < Rounds; round++)
         {
             b.Add(Median(bare));
             o.Add(Median(ours));
+            ratios.Add(o[^1] / b[^1]);
         }
-        return (b.Average(), o.Average());
+        return (MedianOf(b), MedianOf(o), MedianOf(ratios));
+    }
+
+    private static double MedianOf(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
     }
 
     /// <summary>Median frame time of drawing for a while (after a short warm-up), including the buffer swap.</summary>
@@ -125,8 +151,7 @@ public static class DrawReplayBenchmark
             if (now > WarmUp) times.Add((now - last) * 1000);
             last = now;
         }
-        times.Sort();
-        return times[times.Count / 2];
+        return MedianOf(times);
     }
 
     private static void Compare(string folder, string name, Action bare, Action ours)

@@ -48,4 +48,16 @@ public static class GameSettings
     public static bool GetFullscreen(PreferenceStore prefs) => prefs.GetInt(StoredKeys.Fullscreen, 0) == 1;
 
     public static void SetFullscreen(PreferenceStore prefs, bool value) => prefs.SetInt(StoredKeys.Fullscreen, value ? 1 : 0);
+
+    public const int MinRenderScalePercent = 50;
+    public const int MaxRenderScalePercent = 100;
+
+    /// <summary>The 3D view's resolution in percent of the window's, in steps of 5; a weak machine turns it down.</summary>
+    public static int GetRenderScalePercent(PreferenceStore prefs) => RenderScaleStep(prefs.GetInt(StoredKeys.RenderScale, MaxRenderScalePercent));
+
+    public static void SetRenderScalePercent(PreferenceStore prefs, int percent) => prefs.SetInt(StoredKeys.RenderScale, RenderScaleStep(percent));
+
+    /// <summary>Clamped to the range and rounded to a multiple of 5.</summary>
+    public static int RenderScaleStep(float percent)
+        => float.IsFinite(percent) ? (int)Math.Clamp(MathF.Round(percent / 5f) * 5, MinRenderScalePercent, MaxRenderScalePercent) : MaxRenderScalePercent;
 }

@@ -38,6 +38,7 @@ public static class GameSetup
         var display = Engine.Rendering.DisplayState.Of(engine);
         display.Fullscreen = GameSettings.GetFullscreen(engine.Prefs);
         display.FullscreenChanged += on => GameSettings.SetFullscreen(engine.Prefs, on);
+        Engine.Rendering.RenderScene.Of(engine).RenderScale = GameSettings.GetRenderScalePercent(engine.Prefs) / 100f;
         // The menus come first: "Boot" at build index 0 is where a plain run starts.
         Scenes.Meta.MetaScenes.Register(engine);
         Scenes.Game.GameScene.Register(engine);

@@ -22,6 +22,8 @@ public static class StoredKeys
     public const string Sensitivity = "SETTINGS_SENSITIVITY";
     public const string Volume = "SETTINGS_VOLUME";
     public const string Fullscreen = "SETTINGS_FULLSCREEN";
+    /// <summary>The 3D view's resolution in percent of the window's (50 to 100).</summary>
+    public const string RenderScale = "SETTINGS_RENDER_SCALE";
     /// <summary>The answer to the notification prompt: 1 allowed, 0 refused, absent not asked yet.</summary>
     public const string PushPermission = "PUSH_PERMISSION";
 }

@@ -8,9 +8,9 @@ namespace Rotorfall.Engine.Window;
 /// <summary>The lit instanced shader with its material and uniform locations; lights are set once per frame.</summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    private readonly int locAmbient, locUnlit, locDirCount, locDirDirection, locDirColor, locPointCount, locPointPosition, locPointColor, locPointRange;
+    private readonly int locAmbient, locUnlit, locTextured, locDirCount, locDirDirection, locDirColor, locPointCount, locPointPosition, locPointColor, locPointRange;
     private RlMaterial material;
-    private int unlitSet = -1;
+    private int unlitSet = -1, texturedSet = -1;
 
     public LitProgram()
     {
@@ -21,6 +21,7 @@ internal sealed unsafe class LitProgram : IDisposable
         White = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         locAmbient = Raylib.GetShaderLocation(Shader, "ambient");
         locUnlit = Raylib.GetShaderLocation(Shader, "unlit");
+        locTextured = Raylib.GetShaderLocation(Shader, "textured");
         locDirCount = Raylib.GetShaderLocation(Shader, "dirCount");
         locDirDirection = Raylib.GetShaderLocation(Shader, "dirDirection");
         locDirColor = Raylib.GetShaderLocation(Shader, "dirColor");
@@ -35,22 +36,29 @@ internal sealed unsafe class LitProgram : IDisposable
     /// <summary>raylib's 1x1 white texture, bound for untextured meshes.</summary>
     public Texture2D White { get; }
 
-    /// <summary>Draws <paramref name="n"/> instances of an uploaded mesh with the texture and lighting given.</summary>
-    public void Draw(Raylib_cs.Mesh mesh, Texture2D texture, bool unlit, Matrix4x4[] matrices, int n)
+    /// <summary>Draws one instance per matrix of an uploaded mesh with the texture and lighting given.</summary>
+    public void Draw(Raylib_cs.Mesh mesh, Texture2D texture, bool unlit, ReadOnlySpan<Matrix4x4> matrices)
     {
+        if (matrices.IsEmpty) return;
         int u = unlit ? 1 : 0;
         if (u != unlitSet)
         {
             Raylib.SetShaderValue(Shader, locUnlit, &u, ShaderUniformDataType.Int);
             unlitSet = u;
         }
+        int t = texture.Id == White.Id ? 0 : 1;
+        if (t != texturedSet)
+        {
+            Raylib.SetShaderValue(Shader, locTextured, &t, ShaderUniformDataType.Int);
+            texturedSet = t;
+        }
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        Raylib.DrawMeshInstanced(mesh, material, matrices, n);
+        fixed (Matrix4x4* m = matrices) Raylib.DrawMeshInstanced(mesh, material, m, matrices.Length);
     }
 
     public void SetLights(RenderScene scene)
     {
-        unlitSet = -1;
+        unlitSet = texturedSet = -1;
         var amb = scene.AmbientLight;
         var ambient = new Vector3(amb.R, amb.G, amb.B);
         Raylib.SetShaderValue(Shader, locAmbient, &ambient, ShaderUniformDataType.Vec3);

@@ -6,7 +6,7 @@ using Rotorfall.Engine.UI;
 
 namespace Rotorfall.Game.Scenes.Meta;
 
-/// <summary>The mission's settings (control scheme, look sensitivity, volume, fullscreen) and the key table.</summary>
+/// <summary>The mission's settings (control scheme, look sensitivity, volume, fullscreen, 3D resolution) and the key table.</summary>
 internal static class SettingsScene
 {
 
@@ -47,6 +47,18 @@ internal static class SettingsScene
         var fullscreen = Ui.Switch(left, "Fullscreen", "", DisplayState.Of(engine).Fullscreen, new Vector2(0, 0), new Vector2(86, 3 * 90 + 10),
             on => DisplayState.Of(engine).Fullscreen = on);
         fullscreen.sceneObject.AddComponent<FullscreenSwitch>().toggle = fullscreen;
+
+        // Software GL pays for every pixel of the 3D view: a weak machine draws fewer of them; the screens stay sharp.
+        Row(left, "3D resolution", 4);
+        var scaleValue = ValueLabel(left, 4, MetaUi.Percent(GameSettings.GetRenderScalePercent(prefs) / 100f));
+        Ui.Slider(left, "RenderScale", GameSettings.MinRenderScalePercent, GameSettings.MaxRenderScalePercent, GameSettings.GetRenderScalePercent(prefs),
+            new Vector2(0, 0), new Vector2(200, 22), new Vector2(200, 4 * 90 + 24), v =>
+            {
+                GameSettings.SetRenderScalePercent(prefs, GameSettings.RenderScaleStep(v));
+                int percent = GameSettings.GetRenderScalePercent(prefs);
+                RenderScene.Of(engine).RenderScale = percent / 100f;
+                scaleValue.Value = MetaUi.Percent(percent / 100f);
+            });
 
         KeyTablePanel.Build(card, new Vector2(1, 0), new Vector2(490, 484), new Vector2(-24, 96));
 
