@@ -5,33 +5,46 @@ using RlMaterial = Raylib_cs.Material;
 
 namespace Rotorfall.Engine.Window;
 
-/// <summary>The lit instanced shader with its material and uniform locations; lights are set once per frame.</summary>
+/// <summary>
+/// The lit instanced shader with its material and uniform locations, in two builds: with the point-light loop for
+/// frames that have a point light on, without it otherwise. Lights are set once per frame and choose the build.
+/// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    private readonly int locAmbient, locUnlit, locTextured, locDirCount, locDirDirection, locDirColor, locPointCount, locPointPosition, locPointColor, locPointRange;
+    private sealed class Build
+    {
+        public readonly Shader Shader;
+        public readonly int Ambient, Unlit, DirCount, DirDirection, DirColor, PointCount, PointPosition, PointColor, PointRange;
+        public int UnlitSet = -1;
+
+        public Build(bool pointLights)
+        {
+            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentFor(pointLights));
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            DirCount = Raylib.GetShaderLocation(Shader, "dirCount");
+            DirDirection = Raylib.GetShaderLocation(Shader, "dirDirection");
+            DirColor = Raylib.GetShaderLocation(Shader, "dirColor");
+            PointCount = Raylib.GetShaderLocation(Shader, "pointCount");
+            PointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
+            PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+            PointRange = Raylib.GetShaderLocation(Shader, "pointRange");
+        }
+    }
+
+    private readonly Build plain = new(pointLights: false);
+    private readonly Build withPoints = new(pointLights: true);
+    private Build active;
     private RlMaterial material;
-    private int unlitSet = -1, texturedSet = -1;
 
     public LitProgram()
     {
-        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        active = plain;
         material = Raylib.LoadMaterialDefault();
-        material.Shader = Shader;
+        material.Shader = plain.Shader;
         White = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        locAmbient = Raylib.GetShaderLocation(Shader, "ambient");
-        locUnlit = Raylib.GetShaderLocation(Shader, "unlit");
-        locTextured = Raylib.GetShaderLocation(Shader, "textured");
-        locDirCount = Raylib.GetShaderLocation(Shader, "dirCount");
-        locDirDirection = Raylib.GetShaderLocation(Shader, "dirDirection");
-        locDirColor = Raylib.GetShaderLocation(Shader, "dirColor");
-        locPointCount = Raylib.GetShaderLocation(Shader, "pointCount");
-        locPointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
-        locPointColor = Raylib.GetShaderLocation(Shader, "pointColor");
-        locPointRange = Raylib.GetShaderLocation(Shader, "pointRange");
     }
-
-    public Shader Shader { get; }
 
     /// <summary>raylib's 1x1 white texture, bound for untextured meshes.</summary>
     public Texture2D White { get; }
@@ -41,16 +54,10 @@ internal sealed unsafe class LitProgram : IDisposable
     {
         if (matrices.IsEmpty) return;
         int u = unlit ? 1 : 0;
-        if (u != unlitSet)
+        if (u != active.UnlitSet)
         {
-            Raylib.SetShaderValue(Shader, locUnlit, &u, ShaderUniformDataType.Int);
-            unlitSet = u;
-        }
-        int t = texture.Id == White.Id ? 0 : 1;
-        if (t != texturedSet)
-        {
-            Raylib.SetShaderValue(Shader, locTextured, &t, ShaderUniformDataType.Int);
-            texturedSet = t;
+            Raylib.SetShaderValue(active.Shader, active.Unlit, &u, ShaderUniformDataType.Int);
+            active.UnlitSet = u;
         }
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         fixed (Matrix4x4* m = matrices) Raylib.DrawMeshInstanced(mesh, material, m, matrices.Length);
@@ -58,10 +65,6 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public void SetLights(RenderScene scene)
     {
-        unlitSet = texturedSet = -1;
-        var amb = scene.AmbientLight;
-        var ambient = new Vector3(amb.R, amb.G, amb.B);
-        Raylib.SetShaderValue(Shader, locAmbient, &ambient, ShaderUniformDataType.Vec3);
         var dirDir = stackalloc Vector3[Shaders.MaxDirectional];
         var dirCol = stackalloc Vector3[Shaders.MaxDirectional];
         var ptPos = stackalloc Vector3[Shaders.MaxPoint];
@@ -84,19 +87,24 @@ internal sealed unsafe class LitProgram : IDisposable
                 ptRange[np++] = Math.Max(l.Range, 0.01f);
             }
         }
-        Raylib.SetShaderValue(Shader, locDirCount, &nd, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, locPointCount, &np, ShaderUniformDataType.Int);
+        active = np > 0 ? withPoints : plain;
+        material.Shader = active.Shader;
+        active.UnlitSet = -1;
+        var s = active.Shader;
+        var amb = scene.AmbientLight;
+        var ambient = new Vector3(amb.R, amb.G, amb.B);
+        Raylib.SetShaderValue(s, active.Ambient, &ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, active.DirCount, &nd, ShaderUniformDataType.Int);
         if (nd > 0)
         {
-            Raylib.SetShaderValueV(Shader, locDirDirection, dirDir, ShaderUniformDataType.Vec3, nd);
-            Raylib.SetShaderValueV(Shader, locDirColor, dirCol, ShaderUniformDataType.Vec3, nd);
+            Raylib.SetShaderValueV(s, active.DirDirection, dirDir, ShaderUniformDataType.Vec3, nd);
+            Raylib.SetShaderValueV(s, active.DirColor, dirCol, ShaderUniformDataType.Vec3, nd);
         }
-        if (np > 0)
-        {
-            Raylib.SetShaderValueV(Shader, locPointPosition, ptPos, ShaderUniformDataType.Vec3, np);
-            Raylib.SetShaderValueV(Shader, locPointColor, ptCol, ShaderUniformDataType.Vec3, np);
-            Raylib.SetShaderValueV(Shader, locPointRange, ptRange, ShaderUniformDataType.Float, np);
-        }
+        if (np == 0) return;
+        Raylib.SetShaderValue(s, active.PointCount, &np, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(s, active.PointPosition, ptPos, ShaderUniformDataType.Vec3, np);
+        Raylib.SetShaderValueV(s, active.PointColor, ptCol, ShaderUniformDataType.Vec3, np);
+        Raylib.SetShaderValueV(s, active.PointRange, ptRange, ShaderUniformDataType.Float, np);
     }
 
     /// <summary>The placement in raylib's layout with the colour in its bottom row.</summary>
@@ -109,5 +117,9 @@ internal sealed unsafe class LitProgram : IDisposable
         return Matrix4x4.Transpose(world);
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(plain.Shader);
+        Raylib.UnloadShader(withPoints.Shader);
+    }
 }

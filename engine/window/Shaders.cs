@@ -42,7 +42,6 @@ internal static class Shaders
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform int unlit;
-        uniform int textured;
         uniform int dirCount;
         uniform vec3 dirDirection[4];
         uniform vec3 dirColor[4];
@@ -53,13 +52,12 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            // Untextured meshes skip the fetch of the white texel: software GL pays for every sample.
-            vec4 base = colDiffuse * fragTint;
-            if (textured == 1) base *= texture(texture0, fragTexCoord);
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
             if (unlit == 1) { finalColor = base; return; }
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
             for (int i = 0; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
+        #ifdef POINT_LIGHTS
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPosition[i] - fragPos;
@@ -67,9 +65,17 @@ internal static class Shaders
                 float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
                 light += pointColor[i] * fade * fade * max(dot(n, d / max(dist, 0.0001)), 0.0);
             }
+        #endif
             finalColor = vec4(base.rgb * light, base.a);
         }
         """;
+
+    /// <summary>
+    /// The lit fragment shader with or without the point-light loop: software GL pays for the loop on every pixel
+    /// even when no point light is on, so frames without one use the shader without it.
+    /// </summary>
+    public static string LitFragmentFor(bool pointLights)
+        => pointLights ? LitFragment.Replace("#version 330\n", "#version 330\n#define POINT_LIGHTS\n", StringComparison.Ordinal) : LitFragment;
 
     public const string SkyVertex = """
         #version 330
