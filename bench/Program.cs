@@ -22,6 +22,7 @@ public static class Program
         ("window-draw", WindowDrawBenchmark.Run),
         ("weapon-fire", WeaponFireBenchmark.Run),
         ("mission-endings", MissionEndingsTable.Run),
+        ("draw-replay", DrawReplayBenchmark.Run),
     ];
 
     public static int Main(string[] args)

@@ -97,4 +97,16 @@ public static class GameSettings
     private static float Clamped(PreferenceStore prefs, string key, float fallback, float min, float max) => Clamp(prefs.GetFloat(key, fallback), fallback, min, max);
 
     private static float Clamp(float v, float fallback, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
+
+    public const int MinRenderScalePercent = 50;
+    public const int MaxRenderScalePercent = 100;
+
+    /// <summary>The 3D view's resolution in percent of the window's, in steps of 5; a weak machine turns it down.</summary>
+    public static int GetRenderScalePercent(PreferenceStore prefs) => RenderScaleStep(prefs.GetInt(StoredKeys.RenderScale, MaxRenderScalePercent));
+
+    public static void SetRenderScalePercent(PreferenceStore prefs, int percent) => prefs.SetInt(StoredKeys.RenderScale, RenderScaleStep(percent));
+
+    /// <summary>Clamped to the range and rounded to a multiple of 5.</summary>
+    public static int RenderScaleStep(float percent)
+        => float.IsFinite(percent) ? (int)Math.Clamp(MathF.Round(percent / 5f) * 5, MinRenderScalePercent, MaxRenderScalePercent) : MaxRenderScalePercent;
 }

@@ -42,6 +42,7 @@ public static class GameSetup
         display.FullscreenChanged += on => GameSettings.SetFullscreen(engine.Prefs, on);
         display.VSync = GameSettings.GetVSync(engine.Prefs);
         display.FrameCap = GameSettings.GetFrameCap(engine.Prefs);
+        Engine.Rendering.RenderScene.Of(engine).RenderScale = GameSettings.GetRenderScalePercent(engine.Prefs) / 100f;
         // The menus come first: "Boot" at build index 0 is where a plain run starts.
         Scenes.Meta.MetaScenes.Register(engine);
         Scenes.Game.GameScene.Register(engine);

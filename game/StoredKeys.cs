@@ -30,6 +30,8 @@ public static class StoredKeys
     public const string FrameCap = "SETTINGS_FRAME_CAP";
     public const string ScreenShake = "SETTINGS_SCREEN_SHAKE";
     public const string ColourBlind = "SETTINGS_COLOUR_BLIND";
+    /// <summary>The 3D view's resolution in percent of the window's (50 to 100).</summary>
+    public const string RenderScale = "SETTINGS_RENDER_SCALE";
     /// <summary>The answer to the notification prompt: 1 allowed, 0 refused, absent not asked yet.</summary>
     public const string PushPermission = "PUSH_PERMISSION";
 }

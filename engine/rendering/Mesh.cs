@@ -38,6 +38,8 @@ public sealed partial class Mesh
 
     public void MarkChanged()
     {
+        // A changed shape is no longer its unit stretched.
+        DropUnit();
         Bounds = BoundsOf(Vertices);
         Version++;
     }

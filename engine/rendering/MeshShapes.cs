@@ -4,10 +4,18 @@ namespace Rotorfall.Engine.Rendering;
 
 public sealed partial class Mesh
 {
-    /// <summary>A box centred on the origin (1 m cube by default).</summary>
+    /// <summary>A box centred on the origin (1 m cube by default), drawn as the shared unit cube stretched to its size.</summary>
     public static Mesh Box(Vector3? size = null)
     {
-        var h = (size ?? Vector3.One) * 0.5f;
+        var s = size ?? Vector3.One;
+        return BuildBox(s).DrawnAs(("box", 0, 0), static () => BuildBox(Vector3.One), s);
+    }
+
+    public static Mesh Box(float x, float y, float z) => Box(new Vector3(x, y, z));
+
+    private static Mesh BuildBox(Vector3 size)
+    {
+        var h = size * 0.5f;
         var b = new MeshBuilder();
         for (int axis = 0; axis < 3; axis++)
         {
@@ -23,13 +31,16 @@ public sealed partial class Mesh
         return b.Build("Box");
     }
 
-    public static Mesh Box(float x, float y, float z) => Box(new Vector3(x, y, z));
-
     /// <summary>A sphere of latitude rings and longitude segments.</summary>
     public static Mesh Sphere(float radius = 0.5f, int segments = 16, int rings = 12)
     {
         segments = Math.Max(3, segments);
         rings = Math.Max(2, rings);
+        return BuildSphere(radius, segments, rings).DrawnAs(("sphere", segments, rings), () => BuildSphere(0.5f, segments, rings), new Vector3(radius * 2f));
+    }
+
+    private static Mesh BuildSphere(float radius, int segments, int rings)
+    {
         var b = new MeshBuilder();
         Grid(b, segments, rings, (s, r) =>
         {
@@ -45,6 +56,12 @@ public sealed partial class Mesh
     public static Mesh Cylinder(float radius = 0.5f, float height = 2f, int segments = 16)
     {
         segments = Math.Max(3, segments);
+        return BuildCylinder(radius, height, segments)
+            .DrawnAs(("cylinder", segments, 0), () => BuildCylinder(0.5f, 1f, segments), new Vector3(radius * 2f, height, radius * 2f));
+    }
+
+    private static Mesh BuildCylinder(float radius, float height, int segments)
+    {
         var b = new MeshBuilder();
         float hh = height / 2f;
         Grid(b, segments, 1, (s, r) =>
@@ -83,6 +100,11 @@ public sealed partial class Mesh
     public static Mesh Plane(float size = 10f, int subdivisions = 1)
     {
         subdivisions = Math.Max(1, subdivisions);
+        return BuildPlane(size, subdivisions).DrawnAs(("plane", subdivisions, 0), () => BuildPlane(1f, subdivisions), new Vector3(size, 1f, size));
+    }
+
+    private static Mesh BuildPlane(float size, int subdivisions)
+    {
         var b = new MeshBuilder();
         int n = subdivisions + 1;
         for (int z = 0; z < n; z++)
@@ -99,6 +121,9 @@ public sealed partial class Mesh
 
     /// <summary>A 1 m square on the XY plane facing -Z (towards a camera that looks along +Z).</summary>
     public static Mesh Quad(float width = 1f, float height = 1f)
+        => BuildQuad(width, height).DrawnAs(("quad", 0, 0), static () => BuildQuad(1f, 1f), new Vector3(width, height, 1f));
+
+    private static Mesh BuildQuad(float width, float height)
     {
         var b = new MeshBuilder();
         float w = width / 2f, h = height / 2f;

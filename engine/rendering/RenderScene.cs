@@ -24,6 +24,20 @@ public sealed class RenderScene : IEngineModule
     /// <summary>Light that reaches every surface from no direction.</summary>
     public Color AmbientLight { get; set; } = new(0.38f, 0.4f, 0.46f);
 
+    public const float MinRenderScale = 0.5f;
+
+    private float renderScale = 1f;
+
+    /// <summary>
+    /// The 3D view's resolution as a share of the window's, from <see cref="MinRenderScale"/> to 1; the window
+    /// stretches it to its size and draws the UI at full resolution over it. Out-of-range values are clamped.
+    /// </summary>
+    public float RenderScale
+    {
+        get => renderScale;
+        set => renderScale = float.IsFinite(value) ? Math.Clamp(value, MinRenderScale, 1f) : 1f;
+    }
+
     /// <summary>Drawn behind cameras that clear to the sky.</summary>
     public SkyMaterial Sky { get; set; } = new();
 

@@ -4,83 +4,40 @@ using Rotorfall.Engine.Rendering;
 using EColor = Rotorfall.Engine.Rendering.Color;
 using RCamera = Rotorfall.Engine.Rendering.Camera;
 using RColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 using RMesh = Rotorfall.Engine.Rendering.Mesh;
 
 namespace Rotorfall.Engine.Window;
 
 /// <summary>
-/// Draws every camera of the scene into its viewport: sky or clear colour, opaque meshes in instanced
-/// batches (one draw call per mesh and texture), then transparent meshes and effects from far to near.
+/// Draws every camera of the scene into its viewport. The renderers are gathered once a frame; each camera then
+/// drops what lies outside its view, draws the opaque meshes front to back in instanced batches (one call per
+/// drawn shape, texture and lighting; boxes of every size share the unit cube), the sky behind them at the far
+/// plane, and the transparent meshes and effects from far to near. The 3D view may be drawn at a lower
+/// resolution (<see cref="RenderScene.RenderScale"/>) and stretched to the window; the UI is drawn after it.
 /// The engine's left-handed view goes straight into the projection matrix, so X is right on screen when
 /// looking along +Z; our clockwise front faces are kept by culling GL's front faces.
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed partial class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private sealed class Batch
-    {
-        public RMesh Mesh = null!;
-        public Sprite? Texture;
-        public bool Unlit;
-        public Matrix4x4[] Matrices = new Matrix4x4[64];
-        public int[] Layers = new int[64];
-        public int Count;
-        public int LayerMask;
-    }
-
     private readonly GpuCache cache;
     private readonly FontSet fonts;
-    private readonly Shader lit;
-    private RlMaterial litMaterial;
-    private readonly Shader sky;
-    private RlMaterial skyMaterial;
-    private readonly Raylib_cs.Mesh skyMesh;
-    private readonly Texture2D white;
+    private readonly LitProgram lit = new();
+    private readonly SkyProgram sky;
     private readonly Sprite particleSprite = Sprite.Disc(EColor.White, 32, 0.6f, "Particle");
-    private readonly int locAmbient, locUnlit, locDirCount, locDirDirection, locDirColor, locPointCount, locPointPosition, locPointColor, locPointRange;
-    private readonly int locSkyTop, locSkyHorizon, locSkyGround, locSkySun, locSkySunDir, locSkySunSize;
-    private readonly Dictionary<(RMesh, Sprite?, bool), Batch> batches = new();
-    private readonly List<Batch> activeBatches = new();
-    private Matrix4x4[] scratch = new Matrix4x4[64];
-    private readonly List<(float distance, Renderer renderer)> transparent = new();
     private readonly List<RCamera> cameras = new();
-    private readonly Matrix4x4[] one = new Matrix4x4[1];
+    private ScaledTarget target;
 
     public SceneRenderer(GpuCache cache, FontSet fonts)
     {
         this.cache = cache;
         this.fonts = fonts;
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
-        white = litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
-        locUnlit = Raylib.GetShaderLocation(lit, "unlit");
-        locDirCount = Raylib.GetShaderLocation(lit, "dirCount");
-        locDirDirection = Raylib.GetShaderLocation(lit, "dirDirection");
-        locDirColor = Raylib.GetShaderLocation(lit, "dirColor");
-        locPointCount = Raylib.GetShaderLocation(lit, "pointCount");
-        locPointPosition = Raylib.GetShaderLocation(lit, "pointPosition");
-        locPointColor = Raylib.GetShaderLocation(lit, "pointColor");
-        locPointRange = Raylib.GetShaderLocation(lit, "pointRange");
-
-        sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        skyMaterial = Raylib.LoadMaterialDefault();
-        skyMaterial.Shader = sky;
-        skyMesh = cache.Mesh(RMesh.Sphere(1f, 24, 16));
-        locSkyTop = Raylib.GetShaderLocation(sky, "topColor");
-        locSkyHorizon = Raylib.GetShaderLocation(sky, "horizonColor");
-        locSkyGround = Raylib.GetShaderLocation(sky, "groundColor");
-        locSkySun = Raylib.GetShaderLocation(sky, "sunColor");
-        locSkySunDir = Raylib.GetShaderLocation(sky, "sunDirection");
-        locSkySunSize = Raylib.GetShaderLocation(sky, "sunSize");
+        sky = new SkyProgram(cache);
     }
 
-    /// <summary>Meshes drawn and draw calls made in the last frame (the F3 overlay shows them).</summary>
+    /// <summary>Meshes drawn and draw calls made in the last frame, over all cameras (the F3 overlay shows them).</summary>
     public int DrawnObjects { get; private set; }
     public int DrawCalls { get; private set; }
 
@@ -90,11 +47,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         Raylib.ClearBackground(RColor.Black);
         if (scene.Cameras.Count == 0) return;
-        GatherOpaque(scene);
-        SetLights(scene);
+        Gather(scene);
+        lit.SetLights(scene);
+        sky.SetUniforms(scene);
         scene.CollectCamerasInDepthOrder(cameras);
+        int w = width, h = height;
+        bool scaled = scene.RenderScale < 0.999f;
+        if (scaled)
+        {
+            w = Math.Max(1, (int)MathF.Round(width * scene.RenderScale));
+            h = Math.Max(1, (int)MathF.Round(height * scene.RenderScale));
+            target.Begin(w, h);
+        }
         foreach (var cam in cameras)
-            if (cam.IsActiveAndEnabled) DrawCamera(scene, cam, width, height);
+            if (cam.IsActiveAndEnabled) DrawCamera(cam, w, h);
+        if (scaled)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndTextureMode();
+            Restore2D(width, height);
+            target.Show(width, height);
+        }
         Restore2D(width, height);
     }
 
@@ -114,83 +87,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    private void GatherOpaque(RenderScene scene)
-    {
-        foreach (var b in activeBatches) { b.Count = 0; b.LayerMask = 0; }
-        activeBatches.Clear();
-        foreach (var r in scene.renderers)
-        {
-            if (r is not MeshRenderer { Mesh: { } mesh } mr || !mr.IsDrawn || mr.Material.IsTransparent) continue;
-            var m = mr.Material;
-            var key = (mesh, m.Texture, m.Unlit);
-            if (!batches.TryGetValue(key, out var b)) batches[key] = b = new Batch { Mesh = mesh, Texture = m.Texture, Unlit = m.Unlit };
-            if (b.Count == 0) activeBatches.Add(b);
-            if (b.Count == b.Matrices.Length)
-            {
-                Array.Resize(ref b.Matrices, b.Count * 2);
-                Array.Resize(ref b.Layers, b.Count * 2);
-            }
-            int layer = mr.sceneObject.Layer;
-            b.Matrices[b.Count] = InstanceMatrix(mr.transform.LocalToWorld, m.Color);
-            b.Layers[b.Count] = layer;
-            b.LayerMask |= 1 << layer;
-            b.Count++;
-        }
-    }
-
-    /// <summary>The placement in raylib's layout with the colour in its bottom row.</summary>
-    private static Matrix4x4 InstanceMatrix(Matrix4x4 world, EColor c)
-    {
-        world.M14 = c.R;
-        world.M24 = c.G;
-        world.M34 = c.B;
-        world.M44 = c.A;
-        return Matrix4x4.Transpose(world);
-    }
-
-    private void SetLights(RenderScene scene)
-    {
-        var amb = scene.AmbientLight;
-        var ambient = new Vector3(amb.R, amb.G, amb.B);
-        Raylib.SetShaderValue(lit, locAmbient, &ambient, ShaderUniformDataType.Vec3);
-        var dirDir = stackalloc Vector3[Shaders.MaxDirectional];
-        var dirCol = stackalloc Vector3[Shaders.MaxDirectional];
-        var ptPos = stackalloc Vector3[Shaders.MaxPoint];
-        var ptCol = stackalloc Vector3[Shaders.MaxPoint];
-        var ptRange = stackalloc float[Shaders.MaxPoint];
-        int nd = 0, np = 0;
-        foreach (var l in scene.lights)
-        {
-            if (!l.IsLit) continue;
-            var c = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
-            if (l.Kind == LightKind.Directional && nd < Shaders.MaxDirectional)
-            {
-                dirDir[nd] = Vector3.Normalize(l.Direction);
-                dirCol[nd++] = c;
-            }
-            else if (l.Kind == LightKind.Point && np < Shaders.MaxPoint)
-            {
-                ptPos[np] = l.transform.Position;
-                ptCol[np] = c;
-                ptRange[np++] = Math.Max(l.Range, 0.01f);
-            }
-        }
-        Raylib.SetShaderValue(lit, locDirCount, &nd, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, locPointCount, &np, ShaderUniformDataType.Int);
-        if (nd > 0)
-        {
-            Raylib.SetShaderValueV(lit, locDirDirection, dirDir, ShaderUniformDataType.Vec3, nd);
-            Raylib.SetShaderValueV(lit, locDirColor, dirCol, ShaderUniformDataType.Vec3, nd);
-        }
-        if (np > 0)
-        {
-            Raylib.SetShaderValueV(lit, locPointPosition, ptPos, ShaderUniformDataType.Vec3, np);
-            Raylib.SetShaderValueV(lit, locPointColor, ptCol, ShaderUniformDataType.Vec3, np);
-            Raylib.SetShaderValueV(lit, locPointRange, ptRange, ShaderUniformDataType.Float, np);
-        }
-    }
-
-    private void DrawCamera(RenderScene scene, RCamera cam, int width, int height)
+    private void DrawCamera(RCamera cam, int width, int height)
     {
         var r = cam.PixelRectOn(new Vector2(width, height));
         if (r.Width < 1 || r.Height < 1) return;
@@ -210,130 +107,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var view = cam.ViewMatrix;
         var proj = cam.ProjectionMatrix(w / (float)h);
+        var frustum = new Frustum(view * proj);
+        var eye = cam.transform.Position;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        if (cam.Clear == CameraClear.Sky) DrawSky(scene, cam);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        DrawOpaque(cam);
-        DrawTransparent(scene, cam);
+        DrawOpaque(cam, frustum, eye);
+        if (cam.Clear == CameraClear.Sky) DrawSky(cam);
+        DrawTransparent(cam, frustum, eye);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib.EndScissorMode();
     }
 
-    private void DrawSky(RenderScene scene, RCamera cam)
+    /// <summary>After the opaque pass, so only the pixels they left uncovered are shaded; the shader puts it at the far plane.</summary>
+    private void DrawSky(RCamera cam)
     {
-        var m = scene.Sky.Material;
-        SetVec3(sky, locSkyTop, m.GetColor(SkyMaterial.TopColorProperty));
-        SetVec3(sky, locSkyHorizon, m.GetColor(SkyMaterial.HorizonColorProperty));
-        SetVec3(sky, locSkyGround, m.GetColor(SkyMaterial.GroundColorProperty));
-        SetVec3(sky, locSkySun, m.GetColor("_SunColor"));
-        float size = m.GetFloat("_SunSize");
-        Raylib.SetShaderValue(sky, locSkySunSize, &size, ShaderUniformDataType.Float);
-        var sun = SunDirection(scene, m);
-        Raylib.SetShaderValue(sky, locSkySunDir, &sun, ShaderUniformDataType.Vec3);
-        float radius = Math.Clamp((cam.NearClip + cam.FarClip) * 0.5f, cam.NearClip * 2f, 500f);
-        Rlgl.DisableDepthTest();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(skyMesh, skyMaterial, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(cam.transform.Position)));
-        DrawCalls++;
-    }
-
-    /// <summary>Towards the sun: against the first directional light, turned by the sky's rotation.</summary>
-    private static Vector3 SunDirection(RenderScene scene, Rendering.Material m)
-    {
-        var d = new Vector3(0.3f, m.GetFloat("_SunHeight"), 1f);
-        foreach (var l in scene.lights)
-            if (l.IsLit && l.Kind == LightKind.Directional) { d = -l.Direction; break; }
-        var turned = Vector3.Transform(d, Quaternion.CreateFromAxisAngle(Vector3.UnitY, m.GetFloat(SkyMaterial.RotationProperty) * MathUtil.Deg2Rad));
-        return Vector3.Normalize(turned);
-    }
-
-    private void DrawOpaque(RCamera cam)
-    {
-        foreach (var b in activeBatches)
-        {
-            int n = b.Count;
-            var matrices = b.Matrices;
-            if ((b.LayerMask & ~cam.CullingMask) != 0)
-            {
-                if (scratch.Length < n) scratch = new Matrix4x4[b.Matrices.Length];
-                int k = 0;
-                for (int i = 0; i < n; i++)
-                    if (cam.Sees(b.Layers[i])) scratch[k++] = b.Matrices[i];
-                n = k;
-                matrices = scratch;
-            }
-            if (n == 0) continue;
-            DrawInstances(b.Mesh, b.Texture, b.Unlit, matrices, n);
-        }
-    }
-
-    private void DrawInstances(RMesh mesh, Sprite? texture, bool unlit, Matrix4x4[] matrices, int n)
-    {
-        int u = unlit ? 1 : 0;
-        Raylib.SetShaderValue(lit, locUnlit, &u, ShaderUniformDataType.Int);
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is null ? white : cache.Texture(texture);
-        Raylib.DrawMeshInstanced(cache.Mesh(mesh), litMaterial, matrices, n);
-        DrawnObjects += n;
-        DrawCalls++;
-    }
-
-    private void DrawTransparent(RenderScene scene, RCamera cam)
-    {
-        var eye = cam.transform.Position;
-        transparent.Clear();
-        foreach (var r in scene.renderers)
-        {
-            if (!r.IsDrawn || !cam.Sees(r.sceneObject.Layer)) continue;
-            if (r is MeshRenderer mr && (mr.Mesh is null || !mr.Material.IsTransparent)) continue;
-            transparent.Add((Vector3.DistanceSquared(eye, r.transform.Position), r));
-        }
-        if (transparent.Count == 0) return;
-        transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        var effects = new EffectDrawer(cache, fonts, cam, white, particleSprite);
-        foreach (var (_, r) in transparent)
-        {
-            SetBlend(r.Material.Blend);
-            if (r is MeshRenderer mr)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.SetCullFace(CullFront);
-                Rlgl.EnableBackfaceCulling();
-                one[0] = InstanceMatrix(mr.transform.LocalToWorld, mr.Material.Color);
-                DrawInstances(mr.Mesh!, mr.Material.Texture, mr.Material.Unlit, one, 1);
-                continue;
-            }
-            Rlgl.DisableBackfaceCulling();
-            effects.Draw(r);
-            DrawnObjects++;
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
+        sky.Draw(SkyProgram.Placement(cam));
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    private void DrawInstances(RMesh mesh, Sprite? texture, bool unlit, ReadOnlySpan<Matrix4x4> matrices)
+    {
+        lit.Draw(cache.Mesh(mesh), texture is null ? lit.White : cache.Texture(texture), unlit, matrices);
+        DrawnObjects += matrices.Length;
+        DrawCalls++;
     }
 
     private static void SetBlend(Rendering.BlendMode b)
         => Rlgl.SetBlendMode(b == Rendering.BlendMode.Additive ? Raylib_cs.BlendMode.Additive : Raylib_cs.BlendMode.Alpha);
 
-    private static void SetVec3(Shader s, int loc, EColor c)
-    {
-        var v = new Vector3(c.R, c.G, c.B);
-        Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
-    }
-
     public static RColor ToRaylib(EColor c) => new(GpuCache.ToByte(c.R), GpuCache.ToByte(c.G), GpuCache.ToByte(c.B), GpuCache.ToByte(c.A));
 
     public void Dispose()
     {
-        Raylib.UnloadShader(lit);
-        Raylib.UnloadShader(sky);
+        lit.Dispose();
+        sky.Dispose();
+        target.Dispose();
     }
 }

@@ -57,6 +57,7 @@ internal static class Shaders
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
             for (int i = 0; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
+        #ifdef POINT_LIGHTS
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPosition[i] - fragPos;
@@ -64,9 +65,17 @@ internal static class Shaders
                 float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
                 light += pointColor[i] * fade * fade * max(dot(n, d / max(dist, 0.0001)), 0.0);
             }
+        #endif
             finalColor = vec4(base.rgb * light, base.a);
         }
         """;
+
+    /// <summary>
+    /// The lit fragment shader with or without the point-light loop: software GL pays for the loop on every pixel
+    /// even when no point light is on, so frames without one use the shader without it.
+    /// </summary>
+    public static string LitFragmentFor(bool pointLights)
+        => pointLights ? LitFragment.Replace("#version 330\n", "#version 330\n#define POINT_LIGHTS\n", StringComparison.Ordinal) : LitFragment;
 
     public const string SkyVertex = """
         #version 330
@@ -76,7 +85,8 @@ internal static class Shaders
         void main()
         {
             direction = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Depth w/w = 1: the far plane, so the sky fills only what the scene left uncovered.
+            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
         }
         """;
 

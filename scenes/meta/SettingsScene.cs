@@ -8,7 +8,7 @@ namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>
 /// The settings in three pages: the game (controls, look, sound, shake, palette), the display (fullscreen, vsync,
-/// frame cap, field of view) and the keys; every change is stored and applied at once. The folder that keeps
+/// frame cap, field of view, 3D resolution) and the keys; every change is stored and applied at once. The folder that keeps
 /// the progress is named under the pages.
 /// </summary>
 internal static class SettingsScene
@@ -87,6 +87,13 @@ internal static class SettingsScene
         });
         SliderRow(page, 4, "Field of view", "FieldOfView", GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView, GameSettings.GetFieldOfView(prefs),
             v => GameSettings.SetFieldOfView(prefs, v), () => Degrees(GameSettings.GetFieldOfView(prefs)), wholeNumbers: true);
+        // Software GL pays for every pixel of the 3D view: a weak machine draws fewer of them; the screens stay sharp.
+        SliderRow(page, 5, "3D resolution", "RenderScale", GameSettings.MinRenderScalePercent, GameSettings.MaxRenderScalePercent, GameSettings.GetRenderScalePercent(prefs),
+            v =>
+            {
+                GameSettings.SetRenderScalePercent(prefs, GameSettings.RenderScaleStep(v));
+                RenderScene.Of(engine).RenderScale = GameSettings.GetRenderScalePercent(prefs) / 100f;
+            }, () => MetaUi.Percent(GameSettings.GetRenderScalePercent(prefs) / 100f), wholeNumbers: true);
     }
 
     private static int IndexOf(IReadOnlyList<int> list, int value)
