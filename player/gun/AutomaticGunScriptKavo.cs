@@ -301,13 +301,14 @@ public sealed partial class AutomaticGunScriptKavo : Component
 
         if (Prefabs.bulletPrefab is { } bulletPrefab && Spawnpoints.bulletSpawnPoint is { } bulletPoint)
         {
-            var bullet = Place(bulletPrefab, bulletPoint.Position, bulletPoint.Rotation);
+            // Pooled: posed before it is switched on, so its tracer starts where it was fired.
+            var bullet = TemplatePool.Of(Engine).Place(bulletPrefab, bulletPoint.Position, bulletPoint.Rotation);
             if (bullet.GetComponent<PhysicsBody>() is { } body) body.Velocity = bullet.Transform.Forward * bulletForce;
         }
         else ReportMissing("bullet template or spawn point");
 
         if (Prefabs.casingPrefab is { } casingPrefab && Spawnpoints.casingSpawnPoint is { } casingPoint)
-            Place(casingPrefab, casingPoint.Position, casingPoint.Rotation);
+            TemplatePool.Of(Engine).Place(casingPrefab, casingPoint.Position, casingPoint.Rotation);
         else ReportMissing("casing template or spawn point");
     }
 
