@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld
         stepStamp++;
         foreach (var h in bodyHosts)
         {
-            if (h.Removed || !h.IsDynamic || !h.Rigid.IsActive) continue;
+            if (h.Removed || h.Parked || !h.IsDynamic || !h.Rigid.IsActive) continue;
             foreach (var arbiter in h.Rigid.Contacts)
             {
                 // An arbiter between two awake dynamic bodies shows up on both; read it from body 1.
