@@ -15,13 +15,15 @@ public sealed partial class PhysicsWorld
         foreach (var c in host.Colliders)
             foreach (var s in c.Shapes)
                 if (s.RigidBody == host.Rigid) host.Rigid.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        // Still and weightless, with no shapes it touches nothing and soon sleeps; made static instead, Jitter
+        // would not wake it again.
         var r = host.Rigid;
         if (r.MotionType != MotionType.Static)
         {
             r.Velocity = default;
             r.AngularVelocity = default;
         }
-        r.MotionType = MotionType.Static;
+        r.AffectedByGravity = false;
         host.KinematicMoving = false;
         b.pendingVelocity = b.pendingAngular = default;
         b.stepVelocityChange = b.stepAngularChange = default;
@@ -58,13 +60,14 @@ public sealed partial class PhysicsWorld
         }
         var t = b.transform;
         var r = host.Rigid;
+        b.ApplySettings();
+        UpdateMass(host);
+        // Posed once it moves again: setting the pose of a moving body is what wakes it.
         r.Position = t.Position.ToJ();
         r.Orientation = t.Rotation.ToJ();
         host.SeenVersion = t.Version;
         host.CurrentPosition = host.PreviousPosition = t.Position;
         host.CurrentRotation = host.PreviousRotation = t.Rotation;
-        b.ApplySettings();
-        UpdateMass(host);
         if (r.MotionType != MotionType.Static)
         {
             r.Velocity = b.IsKinematic ? default : b.pendingVelocity.ToJ();

@@ -70,3 +70,25 @@ public class ParkingTests
         Assert.DoesNotContain(f.World.Colliders, c => c.sceneObject == o || c.sceneObject == part);
     }
 }
+
+public class ContactReuseTests
+{
+    [Fact]
+    public void A_contact_that_ends_and_a_new_one_each_name_their_own_collider_though_the_record_is_reused()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("A", new Vector3(0, -0.5f, 0), new Vector3(4, 1, 4));
+        f.Box("B", new Vector3(20, -0.5f, 0), new Vector3(4, 1, 4));
+        var ball = f.Sphere("Ball", new Vector3(0, 1, 0), 0.25f);
+        var log = ball.AddComponent<ContactLog>();
+        Assert.True(f.H.FramesUntil(() => log.Calls.Contains("enter A"), 100));
+        // Switched off and on elsewhere, as a pooled shot is: its old contact ends without a call.
+        ball.SetActive(false);
+        f.H.Frame();
+        ball.Transform.Position = new Vector3(20, 1, 0);
+        ball.SetActive(true);
+        Assert.True(f.H.FramesUntil(() => log.Calls.Contains("enter B"), 100), "back on, it falls again");
+        f.H.Frames(3);
+        Assert.Equal(["enter A", "enter B", "stay B"], log.Folded());
+    }
+}
