@@ -43,7 +43,7 @@ public sealed partial class PrBullet
                 CombatMessages.Hit(target, team, from, temperatureMod, Damage, generatesBloodDamage);
                 if (generatesBloodDamage && fighter.HitEffect is { } effect)
                 {
-                    EffectPool.Of(Engine).Place(effect, at, MathUtil.LookRotation(normal));
+                    TemplatePool.Of(Engine).Place(effect, at, MathUtil.LookRotation(normal));
                     UseDefaultImpactFX = false;
                 }
                 break;
@@ -69,7 +69,7 @@ public sealed partial class PrBullet
         Disarm(remove: !usePooling);
         DoseSurroundings(fromGrenade: true);
         var at = transform.Position;
-        if (DefaultImpactFX is not null && UseDefaultImpactFX) EffectPool.Of(Engine).Place(DefaultImpactFX, at + new Vector3(0f, 0.32f, 0f), Quaternion.Identity);
+        if (DefaultImpactFX is not null && UseDefaultImpactFX) TemplatePool.Of(Engine).Place(DefaultImpactFX, at + new Vector3(0f, 0.32f, 0f), Quaternion.Identity);
         if (DefaultImpactDecal is not null) PlaceDecal(at, -Vector3.UnitY, null);
         playerCamera?.ExplosionShake(cameraShakeFactor, cameraShakeDuration);
         ReleaseDetachables();
@@ -129,7 +129,7 @@ public sealed partial class PrBullet
 
     private void ImpactTail(Vector3 normal, Vector3 at, Transform? hitTransform, string tag)
     {
-        if (DefaultImpactFX is not null && UseDefaultImpactFX) EffectPool.Of(Engine).Place(DefaultImpactFX, at, MathUtil.LookRotation(normal));
+        if (DefaultImpactFX is not null && UseDefaultImpactFX) TemplatePool.Of(Engine).Place(DefaultImpactFX, at, MathUtil.LookRotation(normal));
         if (DefaultImpactDecal is not null && !CombatTargets.IsFighterTag(tag)) PlaceDecal(at, normal, hitTransform);
         ReleaseDetachables();
         PutAway();
@@ -140,7 +140,7 @@ public sealed partial class PrBullet
     {
         var rotation = MathUtil.LookRotation(facing);
         var lifted = at + Vector3.Transform(Vector3.UnitZ, rotation) * 0.01f;
-        EffectPool.Of(Engine).Place(DefaultImpactDecal!, lifted, rotation, on is { IsRemoved: false } ? on : null);
+        TemplatePool.Of(Engine).Place(DefaultImpactDecal!, lifted, rotation, on is { IsRemoved: false } ? on : null);
     }
 
     /// <summary>The trails stay where the projectile ended and fade on their own timer.</summary>

@@ -19,7 +19,7 @@ public sealed class PrDecalCreator : Component
         if (DecalMesh is null) return;
         float angle = Random.Range(-RandomRotation, RandomRotation);
         if (!PhysicsWorld.Of(Engine).RayCast(transform.Position, Direction, out var hit, float.PositiveInfinity, PhysicsQuery.DefaultLayers, TriggerQuery.Ignore)) return;
-        var decal = EffectPool.Of(Engine).Place(DecalMesh, hit.Point + Offset, MathUtil.Euler(transform.EulerAngles + new Vector3(0f, angle, 0f)));
+        var decal = TemplatePool.Of(Engine).Place(DecalMesh, hit.Point + Offset, MathUtil.Euler(transform.EulerAngles + new Vector3(0f, angle, 0f)));
         float grow = Random.Range(0f, RandomScale);
         decal.Transform.LocalScale += new Vector3(grow);
         decal.Transform.SetParent(hit.Transform, true);

@@ -9,9 +9,11 @@ namespace Rotorfall.Game.Enemy;
 /// Removes its object (or, pooled, puts it away) <see cref="DestroyTime"/> seconds after it is switched on,
 /// optionally fading it and leaving an effect behind. Others switch it on to start the count.
 /// </summary>
-public sealed class PrDestroyTimer : Component
+public sealed class PrDestroyTimer : Component, IPooledCopy
 {
     public bool UseObjectPooling;
+
+    bool IPooledCopy.ReturnsToPool => UseObjectPooling;
     public SceneObject? ActualDestroyFX;
     public float DestroyTime = 1f;
     public Template? DestroyFX;
@@ -46,7 +48,7 @@ public sealed class PrDestroyTimer : Component
     {
         if (!UseObjectPooling)
         {
-            if (DestroyFX is not null && DestroyFXPos is not null) EffectPool.Of(Engine).Place(DestroyFX, DestroyFXPos.Position, Quaternion.Identity);
+            if (DestroyFX is not null && DestroyFXPos is not null) TemplatePool.Of(Engine).Place(DestroyFX, DestroyFXPos.Position, Quaternion.Identity);
             RemoveNow(sceneObject);
             return;
         }

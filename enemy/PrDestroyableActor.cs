@@ -125,7 +125,7 @@ public class PrDestroyableActor : Component
         Destroyed = true;
         SendMessageUpwards(CombatMessages.ActorDestroyed);
         var center = transform.Position + DestroyFXOffset;
-        if (DestroyFX is not null) EffectPool.Of(Engine).Place(DestroyFX, center, Quaternion.Identity);
+        if (DestroyFX is not null) TemplatePool.Of(Engine).Place(DestroyFX, center, Quaternion.Identity);
         playerCamera?.ExplosionShake(shakeFactor, shakeDuration);
         Remove(sceneObject);
         if (RadialDamage) Blast(center);

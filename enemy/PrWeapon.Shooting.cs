@@ -176,7 +176,7 @@ public sealed partial class PrWeapon
         if (CombatTargets.IsFighterTag(target.Tag) && CombatTargets.Opponent(target, team) is { } fighter)
         {
             CombatMessages.Hit(target, team, hit.Point, tempModFactor, BulletDamage, generatesBloodDamage);
-            if (generatesBloodDamage && fighter.HitEffect is { } effect) EffectPool.Of(Engine).Place(effect, hit.Point, MathUtil.LookRotation(hit.Normal));
+            if (generatesBloodDamage && fighter.HitEffect is { } effect) TemplatePool.Of(Engine).Place(effect, hit.Point, MathUtil.LookRotation(hit.Normal));
         }
         else if (target.CompareTag(GameTags.Destroyable) && CombatTargets.OpposingProp(target, team) is not null)
         {

@@ -22,6 +22,8 @@ internal sealed class BodyHost
     public int SeenVersion = int.MinValue;
     public bool ShapesDirty = true;
     public bool Removed;
+    /// <summary>Switched off with its object: out of the simulation, kept for its return.</summary>
+    public bool Parked;
     /// <summary>A kinematic body on its way to a move target has a velocity to clear afterwards.</summary>
     public bool KinematicMoving;
 

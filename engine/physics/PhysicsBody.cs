@@ -31,7 +31,8 @@ public sealed class PhysicsBody : Component
     [NotCopied] internal Vector3 kinematicTargetPosition;
     [NotCopied] internal Quaternion kinematicTargetRotation;
 
-    private RigidBody? Rigid => Host?.Rigid;
+    // A parked body has no say in the simulation: what is set on it meanwhile waits, as before it first joined.
+    private RigidBody? Rigid => Host is { Parked: false } h ? h.Rigid : null;
 
     public float Mass
     {

@@ -8,16 +8,51 @@ namespace Rotorfall.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    // Pairs are reused once they end, with their collision records and point arrays, so contacts that come and go
+    // (every shot's) make no garbage. A handler must not keep the collision it is given past its call.
     private sealed class ContactPair
     {
-        public required Collider A, B;
+        public Collider A = null!, B = null!;
         public Collision? ForA, ForB;
         public int SeenStep;
         public bool Entered;
         public bool HasImpactVelocity;
+        public bool Free;
         public Vector3 VelocityOfBRelativeToA;
         public float Impulse;
         public readonly List<ContactPoint> PointsForB = new();
+        public readonly PointArrays PointsA = new(), PointsB = new();
+
+        public void Reset()
+        {
+            SeenStep = 0;
+            Entered = HasImpactVelocity = false;
+            VelocityOfBRelativeToA = Vector3.Zero;
+            Impulse = 0f;
+            PointsForB.Clear();
+            A = B = null!;
+        }
+    }
+
+    /// <summary>One array per count of points, kept, so a collision's points change size without garbage.</summary>
+    private sealed class PointArrays
+    {
+        private readonly List<ContactPoint[]> bySize = new();
+
+        public ContactPoint[] Sized(int n)
+        {
+            if (n == 0) return [];
+            while (bySize.Count < n) bySize.Add(new ContactPoint[bySize.Count + 1]);
+            return bySize[n - 1];
+        }
+    }
+
+    private void Free(ContactPair pair)
+    {
+        if (pair.Free) return;
+        pair.Reset();
+        pair.Free = true;
+        freePairs.Push(pair);
     }
 
     private sealed class TriggerPair
@@ -28,11 +63,13 @@ public sealed partial class PhysicsWorld
     }
 
     private readonly Dictionary<(int, int), ContactPair> contactPairs = new();
+    private readonly Stack<ContactPair> freePairs = new();
     private readonly List<ContactPair> contactOrder = new();
     private readonly Dictionary<(int, int), TriggerPair> triggerPairs = new();
     private readonly List<TriggerPair> triggerOrder = new();
     private readonly List<(ContactKind kind, ContactPair? contact, TriggerPair? trigger)> events = new();
     private readonly List<IDynamicTreeProxy> overlapScratch = new();
+    private readonly List<ContactPair> ended = new();
     private int stepStamp;
 
     /// <summary>Any component of the collider's object or of its body's object takes contact calls.</summary>
@@ -68,7 +105,12 @@ public sealed partial class PhysicsWorld
         if (!contactPairs.TryGetValue(key, out var pair))
         {
             var (a, b) = c1.Id < c2.Id ? (c1, c2) : (c2, c1);
-            pair = new ContactPair { A = a, B = b };
+            if (!freePairs.TryPop(out pair)) pair = new ContactPair();
+            pair.Free = false;
+            pair.A = a;
+            pair.B = b;
+            if (pair.ForA is not null) pair.ForA.Collider = b;
+            if (pair.ForB is not null) pair.ForB.Collider = a;
             contactPairs[key] = pair;
             contactOrder.Add(pair);
         }
@@ -104,7 +146,7 @@ public sealed partial class PhysicsWorld
         stepStamp++;
         foreach (var h in bodyHosts)
         {
-            if (h.Removed || !h.IsDynamic || !h.Rigid.IsActive) continue;
+            if (h.Removed || h.Parked || !h.IsDynamic || !h.Rigid.IsActive) continue;
             foreach (var arbiter in h.Rigid.Contacts)
             {
                 // An arbiter between two awake dynamic bodies shows up on both; read it from body 1.
@@ -148,12 +190,18 @@ public sealed partial class PhysicsWorld
             }
             if (pair.Entered && BothResting(pair.A, pair.B)) continue;   // asleep together: still touching
             if (pair.Entered) events.Add((ContactKind.ContactExit, pair, null));
+            else ended.Add(pair);
             contactPairs.Remove(CollisionFilter.PairKey(pair.A.Id, pair.B.Id));
             contactOrder.RemoveAt(i--);
         }
         foreach (var (kind, pair, _) in events) DispatchContact(kind, pair!);
         foreach (var (kind, pair, _) in events)
+        {
             if (kind != ContactKind.ContactExit) pair!.HasImpactVelocity = false;
+            else ended.Add(pair!);
+        }
+        foreach (var pair in ended) Free(pair);
+        ended.Clear();
     }
 
     private static void AddPoint(ContactPair pair, ref ContactData.Contact c, uint used, JVector body1Position, bool aIsBody1)
@@ -175,8 +223,8 @@ public sealed partial class PhysicsWorld
         pair.ForA ??= new Collision(pair.B, Vector3.Zero, []);
         pair.ForB ??= new Collision(pair.A, Vector3.Zero, []);
         int n = kind == ContactKind.ContactExit ? 0 : pair.PointsForB.Count;
-        if (pair.ForA.Contacts.Length != n) pair.ForA.Contacts = new ContactPoint[n];
-        if (pair.ForB.Contacts.Length != n) pair.ForB.Contacts = new ContactPoint[n];
+        pair.ForA.Contacts = pair.PointsA.Sized(n);
+        pair.ForB.Contacts = pair.PointsB.Sized(n);
         for (int i = 0; i < n; i++)
         {
             var p = pair.PointsForB[i];
@@ -269,6 +317,8 @@ public sealed partial class PhysicsWorld
             if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
             contactPairs.Remove(CollisionFilter.PairKey(p.A.Id, p.B.Id));
             contactOrder.RemoveAt(i);
+            // Freed after the step's calls: a handler may have switched its object off in the middle of them.
+            ended.Add(p);
         }
         for (int i = triggerOrder.Count - 1; i >= 0; i--)
         {

@@ -247,7 +247,7 @@ public sealed partial class PhysicsWorld
         SyncPending();
         foreach (var h in hosts)
         {
-            if (h.Removed || h.Transform.Version == h.SeenVersion) continue;
+            if (h.Removed || h.Parked || h.Transform.Version == h.SeenVersion) continue;
             h.Rigid.Position = h.Transform.Position.ToJ();
             h.Rigid.Orientation = h.Transform.Rotation.ToJ();
             h.SeenVersion = h.Transform.Version;

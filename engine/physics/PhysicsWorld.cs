@@ -77,6 +77,12 @@ public sealed partial class PhysicsWorld : IEngineModule
 
     internal void Unregister(Collider c)
     {
+        if (IsParked(c))
+        {
+            if (c.IsRemoved) DropParked(c);
+            else if (c.World == this) ParkCollider(c);
+            return;
+        }
         if (c.World != this) return;
         Detach(c);
         colliders.Remove(c);
@@ -87,7 +93,11 @@ public sealed partial class PhysicsWorld : IEngineModule
 
     internal void Register(PhysicsBody b)
     {
-        if (b.World == this) return;
+        if (b.World == this)
+        {
+            if (b.Host is { Parked: true } parked) Unpark(b, parked);
+            return;
+        }
         b.World = this;
         var rigid = Jitter.CreateRigidBody();
         rigid.Tag = b;
@@ -113,6 +123,15 @@ public sealed partial class PhysicsWorld : IEngineModule
     internal void Unregister(PhysicsBody b)
     {
         if (b.World != this || b.Host is not { } host) return;
+        if (host.Parked || Parks(b))
+        {
+            if (!host.Parked) { Park(b, host); return; }
+            if (!b.IsRemoved) return;
+            DropParked(host);
+            b.Host = null;
+            b.World = null;
+            return;
+        }
         foreach (var c in host.Colliders)
         {
             c.Host = null;
@@ -151,6 +170,7 @@ public sealed partial class PhysicsWorld : IEngineModule
         }
         foreach (var h in hosts)
         {
+            if (h.Parked) continue;
             if (!h.ShapesDirty)
             {
                 foreach (var c in h.Colliders)
@@ -312,7 +332,7 @@ public sealed partial class PhysicsWorld : IEngineModule
     {
         foreach (var h in hosts)
         {
-            if (h.Removed) continue;
+            if (h.Removed || h.Parked) continue;
             var t = h.Transform;
             var body = h.Body;
             if (t.Version != h.SeenVersion)
@@ -373,7 +393,7 @@ public sealed partial class PhysicsWorld : IEngineModule
     {
         foreach (var h in bodyHosts)
         {
-            if (h.Removed || h.Body is null || !h.Rigid.IsActive) continue;
+            if (h.Removed || h.Parked || h.Body is null || !h.Rigid.IsActive) continue;
             if (h.Rigid.MotionType == MotionType.Kinematic && !h.KinematicMoving) continue;
             var p = h.Rigid.Position.ToN();
             var q = Quaternion.Normalize(h.Rigid.Orientation.ToN());
@@ -393,7 +413,7 @@ public sealed partial class PhysicsWorld : IEngineModule
         float alpha = Math.Clamp((engine.Clock.Time - engine.Clock.FixedTime) / fixedDt, 0f, 1f);
         foreach (var h in bodyHosts)
         {
-            if (h.Removed || h.Body is not { Interpolate: true } || h.Transform.Version != h.SeenVersion) continue;
+            if (h.Removed || h.Parked || h.Body is not { Interpolate: true } || h.Transform.Version != h.SeenVersion) continue;
             var p = Vector3.Lerp(h.PreviousPosition, h.CurrentPosition, alpha);
             var q = Quaternion.Slerp(h.PreviousRotation, h.CurrentRotation, alpha);
             h.Transform.SetPositionAndRotation(p, q);
@@ -406,7 +426,7 @@ public sealed partial class PhysicsWorld : IEngineModule
     {
         foreach (var h in bodyHosts)
         {
-            if (h.Removed || h.Body is not { SweepFastMotion: true } || !h.IsDynamic || !h.Rigid.IsActive) continue;
+            if (h.Removed || h.Parked || h.Body is not { SweepFastMotion: true } || !h.IsDynamic || !h.Rigid.IsActive) continue;
             var v = h.Rigid.Velocity.ToN();
             var travel = v * dt;
             float radius = float.MaxValue;

@@ -130,6 +130,9 @@ public sealed partial class UiEventSystem
         else Focus(null);
     }
 
+    // Kept, not written in place: an array literal there is a new array every frame.
+    private static readonly PadButton[] Cross = [PadButton.DpadUp, PadButton.DpadDown, PadButton.DpadLeft, PadButton.DpadRight];
+
     /// <summary>0 up, 1 down, 2 left, 3 right, or -1; a held stick repeats after a pause.</summary>
     private int MoveAsked(InputState input)
     {
@@ -137,9 +140,8 @@ public sealed partial class UiEventSystem
         if (input.GetKeyDown(Key.Down)) return 1;
         if (input.GetKeyDown(Key.Left)) return 2;
         if (input.GetKeyDown(Key.Right)) return 3;
-        PadButton[] cross = [PadButton.DpadUp, PadButton.DpadDown, PadButton.DpadLeft, PadButton.DpadRight];
         for (int d = 0; d < 4; d++)
-            if (PadDown(input, cross[d])) return d;
+            if (PadDown(input, Cross[d])) return d;
         int stick = -1;
         for (int p = 0; p < 4 && stick < 0; p++)
         {

@@ -147,7 +147,7 @@ public sealed partial class AutomaticGunScriptKavo : Component
         Aim(a);
         if (randomMuzzleflash) randomMuzzleflashValue = Random.Range(minRandomValue, maxRandomValue);
         TimeScaleKeys();
-        currentAmmoText!.Value = currentAmmo.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        currentAmmoText!.Value = Enemy.HudNumbers.Of(currentAmmo);
         AnimationCheck();
 
         // Named inputs over the default keys Q, F, G, T, E and R, so the key table can move them.
@@ -301,13 +301,14 @@ public sealed partial class AutomaticGunScriptKavo : Component
 
         if (Prefabs.bulletPrefab is { } bulletPrefab && Spawnpoints.bulletSpawnPoint is { } bulletPoint)
         {
-            var bullet = Place(bulletPrefab, bulletPoint.Position, bulletPoint.Rotation);
+            // Pooled: posed before it is switched on, so its tracer starts where it was fired.
+            var bullet = TemplatePool.Of(Engine).Place(bulletPrefab, bulletPoint.Position, bulletPoint.Rotation);
             if (bullet.GetComponent<PhysicsBody>() is { } body) body.Velocity = bullet.Transform.Forward * bulletForce;
         }
         else ReportMissing("bullet template or spawn point");
 
         if (Prefabs.casingPrefab is { } casingPrefab && Spawnpoints.casingSpawnPoint is { } casingPoint)
-            Place(casingPrefab, casingPoint.Position, casingPoint.Rotation);
+            TemplatePool.Of(Engine).Place(casingPrefab, casingPoint.Position, casingPoint.Rotation);
         else ReportMissing("casing template or spawn point");
     }
 
@@ -326,7 +327,7 @@ public sealed partial class AutomaticGunScriptKavo : Component
         if (enableMuzzleflash && !silencer)
         {
             muzzleParticles?.Emit(1);
-            StartRoutine(MuzzleFlashLight());
+            MuzzleFlashLight();
         }
     }
 
@@ -382,16 +383,23 @@ public sealed partial class AutomaticGunScriptKavo : Component
         if (bulletInMagRenderer is not null) bulletInMagRenderer.Visible = true;
     }
 
-    private IEnumerator MuzzleFlashLight()
+    // The flash's own timer rather than a routine, which would allocate every shot.
+    private float lightOffAt = float.PositiveInfinity;
+
+    private void MuzzleFlashLight()
     {
-        if (muzzleflashLight is null) { ReportMissing(nameof(muzzleflashLight)); yield break; }
+        if (muzzleflashLight is null) { ReportMissing(nameof(muzzleflashLight)); return; }
         muzzleflashLight.On = true;
-        yield return new WaitSeconds(lightDuration);
-        muzzleflashLight.On = false;
+        lightOffAt = Time.Time + lightDuration;
     }
 
     protected override void AfterFrame()
     {
+        if (Time.Time >= lightOffAt)
+        {
+            lightOffAt = float.PositiveInfinity;
+            if (muzzleflashLight is not null) muzzleflashLight.On = false;
+        }
         if (!weaponSway) return;
         float x = Math.Clamp(-Input.GetAxis("Mouse X") * swayAmount, -maxSwayAmount, maxSwayAmount);
         float y = Math.Clamp(-Input.GetAxis("Mouse Y") * swayAmount, -maxSwayAmount, maxSwayAmount);

@@ -1,17 +1,15 @@
-using System.Collections;
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
-using Rotorfall.Engine.Routines;
 using Rotorfall.Game.Mission;
 
 namespace Rotorfall.Game.Player.Projectiles;
 
 /// <summary>
 /// A fired bullet: flies as a physics body; at its first contact it places the impact effect of the surface it hit
-/// and marks a shootable target as hit.
+/// and marks a shootable target as hit. Bullets are pooled: one that is done is switched off, to be fired again.
 /// </summary>
-public sealed class BulletScript : Component
+public sealed class BulletScript : Component, IPooledCopy
 {
     public float destroyAfter;
     public bool destroyOnImpact;
@@ -22,18 +20,34 @@ public sealed class BulletScript : Component
     public Template[]? dirtImpactPrefabs;
     public Template[]? concreteImpactPrefabs;
 
-    protected override void FirstFrame() => StartRoutine(DestroyAfter());
+    // Game time at which the bullet is done; timers of its own, for a routine would allocate each shot.
+    private float doneAt;
+    private Collider? ignoredPlayer;
+
+    bool IPooledCopy.ReturnsToPool => true;
+
+    protected override void OnEnabled() => doneAt = Time.Time + destroyAfter;
+
+    // Put away in the frame pass, so a bullet done in a physics step still takes that frame's other contacts.
+    protected override void EveryFrame()
+    {
+        if (Time.Time >= doneAt) PutAway();
+    }
 
     protected override void ContactEnter(Collision collision)
     {
-        if (destroyOnImpact) Remove(sceneObject);
-        else StartRoutine(DestroyTimer());
+        if (destroyOnImpact) DoneNow();
+        else DoneAfter(Random.Range(minDestroyTime, maxDestroyTime));
 
         var hitObject = collision.Collider.sceneObject;
         if (hitObject.CompareTag(GameTags.Player))
         {
             Log.Warning("Collides with player");
-            if (GetComponent<Collider>() is { } own) PhysicsQuery.IgnoreCollision(collision.Collider, own);
+            if (GetComponent<Collider>() is { } own)
+            {
+                PhysicsQuery.IgnoreCollision(collision.Collider, own);
+                ignoredPlayer = collision.Collider;
+            }
         }
 
         var facingNormal = collision.Contacts.Length > 0 ? MathUtil.LookRotation(collision.Contacts[0].Normal) : transform.Rotation;
@@ -53,23 +67,24 @@ public sealed class BulletScript : Component
                 break;
             default: return;
         }
-        Remove(sceneObject);
+        DoneNow();
+    }
+
+    private void DoneNow() => doneAt = MathF.Min(doneAt, Time.Time);
+
+    private void DoneAfter(float seconds) => doneAt = MathF.Min(doneAt, Time.Time + seconds);
+
+    /// <summary>Back to the pool; the collisions it switched off for this flight come back for the next.</summary>
+    private void PutAway()
+    {
+        if (ignoredPlayer is { IsRemoved: false } player && GetComponent<Collider>() is { } own)
+            PhysicsQuery.IgnoreCollision(player, own, false);
+        ignoredPlayer = null;
+        sceneObject.SetActive(false);
     }
 
     private void PlaceImpact(Template[]? impacts, Quaternion rotation)
     {
-        if (RandomPick.From(Random, impacts) is { } impact) Place(impact, transform.Position, rotation);
-    }
-
-    private IEnumerator DestroyAfter()
-    {
-        yield return new WaitSeconds(destroyAfter);
-        Remove(sceneObject);
-    }
-
-    private IEnumerator DestroyTimer()
-    {
-        yield return new WaitSeconds(Random.Range(minDestroyTime, maxDestroyTime));
-        Remove(sceneObject);
+        if (RandomPick.From(Random, impacts) is { } impact) TemplatePool.Of(Engine).Place(impact, transform.Position, rotation);
     }
 }

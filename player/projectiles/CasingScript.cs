@@ -1,14 +1,15 @@
-using System.Collections;
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Physics;
-using Rotorfall.Engine.Routines;
 
 namespace Rotorfall.Game.Player.Projectiles;
 
-/// <summary>An ejected cartridge case: a random push and spin, a tinkle a moment later, gone after a while.</summary>
-public sealed class CasingScript : Component
+/// <summary>
+/// An ejected cartridge case: a random push and spin, a tinkle a moment later, put away after a while. Casings are
+/// pooled, so each switch-on is a fresh ejection.
+/// </summary>
+public sealed class CasingScript : Component, IPooledCopy
 {
     public float minimumXForce;
     public float maximumXForce;
@@ -23,24 +24,29 @@ public sealed class CasingScript : Component
     public AudioSource? audioSource;
     public float speed = 2500f;
 
-    protected override void Created()
-    {
-        if (GetComponent<PhysicsBody>() is not { } body) return;
-        body.AddRelativeTorque(new Vector3(
-            Random.Range(minimumRotation, maximumRotation),
-            Random.Range(minimumRotation, maximumRotation),
-            Random.Range(minimumRotation, maximumRotation) * Time.DeltaTime));
-        body.AddRelativeForce(new Vector3(
-            Random.Range(minimumXForce, maximumXForce),
-            Random.Range(minimumYForce, maximumYForce),
-            Random.Range(minimumZForce, maximumZForce)));
-    }
+    // Game times of the tinkle and of the end; timers of its own, for a routine would allocate each shot.
+    private float soundAt, doneAt;
+    private bool soundDue;
 
-    protected override void FirstFrame()
+    bool IPooledCopy.ReturnsToPool => true;
+
+    protected override void OnEnabled()
     {
-        StartRoutine(RemoveCasing());
+        if (GetComponent<PhysicsBody>() is { } body)
+        {
+            body.AddRelativeTorque(new Vector3(
+                Random.Range(minimumRotation, maximumRotation),
+                Random.Range(minimumRotation, maximumRotation),
+                Random.Range(minimumRotation, maximumRotation) * Time.DeltaTime));
+            body.AddRelativeForce(new Vector3(
+                Random.Range(minimumXForce, maximumXForce),
+                Random.Range(minimumYForce, maximumYForce),
+                Random.Range(minimumZForce, maximumZForce)));
+        }
+        doneAt = Time.Time + despawnTime;
         transform.Rotation = Random.Rotation();
-        StartRoutine(PlaySound());
+        soundAt = Time.Time + Random.Range(0.25f, 0.85f);
+        soundDue = true;
     }
 
     protected override void PhysicsStep()
@@ -50,15 +56,14 @@ public sealed class CasingScript : Component
         transform.Rotate(0f, -angle, 0f);
     }
 
-    private IEnumerator PlaySound()
+    protected override void EveryFrame()
     {
-        yield return new WaitSeconds(Random.Range(0.25f, 0.85f));
-        RandomPick.PlayOne(Random, audioSource, casingSounds);
-    }
-
-    private IEnumerator RemoveCasing()
-    {
-        yield return new WaitSeconds(despawnTime);
-        Remove(sceneObject);
+        float now = Time.Time;
+        if (soundDue && now >= soundAt)
+        {
+            soundDue = false;
+            RandomPick.PlayOne(Random, audioSource, casingSounds);
+        }
+        if (now >= doneAt) sceneObject.SetActive(false);
     }
 }

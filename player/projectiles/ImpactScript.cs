@@ -1,26 +1,27 @@
-using System.Collections;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
-using Rotorfall.Engine.Routines;
 
 namespace Rotorfall.Game.Player.Projectiles;
 
-/// <summary>A bullet's impact effect: one random sound, then removal after a delay.</summary>
-public sealed class ImpactScript : Component
+/// <summary>A bullet's impact effect: one random sound, then put away after a delay (impacts are pooled).</summary>
+public sealed class ImpactScript : Component, IPooledCopy
 {
     public float despawnTimer = 10f;
     public AudioClip[]? impactSounds;
     public AudioSource? audioSource;
 
-    protected override void FirstFrame()
+    private float doneAt;
+
+    bool IPooledCopy.ReturnsToPool => true;
+
+    protected override void OnEnabled()
     {
-        StartRoutine(DespawnTimer());
+        doneAt = Time.Time + despawnTimer;
         RandomPick.PlayOne(Random, audioSource, impactSounds);
     }
 
-    private IEnumerator DespawnTimer()
+    protected override void EveryFrame()
     {
-        yield return new WaitSeconds(despawnTimer);
-        Remove(sceneObject);
+        if (Time.Time >= doneAt) sceneObject.SetActive(false);
     }
 }

@@ -41,7 +41,7 @@ public sealed class CombatEffects
         BloodHit = Burst("Blood Hit", 14, new Color(0.55f, 0.03f, 0.03f), 2f, 0.06f, 0.45f, 6f, 1f),
     };
 
-    /// <summary>Copies put themselves away after <paramref name="life"/> seconds, to be placed again from the effect pool.</summary>
+    /// <summary>Copies put themselves away after <paramref name="life"/> seconds, to be placed again from the template pool.</summary>
     private static PrDestroyTimer Pooled(SceneObject o, float life)
     {
         var timer = o.AddComponent<PrDestroyTimer>();

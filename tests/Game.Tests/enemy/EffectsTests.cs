@@ -46,7 +46,7 @@ public class EffectsTests
     {
         using var f = new CombatFixture();
         var effects = CombatEffects.Shipped;
-        var pool = EffectPool.Of(f.Engine);
+        var pool = TemplatePool.Of(f.Engine);
         var first = pool.Place(effects.Impact, new Vector3(1, 0, 0), Quaternion.Identity);
         f.H.Frame();
         Assert.True(first.GetComponentInChildren<ParticleSystem>()!.ParticleCount > 0);
@@ -71,7 +71,7 @@ public class EffectsTests
         Assert.Equal(1, pool.CountOf(effects.BulletHole));
 
         var plain = new Template(new SceneObject("Plain"));
-        Assert.False(EffectPool.Pools(plain));
+        Assert.False(TemplatePool.Pools(plain));
         Assert.NotSame(pool.Place(plain, Vector3.Zero, Quaternion.Identity), pool.Place(plain, Vector3.Zero, Quaternion.Identity));
     }
 

@@ -25,12 +25,15 @@ public class ProjectileTests
 
     private static SceneObject Fire(SceneHarness h, Vector3 from, Vector3 direction, float speed = 400f)
     {
-        var bullet = h.Engine.Place(Templates.Bullet, from, MathUtil.LookRotation(direction));
+        var bullet = TemplatePool.Of(h.Engine).Place(Templates.Bullet, from, MathUtil.LookRotation(direction));
         bullet.GetComponent<PhysicsBody>()!.Velocity = Vector3.Normalize(direction) * speed;
         return bullet;
     }
 
-    private static int Count(SceneHarness h, string name) => h.Engine.Objects.Count(o => o.Name == name && !o.IsRemoved);
+    // Bullets, casings and impacts are pooled: one that is done is switched off, not removed.
+    private static bool Gone(SceneObject o) => o.IsRemoved || !o.ActiveSelf;
+
+    private static int Count(SceneHarness h, string name) => h.Engine.Objects.Count(o => o.Name == name && !Gone(o));
 
     [Fact]
     public void Two_bullets_mark_a_target_enemy_which_dies_once_and_is_removed_two_seconds_later()
@@ -62,8 +65,8 @@ public class ProjectileTests
         Box(h, "Wall", new Vector3(0, 1, 20), new Vector3(10, 10, 1), surface);
         h.Frame();
         var bullet = Fire(h, new Vector3(0, 1, 0), Vector3.UnitZ);
-        Assert.True(h.FramesUntil(() => bullet.IsRemoved, 30));
-        var impacts = h.Engine.Objects.Where(o => !o.IsRemoved && o.Name.Contains("Impact")).ToList();
+        Assert.True(h.FramesUntil(() => Gone(bullet), 30));
+        var impacts = h.Engine.Objects.Where(o => !Gone(o) && o.Name.Contains("Impact")).ToList();
         var impact = Assert.Single(impacts);
         Assert.StartsWith(impactPrefix, impact.Name);
         // Faces back along the wall's normal, towards the shooter.
@@ -76,9 +79,9 @@ public class ProjectileTests
         using var h = new SceneHarness();
         var bullet = Fire(h, Vector3.Zero, Vector3.UnitZ, 10f);
         h.Seconds(2.9f);
-        Assert.False(bullet.IsRemoved);
+        Assert.False(Gone(bullet));
         h.Seconds(0.2f);
-        Assert.True(bullet.IsRemoved);
+        Assert.True(Gone(bullet));
     }
 
     [Fact]
@@ -88,9 +91,9 @@ public class ProjectileTests
         Box(h, "Wall", new Vector3(0, 0, 5), new Vector3(10, 10, 1));
         var bullet = Fire(h, Vector3.Zero, Vector3.UnitZ, 50f);
         Assert.True(h.FramesUntil(() => bullet.GetComponent<PhysicsBody>()!.Velocity.Z <= 0f, 60), "the bullet met the wall");
-        Assert.False(bullet.IsRemoved);
+        Assert.False(Gone(bullet));
         h.Seconds(0.25f);
-        Assert.True(bullet.IsRemoved);
+        Assert.True(Gone(bullet));
     }
 
     [Fact]
@@ -101,9 +104,14 @@ public class ProjectileTests
         h.Frame();
         var bullet = Fire(h, Vector3.Zero, Vector3.UnitZ, 100f);
         var bulletCollider = bullet.GetComponent<Collider>()!;
-        h.Frames(10);
+        var world = PhysicsWorld.Of(h.Engine);
+        var playerCollider = player.GetComponent<Collider>()!;
+        Assert.True(h.FramesUntil(() => world.GetIgnoreCollision(playerCollider, bulletCollider), 10));
+        h.Frames(5);
         Assert.Equal(1, h.Log.Lines.Count(l => l.Message == "Collides with player"));
-        Assert.True(PhysicsWorld.Of(h.Engine).GetIgnoreCollision(player.GetComponent<Collider>()!, bulletCollider));
+        // Put away, the bullet is fired again as a new one: the player stops it once more.
+        Assert.True(h.FramesUntil(() => Gone(bullet), 30));
+        Assert.False(world.GetIgnoreCollision(playerCollider, bulletCollider));
     }
 
     [Theory]

@@ -1,27 +1,37 @@
 using System.Numerics;
-using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
 
-namespace Rotorfall.Game.Enemy;
+namespace Rotorfall.Engine;
 
 /// <summary>
-/// Copies of effect templates (impacts, marks, blasts) kept for reuse, so steady fire makes no garbage. A template
-/// is pooled when its root carries a <see cref="PrDestroyTimer"/> set to pool: its copies put themselves away when
-/// their time is up and are placed again from here. Other templates are simply copied. Place every pooled effect
-/// through here: a copy placed otherwise is put away by its timer and never used again.
+/// A component on a template's root that says whether copies of it go back to the <see cref="TemplatePool"/>
+/// (switched off when done) instead of being removed.
 /// </summary>
-public sealed class EffectPool
+public interface IPooledCopy
+{
+    /// <summary>True when a copy puts itself away (switches its object off) when done with, to be placed again.</summary>
+    bool ReturnsToPool { get; }
+}
+
+/// <summary>
+/// Copies of templates kept for reuse, so what is placed again and again (shots, effects) makes no garbage. A
+/// template is pooled when its root carries an <see cref="IPooledCopy"/> that returns to the pool: its copies
+/// switch themselves off when done and are placed again from here, posed before they are switched on, so their
+/// <c>OnEnabled</c> sees where they were placed. Other templates are simply copied. Place every pooled copy
+/// through here: one placed otherwise is put away when done and never used again.
+/// </summary>
+public sealed class TemplatePool
 {
     private readonly GameEngine engine;
     private readonly Dictionary<Template, List<SceneObject>> copies = new(ReferenceEqualityComparer.Instance);
     private readonly List<ParticleSystem> particles = new();
 
-    private EffectPool(GameEngine engine) => this.engine = engine;
+    private TemplatePool(GameEngine engine) => this.engine = engine;
 
-    public static EffectPool Of(GameEngine engine) => engine.GetOrAddShared(static e => new EffectPool(e));
+    public static TemplatePool Of(GameEngine engine) => engine.GetOrAddShared(static e => new TemplatePool(e));
 
     /// <summary>True when copies of the template put themselves away instead of leaving.</summary>
-    public static bool Pools(Template template) => template.Root.GetComponent<PrDestroyTimer>() is { UseObjectPooling: true };
+    public static bool Pools(Template template) => template.Root.GetComponent<IPooledCopy>() is { ReturnsToPool: true };
 
     /// <summary>A copy at the pose (hung under <paramref name="parent"/>, keeping that pose), reused when one is put away.</summary>
     public SceneObject Place(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
@@ -37,7 +47,7 @@ public sealed class EffectPool
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var o = list[i];
-            // A mark goes with what it was put on.
+            // A copy hung on something goes with it when that is removed.
             if (o.IsRemoved) { list.RemoveAt(i); continue; }
             if (copy is null && !o.ActiveSelf) copy = o;
         }
@@ -72,5 +82,12 @@ public sealed class EffectPool
     }
 
     /// <summary>How many copies of the template exist (in use or put away).</summary>
-    public int CountOf(Template template) => copies.TryGetValue(template, out var list) ? list.Count(static o => !o.IsRemoved) : 0;
+    public int CountOf(Template template)
+    {
+        if (!copies.TryGetValue(template, out var list)) return 0;
+        int n = 0;
+        foreach (var o in list)
+            if (!o.IsRemoved) n++;
+        return n;
+    }
 }
