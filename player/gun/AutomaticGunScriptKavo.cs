@@ -147,7 +147,7 @@ public sealed partial class AutomaticGunScriptKavo : Component
         Aim(a);
         if (randomMuzzleflash) randomMuzzleflashValue = Random.Range(minRandomValue, maxRandomValue);
         TimeScaleKeys();
-        currentAmmoText!.Value = Enemy.HudNumbers.Of(currentAmmo);
+        currentAmmoText!.Value = HudNumbers.Of(currentAmmo);
         AnimationCheck();
 
         // Named inputs over the default keys Q, F, G, T, E and R, so the key table can move them.

@@ -1,8 +1,8 @@
 using System.Globalization;
 
-namespace Rotorfall.Game.Enemy;
+namespace Rotorfall.Game;
 
-/// <summary>The counters' texts, made once each, so a HUD that changes every shot makes no garbage.</summary>
+/// <summary>The counters' texts, made once each, so a HUD that changes every shot makes no garbage (the enemy weapons' and the player's ammo).</summary>
 internal static class HudNumbers
 {
     /// <summary>Shown for a count that never runs out (unlimited clips).</summary>
