@@ -357,7 +357,7 @@ public sealed partial class AutomaticGunScriptKavo : Component
         if (bulletInMagRenderer is not null)
         {
             bulletInMagRenderer.Visible = false;
-            StartRoutine(ShowBulletInMag());
+            ShowBulletInMag();
         }
     }
 
@@ -377,11 +377,10 @@ public sealed partial class AutomaticGunScriptKavo : Component
         outOfAmmo = false;
     }
 
-    private IEnumerator ShowBulletInMag()
-    {
-        yield return new WaitSeconds(showBulletInMagDelay);
-        if (bulletInMagRenderer is not null) bulletInMagRenderer.Visible = true;
-    }
+    // Like the flash, the cartridge's own timer rather than a routine, which would allocate every reload.
+    private float bulletInMagShownAt = float.PositiveInfinity;
+
+    private void ShowBulletInMag() => bulletInMagShownAt = Time.Time + showBulletInMagDelay;
 
     // The flash's own timer rather than a routine, which would allocate every shot.
     private float lightOffAt = float.PositiveInfinity;
@@ -399,6 +398,11 @@ public sealed partial class AutomaticGunScriptKavo : Component
         {
             lightOffAt = float.PositiveInfinity;
             if (muzzleflashLight is not null) muzzleflashLight.On = false;
+        }
+        if (Time.Time >= bulletInMagShownAt)
+        {
+            bulletInMagShownAt = float.PositiveInfinity;
+            if (bulletInMagRenderer is not null) bulletInMagRenderer.Visible = true;
         }
         if (!weaponSway) return;
         float x = Math.Clamp(-Input.GetAxis("Mouse X") * swayAmount, -maxSwayAmount, maxSwayAmount);
