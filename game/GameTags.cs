@@ -20,4 +20,10 @@ public static class GameTags
 
     /// <summary>A projectile: other projectiles fly through it.</summary>
     public const string Bullets = "Bullets";
+
+    /// <summary>A noise trigger: an enemy whose trigger it enters hears it.</summary>
+    public const string Noise = "Noise";
+
+    /// <summary>A character's world-space HUD canvas.</summary>
+    public const string Canvas = "Canvas";
 }
