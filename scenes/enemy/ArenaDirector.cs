@@ -25,7 +25,7 @@ public sealed class ArenaDirector : Component
     public int HostileLost => HostileCount - HostileAlive;
     public int AlliedLost => AlliedCount - AlliedAlive;
 
-    /// <summary>Whether the fighters are in the yard yet (from the second frame on).</summary>
+    /// <summary>Whether both sides are in the yard yet (from the second frame on).</summary>
     public bool Started { get; private set; }
 
     /// <summary>Raised when a side's count of the living changes (not every frame, so a read-out costs nothing while nobody dies).</summary>
@@ -47,7 +47,8 @@ public sealed class ArenaDirector : Component
 
     protected override void EveryFrame()
     {
-        if (framesRun++ == 0)
+        // The first step comes in the frame of the first-frame set-up: the allies start at the next frame's start.
+        if (++framesRun == 2)
         {
             hostiles?.SetActive(true);
             Started = true;

@@ -129,8 +129,8 @@ public static partial class EnemyArenaScene
     }
 
     /// <summary>
-    /// A loop from the start to a point past the middle cover, across, and back: the two sides' loops overlap in the
-    /// middle, where they meet. Points alternate sides so neighbours do not walk in file.
+    /// A loop from the start up to the middle cover, along it, and back: the two sides' loops run either side of the
+    /// cover, within shot of each other. Points alternate sides so neighbours do not walk in file.
     /// </summary>
     private static PrWaypointsRoute Route(Transform parent, string name, Vector3 start, int index, bool south, float halfSize)
     {
@@ -141,7 +141,7 @@ public static partial class EnemyArenaScene
         [
             start,
             new(start.X * 0.5f + side * 2f, 0, toward * 2.5f),
-            new(Math.Clamp(start.X + side * across, -halfSize + 2.5f, halfSize - 2.5f), 0, toward * 1f),
+            new(Math.Clamp(start.X + side * across, -halfSize + 2.5f, halfSize - 2.5f), 0, toward * 3f),
             new(Math.Clamp(start.X - side * 3f, -halfSize + 2.5f, halfSize - 2.5f), 0, start.Z * 0.6f),
         ];
         var o = new SceneObject(name + " Route");
