@@ -115,4 +115,39 @@ public class EnemyTemplateLifeTests
         Assert.True(ai.IsRemoved, "the wreck is cleared");
         Assert.Equal(0, f.H.Log.Count(LogLevel.Warning) + f.H.ErrorCount);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_patrolling_enemy_hears_a_noise_trigger_that_reaches_it(bool pod)
+    {
+        using var f = new EnemyFixture();
+        // Someone to hunt, far out of sight: an enemy with nobody to fight does not decide at all.
+        f.Target(new Vector3(0, 0, -28));
+        var routeObject = new SceneObject("Route");
+        var route = routeObject.AddComponent<PrWaypointsRoute>();
+        route.waypoints = [new SceneObject("A"), new SceneObject("B")];
+        route.waypoints[0].Transform.SetParent(routeObject.Transform, false);
+        route.waypoints[1].Transform.SetParent(routeObject.Transform, false);
+        route.waypoints[1].Transform.LocalPosition = new Vector3(0, 0, 6);
+        f.Engine.Add(routeObject);
+        var t = pod ? EnemyTemplates.Pod(new EnemyLoadout()) : EnemyTemplates.Soldier(new EnemyLoadout());
+        var copy = ObjectCopier.Copy(t.Root);
+        copy.GetComponent<PrEnemyAI>()!.waypointRoute = route;
+        var ai = f.Engine.Add(copy).GetComponent<PrEnemyAI>()!;
+        f.H.Frames(3);
+        Assert.Equal(PrEnemyAI.AIState.Patrol, ai.actualState);
+
+        // What a shot makes: a trigger the size of its noise, gone a moment later.
+        var noise = new SceneObject("Shot Noise") { Tag = GameTags.Noise };
+        noise.Transform.Position = ai.transform.Position + new Vector3(4, 1, 0);
+        var sphere = noise.AddComponent<SphereCollider>();
+        sphere.IsTrigger = true;
+        sphere.Radius = 5f;
+        f.Engine.Add(noise);
+        f.H.Frames(3);
+        Assert.True(ai.actualAlarmedTimer > 0f, "the alarm runs");
+        Assert.Equal(noise.Transform.Position, ai.lastNoisePos);
+        Assert.Equal(PrEnemyAI.AIState.CheckingSound, ai.actualState);
+    }
 }
