@@ -519,6 +519,33 @@ public class EnemyAiStateTests
     }
 
     [Fact]
+    public void A_melee_enemy_aims_from_no_farther_than_it_strikes_and_can_take_its_swings_in_turn()
+    {
+        using var f = new EnemyFixture();
+        f.Target(new Vector3(0, 0, 5));
+        var ai = f.Enemy(Vector3.Zero, e =>
+        {
+            e.standInPlace = true;
+            e.attackDistance = 6f;
+            e.meleeAttacksOptions = 3;
+            e.chooseRandomMeleeAttack = false;
+            e.AssignedWeapon = CombatFixture.Weapons.Melee;
+            e.WeaponGrip = e.transform.FindDeep("WeaponMount");
+        });
+        f.Frame();
+        Assert.Equal(6f, ai.aimingDistance);
+        Assert.Equal(6f, ai.weapon!.MeleeRadius);
+        Assert.Equal(S.Attacking, ai.actualState);
+        var types = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            ai.UseMeleeWeapon();
+            types.Add(ai.enemyAnimator!.GetInteger(EnemyAnimation.MeleeType));
+        }
+        Assert.Equal([0, 1, 2, 0], types);
+    }
+
+    [Fact]
     public void Every_event_the_enemy_clips_send_has_its_receiver()
     {
         foreach (var name in EnemyAnimation.Events.All)
