@@ -14,7 +14,7 @@ namespace Rotorfall.Game.Scenes.Enemy;
 public sealed class EnemyWeapons
 {
     /// <summary>The name of the point the holder's left hand reaches for.</summary>
-    public const string ArmIKName = "ArmIK";
+    public const string ArmIKName = PrEnemyAI.ArmIKName;
 
     public required Template Rifle { get; init; }
     public required Template Pistol { get; init; }
