@@ -150,5 +150,14 @@ public static partial class EnemyTemplates
     }
 
     /// <summary>A pivot for the weapon under <paramref name="holder"/>, turned so the AI's quarter turn leaves the weapon pointing along the holder's +Z.</summary>
-    private static Transform Grip(Transform holder, Vector3 at) => ModelKit.Pivot(holder, WeaponGripName, at, new Vector3(-90, 0, 0));
+    /// <remarks>The weapon plays its shots on its parent's sound source, so the grip carries one.</remarks>
+    private static Transform Grip(Transform holder, Vector3 at)
+    {
+        var grip = ModelKit.Pivot(holder, WeaponGripName, at, new Vector3(-90, 0, 0));
+        var audio = grip.SceneObject.AddComponent<AudioSource>();
+        audio.PlayOnEnable = false;
+        audio.SpatialBlend = 1f;
+        audio.MaxDistance = 60f;
+        return grip;
+    }
 }

@@ -56,6 +56,7 @@ public class EnemyTemplateTests
 
         Assert.True(Under(o, ai.eyesAndEarTransform), "the eyes are part of the body");
         Assert.True(Under(o, ai.WeaponGrip), "the grip is part of the body");
+        Assert.NotNull(ai.WeaponGrip!.SceneObject.GetComponent<AudioSource>()); // the weapon sounds its shots on its parent's source
         Assert.True(Under(o, ai.DebugText?.transform), "the read-out is part of the body");
         Assert.False(ai.DebugText!.Visible);
         Assert.False(ai.DebugOn);
