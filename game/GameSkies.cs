@@ -76,9 +76,9 @@ public static class GameSkies
         sky.SetColor(SkyMaterial.TopColorProperty, top is null ? Palette.SkyTop : Color.FromHex(top));
         sky.SetColor(SkyMaterial.HorizonColorProperty, horizon is null ? Palette.SkyHorizon : Color.FromHex(horizon));
         sky.SetColor(SkyMaterial.GroundColorProperty, ground is null ? Palette.Ground : Color.FromHex(ground));
-        sky.SetColor("_SunColor", Color.FromHex(sun));
-        sky.SetFloat("_SunSize", sunSize);
-        sky.SetFloat("_SunHeight", sunHeight);
+        sky.SetColor(SkyMaterial.SunColorProperty, Color.FromHex(sun));
+        sky.SetFloat(SkyMaterial.SunSizeProperty, sunSize);
+        sky.SetFloat(SkyMaterial.SunHeightProperty, sunHeight);
         return sky;
     }
 
