@@ -14,6 +14,8 @@ public static class GameInputs
     public const string Knife = "Knife";
     public const string Knife2 = "Knife2";
     public const string Grenade = "Grenade";
+    /// <summary>The run key: the engine's third fire button (Left Shift), which the gun reads for its run pose too.</summary>
+    public const string Run = "Fire3";
     /// <summary>Pauses the mission besides Esc, which always pauses and goes back.</summary>
     public const string Pause = "Pause";
 
