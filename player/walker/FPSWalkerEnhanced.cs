@@ -41,6 +41,9 @@ public sealed class FPSWalkerEnhanced : Component
     public bool playerControl;
     public int jumpTimer;
 
+    // A press shorter than a physics step (a quick tap between two steps) still counts as the button held for one step.
+    private bool jumpPressed;
+
     protected override void FirstFrame()
     {
         controller = GetComponent<CharacterController>();
@@ -58,6 +61,7 @@ public sealed class FPSWalkerEnhanced : Component
 
     protected override void EveryFrame()
     {
+        if (Input.GetButtonDown("Jump") && !Input.GetButton("Jump")) jumpPressed = true;
         if (toggleRun && grounded && Input.GetButtonDown(GameInputs.Run)) speed = speed == walkSpeed ? runSpeed : walkSpeed;
     }
 
@@ -70,7 +74,9 @@ public sealed class FPSWalkerEnhanced : Component
         float inputY = Input.GetAxis("Vertical");
         float f = inputX != 0f && inputY != 0f && limitDiagonalSpeed ? DiagonalFactor : 1f;
         float dt = Time.DeltaTime;
-        if (grounded) GroundStep(inputX, inputY, f);
+        bool jumpHeld = Input.GetButton("Jump") || jumpPressed;
+        jumpPressed = false;
+        if (grounded) GroundStep(inputX, inputY, f, jumpHeld);
         else
         {
             if (!falling)
@@ -88,7 +94,7 @@ public sealed class FPSWalkerEnhanced : Component
         grounded = (controller.Move(moveDirection * dt) & CollisionFlags.Below) != 0;
     }
 
-    private void GroundStep(float inputX, float inputY, float f)
+    private void GroundStep(float inputX, float inputY, float f, bool jumpHeld)
     {
         var position = myTransform!.Position;
         bool sliding = false;
@@ -117,7 +123,7 @@ public sealed class FPSWalkerEnhanced : Component
             playerControl = true;
         }
 
-        if (!Input.GetButton("Jump")) jumpTimer++;
+        if (!jumpHeld) jumpTimer++;
         else if (jumpTimer >= antiBunnyHopFactor)
         {
             moveDirection.Y = jumpSpeed;
