@@ -12,8 +12,6 @@ public sealed class SmoothMouseLook : Component
 {
     public enum RotationAxes { MouseXAndY = 0, MouseX = 1, MouseY = 2 }
 
-    public const string LookButton = "Look";
-
     public RotationAxes axes = RotationAxes.MouseXAndY;
     public float sensitivityX = 15f;
     public float sensitivityY = 15f;
@@ -44,7 +42,7 @@ public sealed class SmoothMouseLook : Component
 
     protected override void EveryFrame()
     {
-        if (!Input.GetButton(LookButton) && !(lookWhileCursorLocked && Input.CursorLocked)) return;
+        if (!Input.GetButton(GameInputs.Look) && !(lookWhileCursorLocked && Input.CursorLocked)) return;
         bool pitch = axes != RotationAxes.MouseX, yaw = axes != RotationAxes.MouseY;
         if (pitch)
         {

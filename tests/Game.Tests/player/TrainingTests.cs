@@ -112,4 +112,24 @@ public class TrainingTests
         Assert.True(h.Engine.FindAll<ExplosiveBarrelScript>().Length < barrels.Length - 1, "the cluster went up together");
         Assert.Equal(0, h.ErrorCount);
     }
+
+    [Fact]
+    public void In_the_touch_scheme_a_drag_turns_the_view_and_a_plain_move_does_not()
+    {
+        using var h = new SceneHarness();
+        GameSetup.Configure(h.Engine, new RunOptions { Headless = true });
+        GameSettings.SetControlScheme(h.Prefs, ControlScheme.Touch);
+        h.LoadScene(SceneNames.Training);
+        h.Frames(10);
+        Assert.False(h.Engine.Input.CursorLocked);
+        var rig = h.Engine.FindFirst<FPSWalkerEnhanced>()!.transform;
+        var facing = rig.Forward;
+        h.Input.MoveMouseBy(new Vector2(200, 0));
+        h.Frames(25);
+        Assert.Equal(facing, rig.Forward);
+        h.Input.HoldMouse(0);
+        h.Input.MoveMouseBy(new Vector2(200, 0));
+        h.Frames(25);
+        Assert.True(rig.Forward.X > 0.15f, $"turned right: {rig.Forward}");
+    }
 }

@@ -138,7 +138,7 @@ public class WalkerTests
     private static (SceneHarness h, SmoothMouseLook look, Transform body) Head()
     {
         var h = new SceneHarness();
-        h.Engine.Input.Bind(new AxisBinding { Name = SmoothMouseLook.LookButton, MouseButton = 1, Sensitivity = 1000, Gravity = 1000 });
+        h.Engine.Input.Bind(new AxisBinding { Name = GameInputs.Look, MouseButton = 1, Sensitivity = 1000, Gravity = 1000 });
         var body = h.Create("Body");
         var head = h.Create("Head", body.Transform);
         var look = head.AddComponent<SmoothMouseLook>();
