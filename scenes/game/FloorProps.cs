@@ -30,8 +30,12 @@ public static class FloorProps
 
     private const int TriesPerProp = 12;
 
-    /// <summary>The props of floor <paramref name="floorIndex"/> of a zero-based mission on a floor of the given half-width.</summary>
-    public static IReadOnlyList<PropSpot> For(int mission, int floorIndex, float halfWidth, Random random)
+    /// <summary>
+    /// The props of floor <paramref name="floorIndex"/> of a zero-based mission on a floor of the given half-width,
+    /// at least <see cref="Spacing"/> from each other and from the points of <paramref name="keepClear"/> (where the
+    /// floor's soldiers stand, in the floor's frame). A prop that finds no clear place in a few tries is left out.
+    /// </summary>
+    public static IReadOnlyList<PropSpot> For(int mission, int floorIndex, float halfWidth, Random random, IReadOnlyList<Vector3>? keepClear = null)
     {
         int m = Math.Max(0, mission);
         int barrels = Math.Min(MaxBarrels, (m + floorIndex) % 2 == 0 ? 1 + m / 6 : m / 6);
@@ -47,7 +51,7 @@ public static class FloorProps
                 float angle = (float)random.NextDouble() * MathF.Tau;
                 float radius = inner + (float)random.NextDouble() * (outer - inner);
                 var at = new Vector3(MathF.Cos(angle) * radius, lift, MathF.Sin(angle) * radius);
-                if (!Clear(spots, at)) continue;
+                if (!Clear(spots, keepClear, at)) continue;
                 spots.Add(new PropSpot(kind, at, (float)random.NextDouble() * 360f));
                 break;
             }
@@ -56,10 +60,11 @@ public static class FloorProps
     }
 
     /// <summary>Puts copies of the props of <see cref="For"/> on a floor object (of a building still being built).</summary>
-    public static IReadOnlyList<PropSpot> Place(Transform floor, int mission, int floorIndex, float halfWidth, Random random, PropTemplates? templates = null)
+    public static IReadOnlyList<PropSpot> Place(Transform floor, int mission, int floorIndex, float halfWidth, Random random,
+        IReadOnlyList<Vector3>? keepClear = null, PropTemplates? templates = null)
     {
         var set = templates ?? PropTemplates.Shipped;
-        var spots = For(mission, floorIndex, halfWidth, random);
+        var spots = For(mission, floorIndex, halfWidth, random, keepClear);
         foreach (var spot in spots)
         {
             var prop = ObjectCopier.Copy((spot.Kind == PropKind.Barrel ? set.Barrel : set.GasTank).Root);
@@ -70,10 +75,15 @@ public static class FloorProps
         return spots;
     }
 
-    private static bool Clear(List<PropSpot> spots, Vector3 at)
+    private static bool Clear(List<PropSpot> spots, IReadOnlyList<Vector3>? keepClear, Vector3 at)
     {
         foreach (var s in spots)
-            if (Vector2.Distance(new Vector2(s.Position.X, s.Position.Z), new Vector2(at.X, at.Z)) < Spacing) return false;
+            if (Apart(s.Position, at) < Spacing) return false;
+        if (keepClear is not null)
+            foreach (var p in keepClear)
+                if (Apart(p, at) < Spacing) return false;
         return true;
     }
+
+    private static float Apart(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 }

@@ -243,10 +243,25 @@ public class PropTests
     }
 
     [Fact]
+    public void Floor_props_keep_clear_of_the_soldiers_spots()
+    {
+        // Soldiers close together round half the ring: the props go to the other half.
+        var soldiers = Enumerable.Range(0, 13).Select(i => Vector3.Transform(new Vector3(0, 0, 3f), MathUtil.Euler(0, i * 15f, 0))).ToList();
+        int placed = 0;
+        for (int seed = 0; seed < 40; seed++)
+            foreach (var s in FloorProps.For(30, 0, 5f, new Random(seed), soldiers))
+            {
+                placed++;
+                Assert.All(soldiers, p => Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(s.Position.X, s.Position.Z)) >= FloorProps.Spacing));
+            }
+        Assert.True(placed >= 80, $"{placed} props placed on 40 floors");
+    }
+
+    [Fact]
     public void Placing_floor_props_puts_tagged_copies_on_the_floor()
     {
         var floor = new SceneObject("Floor 1");
-        var spots = FloorProps.Place(floor.Transform, FloorProps.FirstTankMission, 1, 5f, new Random(3), Props);
+        var spots = FloorProps.Place(floor.Transform, FloorProps.FirstTankMission, 1, 5f, new Random(3), templates: Props);
         var placed = floor.Transform.Children.Select(c => c.SceneObject).ToList();
         Assert.Equal(spots.Count, placed.Count);
         Assert.Contains(placed, p => p.CompareTag(GameTags.GasTank) && p.GetComponent<GasTankScript>() is not null);
