@@ -14,6 +14,10 @@ public static class GameInputs
     public const string Knife = "Knife";
     public const string Knife2 = "Knife2";
     public const string Grenade = "Grenade";
+    /// <summary>The run key: the engine's third fire button (Left Shift), which the gun reads for its run pose too.</summary>
+    public const string Run = "Fire3";
+    /// <summary>Held, the mouse turns the walker's view; the left button, so a drag looks in the touch scheme (a locked cursor looks anyway).</summary>
+    public const string Look = "Look";
     /// <summary>Pauses the mission besides Esc, which always pauses and goes back.</summary>
     public const string Pause = "Pause";
 
@@ -35,5 +39,6 @@ public static class GameInputs
     {
         foreach (var (name, key) in Buttons)
             if (!input.HasAxis(name)) input.Bind(new AxisBinding { Name = name, Positive = [key], Sensitivity = 1000, Gravity = 1000 });
+        if (!input.HasAxis(Look)) input.Bind(new AxisBinding { Name = Look, MouseButton = 0, Sensitivity = 1000, Gravity = 1000 });
     }
 }

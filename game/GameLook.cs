@@ -32,12 +32,6 @@ public static class GameLook
     public static SceneObject Canvas(GameEngine engine, string name, int sortOrder = 0)
         => Ui.Canvas(engine, name, sortOrder, Screens, CanvasScaling.FitScreen).sceneObject;
 
-    /// <summary>Gives the engine's sky the game's colours; the sky lasts the engine's life, so once at set-up.</summary>
-    public static void ApplySky(GameEngine engine)
-    {
-        var sky = RenderScene.Of(engine).Sky;
-        sky.SetColor(SkyMaterial.TopColorProperty, Palette.SkyTop);
-        sky.SetColor(SkyMaterial.HorizonColorProperty, Palette.SkyHorizon);
-        sky.SetColor(SkyMaterial.GroundColorProperty, Palette.Ground);
-    }
+    /// <summary>Shows the sky the player chose; the sky lasts the engine's life, so once at set-up (and when it is changed).</summary>
+    public static void ApplySky(GameEngine engine) => GameSkies.ApplyChosen(engine);
 }

@@ -86,6 +86,19 @@ public static class GameSettings
 
     public static string FrameCapText(int cap) => cap == 0 ? "Unlimited" : cap.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>The stored sky when it is one of the game's skies, else the clear day.</summary>
+    public static int GetSky(PreferenceStore prefs)
+    {
+        int v = prefs.GetInt(StoredKeys.Sky, 0);
+        return v >= 0 && v < GameSkies.Names.Count ? v : 0;
+    }
+
+    public static void SetSky(PreferenceStore prefs, int index) => prefs.SetInt(StoredKeys.Sky, index >= 0 && index < GameSkies.Names.Count ? index : 0);
+
+    public static bool GetSkyRotation(PreferenceStore prefs) => prefs.GetInt(StoredKeys.SkyRotation, 1) == 1;
+
+    public static void SetSkyRotation(PreferenceStore prefs, bool value) => prefs.SetInt(StoredKeys.SkyRotation, value ? 1 : 0);
+
     public static bool GetScreenShake(PreferenceStore prefs) => prefs.GetInt(StoredKeys.ScreenShake, 1) == 1;
 
     public static void SetScreenShake(PreferenceStore prefs, bool value) => prefs.SetInt(StoredKeys.ScreenShake, value ? 1 : 0);

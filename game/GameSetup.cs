@@ -47,6 +47,7 @@ public static class GameSetup
         Scenes.Meta.MetaScenes.Register(engine);
         Scenes.Game.GameScene.Register(engine);
         Scenes.Enemy.EnemyArenaScene.Register(engine);
+        Scenes.Training.TrainingScene.Register(engine);
         engine.Scenes.Register(SceneNames.Empty, static _ => { });
         if (options.Autoplay) Mission.Bot.AutoplayBot.Start(engine).missionsToPlay = Math.Max(1, options.AutoplayMissions);
     }

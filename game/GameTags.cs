@@ -12,6 +12,15 @@ public static class GameTags
     /// <summary>An allied AI fighter.</summary>
     public const string AIPlayer = "AIPlayer";
 
+    /// <summary>A shootable practice target: a target enemy, or a pop-up board that blasts knock down.</summary>
+    public const string Target = "Target";
+
+    /// <summary>An explosive barrel: a hit or a blast sets it off.</summary>
+    public const string ExplosiveBarrel = "ExplosiveBarrel";
+
+    /// <summary>A gas tank: a hit or a blast makes it vent and explode.</summary>
+    public const string GasTank = "GasTank";
+
     /// <summary>A breakable prop (barrel, crate).</summary>
     public const string Destroyable = "Destroyable";
 

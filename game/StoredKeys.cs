@@ -32,6 +32,10 @@ public static class StoredKeys
     public const string ColourBlind = "SETTINGS_COLOUR_BLIND";
     /// <summary>The 3D view's resolution in percent of the window's (50 to 100).</summary>
     public const string RenderScale = "SETTINGS_RENDER_SCALE";
+    /// <summary>The sky of the menus, the training yard and the daytime missions: an index into the game's skies.</summary>
+    public const string Sky = "SETTINGS_SKY";
+    /// <summary>1 when the sky turns slowly with the clock.</summary>
+    public const string SkyRotation = "SETTINGS_SKY_ROTATION";
     /// <summary>The answer to the notification prompt: 1 allowed, 0 refused, absent not asked yet.</summary>
     public const string PushPermission = "PUSH_PERMISSION";
 }

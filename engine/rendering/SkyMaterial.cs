@@ -10,6 +10,11 @@ public sealed class SkyMaterial
     public const string TopColorProperty = "_TopColor";
     public const string HorizonColorProperty = "_HorizonColor";
     public const string GroundColorProperty = "_GroundColor";
+    public const string SunColorProperty = "_SunColor";
+    /// <summary>The sun disc's size (0 hides it).</summary>
+    public const string SunSizeProperty = "_SunSize";
+    /// <summary>How high the sun stands when no directional light says where it is.</summary>
+    public const string SunHeightProperty = "_SunHeight";
 
     /// <summary>A plain daylight sky until a game sets its own colours.</summary>
     public SkyMaterial()
@@ -17,10 +22,10 @@ public sealed class SkyMaterial
         Material.SetColor(TopColorProperty, new Color(0.3f, 0.45f, 0.7f));
         Material.SetColor(HorizonColorProperty, new Color(0.75f, 0.8f, 0.85f));
         Material.SetColor(GroundColorProperty, new Color(0.4f, 0.4f, 0.4f));
-        Material.SetColor("_SunColor", new Color(1f, 0.95f, 0.8f));
+        Material.SetColor(SunColorProperty, new Color(1f, 0.95f, 0.8f));
         Material.SetFloat(RotationProperty, 0f);
-        Material.SetFloat("_SunSize", 0.04f);
-        Material.SetFloat("_SunHeight", 0.35f);
+        Material.SetFloat(SunSizeProperty, 0.04f);
+        Material.SetFloat(SunHeightProperty, 0.35f);
     }
 
     public Material Material { get; } = new("Sky");

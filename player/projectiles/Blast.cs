@@ -3,10 +3,11 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Game.Mission;
+using Rotorfall.Game.Player.Props;
 
 namespace Rotorfall.Game.Player.Projectiles;
 
-/// <summary>What a grenade or projectile explosion does to everything within its radius: push bodies, knock down targets.</summary>
+/// <summary>What a grenade or projectile explosion does to everything within its radius: push bodies, knock down targets, set off barrels and tanks.</summary>
 internal static class Blast
 {
     public const float UpwardsModifier = 3f;
@@ -17,8 +18,13 @@ internal static class Blast
         {
             if (hit.AttachedBody is { } body) body.AddExplosionForce(force, center, radius, UpwardsModifier);
             var o = hit.sceneObject;
-            if (o.CompareTag("Target")) KnockDown(o);
-            // Explosive barrels and gas tanks get their components later; nothing to set on them yet.
+            if (o.CompareTag(GameTags.Target)) KnockDown(o);
+            else if (o.CompareTag(GameTags.ExplosiveBarrel) && o.GetComponent<ExplosiveBarrelScript>() is { } barrel) barrel.explode = true;
+            else if (o.CompareTag(GameTags.GasTank) && o.GetComponent<GasTankScript>() is { } tank)
+            {
+                tank.isHit = true;
+                tank.explosionTimer = PropBlast.CaughtTankFuse;
+            }
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Game.Mission;
+using Rotorfall.Game.Player.Props;
 
 namespace Rotorfall.Game.Player.Projectiles;
 
@@ -61,9 +62,11 @@ public sealed class BulletScript : Component, IPooledCopy
                 if (hitObject.GetComponentInParent<TargetEnemy>() is { } target) target.isHit = true;
                 PlaceImpact(bloodImpactPrefabs, transform.Rotation);
                 break;
-            // Explosive props get their own components later; until then the bullet just stops there.
-            case "ExplosiveBarrel":
-            case "GasTank":
+            case GameTags.ExplosiveBarrel:
+                if (hitObject.GetComponent<ExplosiveBarrelScript>() is { } barrel) barrel.explode = true;
+                break;
+            case GameTags.GasTank:
+                if (hitObject.GetComponent<GasTankScript>() is { } tank) tank.isHit = true;
                 break;
             default: return;
         }

@@ -66,6 +66,7 @@ public static class GameScene
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.15f;
         light.Color = Color.FromHex("#FFF1DC");
+        MissionWeather.Build(engine, engine.Prefs.GetInt(StoredKeys.Level, 0), light);
 
         var ground = engine.CreateObject("Ground");
         var t = ground.Transform;

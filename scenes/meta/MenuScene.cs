@@ -38,7 +38,9 @@ internal static class MenuScene
 
         Ui.Button(side, "Play", "PLAY", new Vector2(0.5f, 0), new Vector2(360, 80), Palette.Play, menu.LoadLevel, new Vector2(0, 236), 40).IsDefault = true;
         Ui.Button(side, "Shop", "SHOP", new Vector2(0.5f, 0), new Vector2(360, 56), Palette.Blue, menu.Shop, new Vector2(0, 330), 28);
-        Ui.Button(side, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(360, 56), Palette.Neutral, () => engine.Scenes.Load(SceneNames.Settings), new Vector2(0, 398), 28);
+        // Settings sits nearer the column's middle than the yard beside it, so the keys go down from SHOP to SETTINGS.
+        Ui.Button(side, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(196, 56), Palette.Neutral, () => engine.Scenes.Load(SceneNames.Settings), new Vector2(-82, 398), 26);
+        Ui.Button(side, "Training", "TRAINING", new Vector2(0.5f, 0), new Vector2(156, 56), Palette.Neutral, () => engine.Scenes.Load(SceneNames.Training), new Vector2(102, 398), 22);
 
         Ui.Button(side, "Rate", "RATE", new Vector2(0.5f, 0), new Vector2(112, 48), Palette.Neutral, menu.RateUs, new Vector2(-124, 524), 20);
         Ui.Button(side, "MoreGames", "MORE GAMES", new Vector2(0.5f, 0), new Vector2(124, 48), Palette.Neutral, menu.MoreGames, new Vector2(0, 524), 18);

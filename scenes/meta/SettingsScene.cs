@@ -3,6 +3,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
+using Rotorfall.Game.Player.Sky;
 
 namespace Rotorfall.Game.Scenes.Meta;
 
@@ -64,6 +65,7 @@ internal static class SettingsScene
         }, () => MetaUi.Percent(GameSettings.GetVolume(prefs)));
         SwitchRow(page, 5, "Screen shake", "ScreenShake", GameSettings.GetScreenShake(prefs), on => GameSettings.SetScreenShake(prefs, on));
         SwitchRow(page, 6, "Colour-blind palette", "ColourBlind", GameSettings.GetColourBlind(prefs), on => GameSettings.SetColourBlind(prefs, on));
+        SwitchRow(page, 7, "Sky turns slowly", "SkyRotation", GameSettings.GetSkyRotation(prefs), on => GameSettings.SetSkyRotation(prefs, on));
     }
 
     private static void BuildDisplayPage(GameEngine engine, SceneObject page)
@@ -94,6 +96,23 @@ internal static class SettingsScene
                 GameSettings.SetRenderScalePercent(prefs, GameSettings.RenderScaleStep(v));
                 RenderScene.Of(engine).RenderScale = GameSettings.GetRenderScalePercent(prefs) / 100f;
             }, () => MetaUi.Percent(GameSettings.GetRenderScalePercent(prefs) / 100f), wholeNumbers: true);
+        SkyRow(engine, page, 6);
+    }
+
+    /// <summary>The sky of the menus and daytime missions: picked, stored and shown at once.</summary>
+    private static void SkyRow(GameEngine engine, SceneObject page, int row)
+    {
+        var prefs = engine.Prefs;
+        var sky = Ui.Dropdown(At(page, row, "Sky", out var x, out var y), "Sky", GameSkies.Names, GameSettings.GetSky(prefs),
+            Vector2.Zero, new Vector2(250, 44), new Vector2(x, y + 2), 19);
+        var changer = sky.sceneObject.AddComponent<SkyboxChanger>();
+        changer.Skyboxes = GameSkies.Of(engine);
+        sky.OnValueChanged.AddListener(i =>
+        {
+            GameSettings.SetSky(prefs, i);
+            changer.ChangeSkybox();
+            RenderScene.Of(engine).AmbientLight = GameSkies.AmbientOf(GameSkies.Chosen(engine));
+        });
     }
 
     private static int IndexOf(IReadOnlyList<int> list, int value)
