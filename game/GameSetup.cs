@@ -46,6 +46,7 @@ public static class GameSetup
         // The menus come first: "Boot" at build index 0 is where a plain run starts.
         Scenes.Meta.MetaScenes.Register(engine);
         Scenes.Game.GameScene.Register(engine);
+        Scenes.Enemy.EnemyArenaScene.Register(engine);
         engine.Scenes.Register(SceneNames.Empty, static _ => { });
         if (options.Autoplay) Mission.Bot.AutoplayBot.Start(engine).missionsToPlay = Math.Max(1, options.AutoplayMissions);
     }

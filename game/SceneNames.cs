@@ -15,9 +15,11 @@ public static class SceneNames
     public const string Game = "Game";
     public const string GameWin = "GameWin";
     public const string GameOver = "GameOver";
+    /// <summary>Two teams of enemies fighting each other in a walled yard, to watch every state of their machine.</summary>
+    public const string EnemyArena = "EnemyArena";
     /// <summary>An empty scene for tests and tools; the game's own scenes come before it.</summary>
     public const string Empty = "Empty";
 
     /// <summary>Every scene the game registers, in build order.</summary>
-    public static readonly IReadOnlyList<string> All = [Boot, Menu, Shop, GameWin, GameOver, Settings, Game, Empty];
+    public static readonly IReadOnlyList<string> All = [Boot, Menu, Shop, GameWin, GameOver, Settings, Game, EnemyArena, Empty];
 }

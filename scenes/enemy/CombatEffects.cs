@@ -9,9 +9,10 @@ namespace Rotorfall.Game.Scenes.Enemy;
 
 /// <summary>
 /// The effects combat leaves: impact puffs, bullet holes and scorch marks, the blast, the laser beam and its hit,
-/// the muzzle flash, the blood splatter and the hit effect a wounded fighter shows.
+/// the muzzle flash, the blood splatter and the hit effect a wounded fighter shows; the enemies' own effects
+/// (frost, fire, blood pool, sparks, spawn, a pod's explosion, the explosive death) are in the file beside this.
 /// </summary>
-public sealed class CombatEffects
+public sealed partial class CombatEffects
 {
     public required Template Impact { get; init; }
     public required Template BulletHole { get; init; }
@@ -39,6 +40,12 @@ public sealed class CombatEffects
         MuzzleFlash = BuildMuzzleFlash(),
         BloodSplatter = BuildBloodSplatter(),
         BloodHit = Burst("Blood Hit", 14, new Color(0.55f, 0.03f, 0.03f), 2f, 0.06f, 0.45f, 6f, 1f),
+        Sparks = Burst("Sparks", 18, new Color(1f, 0.85f, 0.45f), 4f, 0.04f, 0.3f, 9f, 0.5f),
+        Frozen = BuildFrozen(),
+        Burning = BuildBurning(),
+        BloodPool = BuildBloodPool(),
+        Spawn = BuildSpawn(),
+        PodExplosion = BuildPodExplosion(),
     };
 
     /// <summary>Copies put themselves away after <paramref name="life"/> seconds, to be placed again from the template pool.</summary>

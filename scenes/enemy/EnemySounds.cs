@@ -2,7 +2,7 @@ using Rotorfall.Engine.Audio;
 
 namespace Rotorfall.Game.Scenes.Enemy;
 
-/// <summary>The enemy weapons' sounds, made once in code and shared by every weapon.</summary>
+/// <summary>The enemies' sounds (their weapons, steps and thrusters), made once in code and shared by every enemy.</summary>
 public static class EnemySounds
 {
     private static readonly Lazy<AudioClip[]> rifle = new(() => [Synth.Decay(Synth.Mix("EnemyRifle",
@@ -18,6 +18,15 @@ public static class EnemySounds
         Synth.Decay(Synth.Tone("EnemyMagOut", 650, 0.08f, Waveform.Square, 0.25f), 0.02f), Synth.Silence("EnemyReloadGap", 0.4f),
         Synth.Decay(Synth.Tone("EnemyMagIn", 480, 0.1f, Waveform.Square, 0.3f), 0.03f)));
 
+    // Boots on hard ground: two scuffs of different grain, so a walk does not tick like a clock.
+    private static readonly Lazy<AudioClip[]> footsteps = new(() =>
+    [
+        Synth.Decay(Synth.Mix("EnemyStep1", Synth.Noise("EnemyStep1Scuff", 0.09f, 0.35f, 0.85f, 76), Synth.Tone("EnemyStep1Thud", 90, 0.06f, Waveform.Sine, 0.3f)), 0.02f),
+        Synth.Decay(Synth.Mix("EnemyStep2", Synth.Noise("EnemyStep2Scuff", 0.08f, 0.3f, 0.8f, 77), Synth.Tone("EnemyStep2Thud", 80, 0.06f, Waveform.Sine, 0.3f)), 0.02f),
+    ]);
+    private static readonly Lazy<AudioClip[]> thruster = new(() => [Synth.Envelope(Synth.Mix("EnemyThruster",
+        Synth.Noise("EnemyThrusterHiss", 0.25f, 0.2f, 0.95f, 78), Synth.Tone("EnemyThrusterHum", 110, 0.25f, Waveform.Triangle, 0.15f)), 0.04f, 0.08f, 0.5f, 0.1f)]);
+
     public static AudioClip[] Rifle => rifle.Value;
     public static AudioClip[] Pistol => pistol.Value;
     public static AudioClip[] Shotgun => shotgun.Value;
@@ -25,4 +34,8 @@ public static class EnemySounds
     public static AudioClip[] Swing => swing.Value;
     public static AudioClip[] Launch => launch.Value;
     public static AudioClip Reload => reload.Value;
+    /// <summary>A soldier's steps, one picked at random per step.</summary>
+    public static AudioClip[] Footsteps => footsteps.Value;
+    /// <summary>A pod's thruster pulse, its "step" as it glides.</summary>
+    public static AudioClip[] Thruster => thruster.Value;
 }
