@@ -17,6 +17,9 @@ public static class CombatMessages
     public const string QuickReloadActive = "QuickReloadActive";
     public const string ActorDestroyed = "ActorDestroyed";
     public const string AnimateLight = "AnimateLight";
+    public const string EnemyDead = "EnemyDead";
+    public const string FindPlayers = "FindPlayers";
+    public const string SetExplosiveForce = "SetExplosiveForce";
 
     /// <summary>
     /// One hit in the order receivers rely on: the shooter's team first (when it is told), then where the hit came
