@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Game.Enemy;
 using Rotorfall.Game.Mission;
 
 namespace Rotorfall.Game.Framework;
@@ -30,6 +31,13 @@ public sealed partial class PrTopDownCharInventory
 
         DestroyHUD();
 
+        if (useRagdollDeath && !noEffects && GetComponent<PrCharacterRagdoll>() is { } ragdoll)
+        {
+            var away = transform.Position - LastHitPos;
+            var push = away.LengthSquared() > 1e-12f ? Vector3.Normalize(away) : Vector3.Zero;
+            ragdoll.SetForceToRagdoll(LastHitPos + new Vector3(0f, DeathPointHeight, 0f), push * ragdollForceFactor * Random.Range(0.8f, 1.2f), BurnAndFrozenVFXParent?.SceneObject);
+        }
+
         int player = charController?.playerNmb ?? 1;
         SendMessageUpwards(FrameworkMessages.PlayerDied, player);
         SendMessageUpwards(FrameworkMessages.NewFrag, enemyTeam);
@@ -54,7 +62,7 @@ public sealed partial class PrTopDownCharInventory
         {
             parts.Transform.SetPositionAndRotation(at, transform.Rotation);
             parts.SetActive(true);
-            parts.SendMessage(FrameworkMessages.SetExplosiveForce, LastHitPos + new Vector3(0f, DeathPointHeight, 0f));
+            parts.SendMessage(CombatMessages.SetExplosiveForce, LastHitPos + new Vector3(0f, DeathPointHeight, 0f));
             Remove(sceneObject);
         }
         else if (actualDeathVFX is { IsRemoved: false } death && !noEffects)
@@ -73,14 +81,14 @@ public sealed partial class PrTopDownCharInventory
 
     private void TellEnemies()
     {
-        foreach (var enemy in Engine.Tags.FindAllActive(GameTags.Enemy)) enemy.SendMessage(FrameworkMessages.FindPlayers);
+        foreach (var enemy in Engine.Tags.FindAllActive(GameTags.Enemy)) enemy.SendMessage(CombatMessages.FindPlayers);
     }
 
     /// <summary>The left arm's hold on the weapon, where the weapon wants it.</summary>
     public void EnableArmIK(bool active)
     {
         // The weapons add the arm component when they need it; until then one already on the character is used.
-        CharacterIKController ??= GetComponent<Enemy.PrCharacterIK>();
+        CharacterIKController ??= GetComponent<PrCharacterIK>();
         if (CharacterIKController is null || !useArmIK) return;
         CharacterIKController.ikActive = active && ActiveWeaponComponent is { useIK: true };
     }

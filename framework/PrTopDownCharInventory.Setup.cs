@@ -60,6 +60,8 @@ public sealed partial class PrTopDownCharInventory
         // The HUD layout's first step: the full-screen flash starts clear.
         if (HUDDamageFullScreen?.GetComponent<Image>() is { } overlay) overlay.Color = new Engine.Rendering.Color(1f, 1f, 1f, 0f);
 
+        if (GetComponent<PrCharacterRagdoll>() is null) sceneObject.AddComponent<PrCharacterRagdoll>();
+
         PlaceEffects();
 
         if (useQuickReload && quickReloadPanel is not null && quickReloadMarker is not null && quickReloadZone is not null)

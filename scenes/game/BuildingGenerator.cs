@@ -1,10 +1,9 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Navigation;
-using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
-using Rotorfall.Game.Mission;
 using Rotorfall.Game.Enemy;
+using Rotorfall.Game.Mission;
 using Rotorfall.Game.Scenes.Enemy;
 using Rotorfall.Game.Scenes.Models;
 
@@ -72,7 +71,7 @@ public static class BuildingGenerator
         {
             // Between two soldiers, so it covers the side they leave open.
             float angle = offset + 180f / plan.SoldiersPerFloor;
-            Place(kinds.Pod(plan), $"Pod {index + 1}", enemies.Transform, routes.Transform, PatrolRadius(plan, rng), angle);
+            Place(kinds.Pod(plan), $"Pod {index + 1}", enemies.Transform, routes.Transform, PatrolRadius(plan, rng), angle, plan.AttackAngle);
         }
     }
 
@@ -99,7 +98,7 @@ public static class BuildingGenerator
         float radius = PatrolRadius(plan, rng);
         var weapon = plan.Weapons[(floorIndex + index) % plan.Weapons.Count];
         var uniform = Uniforms[(floorIndex + index) % Uniforms.Length];
-        Place(kinds.Soldier(plan, weapon, uniform), $"Soldier {floorIndex + 1}.{index + 1}", group, routes, radius, angle);
+        Place(kinds.Soldier(plan, weapon, uniform), $"Soldier {floorIndex + 1}.{index + 1}", group, routes, radius, angle, plan.AttackAngle);
 
         if (plan.Cover > 0.3f && rng.NextDouble() < plan.Cover)
         {
@@ -120,7 +119,7 @@ public static class BuildingGenerator
     /// A copy of an enemy at its place on the floor, facing out toward the helicopter's circle, with a patrol along
     /// the arc it stands on: a little either way and back.
     /// </summary>
-    private static void Place(Template kind, string name, Transform group, Transform routes, float radius, float angle)
+    private static void Place(Template kind, string name, Transform group, Transform routes, float radius, float angle, float attackAngle)
     {
         var enemy = ObjectCopier.Copy(kind.Root);
         enemy.Name = name;
@@ -139,7 +138,9 @@ public static class BuildingGenerator
             var point = ModelKit.Pivot(route.Transform, $"Waypoint {i + 1}", Outward(angle + along[i]) * radius).SceneObject;
             patrol.waypoints[i] = point;
         }
-        enemy.GetComponent<PrEnemyAI>()!.waypointRoute = patrol;
+        var ai = enemy.GetComponent<PrEnemyAI>()!;
+        ai.waypointRoute = patrol;
+        ai.attackAngle = attackAngle;
     }
 
     /// <summary>Degrees either way along its arc an enemy patrols, and the seconds it waits at each end.</summary>
@@ -154,18 +155,25 @@ public static class BuildingGenerator
         private readonly Dictionary<EnemyLoadout, Template> made = new();
 
         public Template Soldier(BuildingPlan plan, EnemyWeaponKind weapon, Color uniform)
-            => Made(Loadout(plan, weapon) with { Uniform = uniform }, pod: false);
+            => Made(Loadout(plan, weapon) with { Uniform = uniform }, pod: false, plan.BulletSpeed);
 
-        public Template Pod(BuildingPlan plan) => Made(Loadout(plan, EnemyWeaponKind.Rifle) with { Name = "Pod" }, pod: true);
+        public Template Pod(BuildingPlan plan) => Made(Loadout(plan, EnemyWeaponKind.Rifle) with { Name = "Pod" }, pod: true, plan.BulletSpeed);
 
-        private Template Made(EnemyLoadout loadout, bool pod)
+        private Template Made(EnemyLoadout loadout, bool pod, float bulletSpeed)
         {
             if (!made.TryGetValue(loadout, out var template))
             {
                 template = pod ? EnemyTemplates.Pod(loadout) : EnemyTemplates.Soldier(loadout);
+                WithShotSpeed(template, bulletSpeed);
                 made[loadout] = template;
             }
             return template;
+        }
+
+        /// <summary>The kind's weapon (already its own copy, as the loadout's knobs made it) fires at the plan's speed.</summary>
+        private static void WithShotSpeed(Template kind, float bulletSpeed)
+        {
+            if (kind.Root.GetComponent<PrEnemyAI>()?.AssignedWeapon?.Root.GetComponent<PrWeapon>() is { } weapon) weapon.BulletSpeed = bulletSpeed;
         }
 
         private static EnemyLoadout Loadout(BuildingPlan plan, EnemyWeaponKind weapon) => new()
@@ -179,6 +187,11 @@ public static class BuildingGenerator
             AwarenessDistance = EnemyAwareness,
             AimingDistance = EnemyAwareness,
             DestroyDeadBody = true,
+            // They fall by their death animations: ragdolls falling under physics end in other poses from one
+            // process to the next, and a seeded run must end in the same state every time.
+            UseRagdollDeath = false,
+            // Woken, they look all around at once: the helicopter is noticed wherever it is.
+            LookForPlayer = true,
         };
     }
 

@@ -15,7 +15,7 @@ public sealed record BuildingPlan(int Mission, int Floors, int SoldiersPerFloor,
 
     public const int MinFloors = 2;
     public const int MaxFloors = 14;
-    public const int MaxSoldiersPerFloor = 5;
+    public const int MaxSoldiersPerFloor = 4;
 
     /// <summary>The first zero-based mission with pods on its floors.</summary>
     public const int FirstPodMission = 5;
@@ -31,6 +31,18 @@ public sealed record BuildingPlan(int Mission, int Floors, int SoldiersPerFloor,
     /// <summary>Seconds between two attacks of an enemy.</summary>
     public float FireRate { get; init; }
 
+    /// <summary>
+    /// How fast the enemies' shots fly, in units a frame at 60 frames a second: enemies do not lead the circling
+    /// helicopter, so slower shots fall behind it.
+    /// </summary>
+    public float BulletSpeed { get; init; }
+
+    /// <summary>
+    /// Degrees off its facing within which an enemy fires: wide enough that one below or above the helicopter, or
+    /// still turning after it, fires too (its weapon aims at the player by itself).
+    /// </summary>
+    public float AttackAngle { get; init; } = 15f;
+
     /// <summary>The weapons of the floor's enemies, handed out in turn.</summary>
     public IReadOnlyList<EnemyWeaponKind> Weapons { get; init; } = [EnemyWeaponKind.Rifle];
 
@@ -40,15 +52,16 @@ public sealed record BuildingPlan(int Mission, int Floors, int SoldiersPerFloor,
         int m = Math.Clamp(mission, 0, Missions - 1);
         float t = m / (float)(Missions - 1);
         int floors = Math.Min(MinFloors + m / 4, MaxFloors);
-        int soldiers = Math.Min(1 + m / 6, MaxSoldiersPerFloor);
+        int soldiers = Math.Min(2 + m / 12, MaxSoldiersPerFloor);
         // 0: soldiers stand at the open edge; 1: they stand back, beside pillars and crates.
         float cover = MathF.Min(1f, m / 30f);
         return new BuildingPlan(m, floors, soldiers, cover)
         {
             PodEvery = m < FirstPodMission ? 0 : m < 20 ? 3 : m < 35 ? 2 : 1,
-            EnemyHealth = 50 + 2 * m,
-            AccDiv = 16f - 10f * t,
-            FireRate = 1.4f - 0.8f * t,
+            EnemyHealth = 75 + m,
+            AccDiv = 10f - 2.5f * t,
+            FireRate = 1.4f - 0.2f * t,
+            BulletSpeed = 1.5f + 0.2f * t,
             Weapons = m < 3 ? FirstWeapons : m < 10 ? EarlyWeapons : m < 20 ? MiddleWeapons : LateWeapons,
         };
     }

@@ -4,7 +4,6 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Game.Enemy;
-using Rotorfall.Game.Mission;
 using Rotorfall.Game.Mission.Bot;
 
 namespace Rotorfall.Game.Tests.Mission;

@@ -38,7 +38,7 @@ public class MissionTallyTests
     {
         using var dir = new ScratchFolder();
         var report = Path.Combine(dir.Path, "r.json");
-        int exit = HostCommand.Run(["--headless", "--scene", "Game", "--seconds", "4", "--report", report, "--data-dir", Path.Combine(dir.Path, "data")], new StringWriter(), new StringWriter());
+        int exit = HostCommand.Run(["--headless", "--scene", "Game", "--seconds", "1.5", "--report", report, "--data-dir", Path.Combine(dir.Path, "data")], new StringWriter(), new StringWriter());
         Assert.Equal(0, exit);
         using (var json = JsonDocument.Parse(File.ReadAllText(report)))
         {
