@@ -110,10 +110,13 @@ public sealed partial class PrTopDownCharInventory
         if (actualNoise > 0f) actualNoise = MathF.Max(0f, actualNoise - noiseDecaySpeed * Time.DeltaTime);
         if (NoiseTrigger is null || NoiseTrigger.IsRemoved) return;
         float radius = MathF.Max(QuietRadius, actualNoise);
-        // Whole units: the sphere's shape is rebuilt only when its radius really changes.
-        radius = radius > 1f ? MathF.Ceiling(radius) : QuietRadius;
+        // In steps: the sphere's shape is rebuilt only when its radius changes a step, not every frame it shrinks.
+        radius = radius > 1f ? MathF.Ceiling(radius / NoiseStep) * NoiseStep : QuietRadius;
         if (NoiseTrigger.Radius != radius) NoiseTrigger.Radius = radius;
     }
+
+    /// <summary>The noise sphere grows and shrinks in steps of this many units.</summary>
+    public const float NoiseStep = 5f;
 
     public const string DamageFXProperty = Enemy.PrDestroyableActor.DamageFXProperty;
 }

@@ -271,7 +271,7 @@ public class InventoryTests
         h.Frame();
         Assert.Equal(20f, sphere.Radius);
         h.Seconds(1f);
-        Assert.InRange(sphere.Radius, 9f, 11f);
+        Assert.Equal(10f, sphere.Radius);
         h.Seconds(1.5f);
         Assert.Equal(PrTopDownCharInventory.QuietRadius, sphere.Radius);
     }
