@@ -31,13 +31,9 @@ public sealed class PrCharacterRagdoll : Component
     public float ragdollTimer = 5f;
     public float activeRagdollTimer;
 
-    [NotCopied] private bool initialized;
-
     protected override void FirstFrame()
     {
-        // An explosive death's push arrives as the effect is switched on, before its first frame, and set the
-        // parts up already; doing it again here would make them kinematic in mid-flight.
-        if (!initialized) InitializeRagdoll();
+        InitializeRagdoll();
         var particles = GetComponentsInChildren<ParticleSystem>();
         if (particles.Length > 0) VFXParticles = particles;
     }
@@ -45,7 +41,6 @@ public sealed class PrCharacterRagdoll : Component
     /// <summary>Finds the weapon and the bones and puts them on their layers; with <see cref="DeactivateAtStart"/> they wait still and untouchable.</summary>
     public void InitializeRagdoll()
     {
-        initialized = true;
         if (GetComponentInChildren<PrWeapon>() is { } weapon)
         {
             weaponObject = weapon.sceneObject;
@@ -117,7 +112,10 @@ public sealed class PrCharacterRagdoll : Component
         return nearest ?? first;
     }
 
-    /// <summary>The "SetExplosiveForce" receiver on an explosive death effect: the parts fly apart from the point and its particles play.</summary>
+    /// <summary>
+    /// The "SetExplosiveForce" receiver on an explosive death effect: the parts fly apart from the point and its
+    /// particles play. Such an effect keeps <see cref="DeactivateAtStart"/> off, or its parts would be held still.
+    /// </summary>
     public void SetExplosiveForce(Vector3 position)
     {
         InitializeRagdoll();

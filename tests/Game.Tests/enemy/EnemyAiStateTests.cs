@@ -468,6 +468,84 @@ public class EnemyAiStateTests
     }
 
     [Fact]
+    public void Under_root_motion_the_animation_moves_the_agent_and_the_animator_leaves_the_object_alone()
+    {
+        using var f = new EnemyFixture();
+        f.Target(new Vector3(0, 0, 19));
+        var ai = f.Enemy(Vector3.Zero);
+        f.Frame();
+        Assert.False(ai.enemyAnimator!.ApplyRootMotion);
+        Assert.Equal(S.ChasingPlayer, ai.actualState);
+        f.Seconds(1.5f);
+        var agent = ai.GetComponent<NavAgent>()!;
+        Assert.Equal(3.5f, agent.Speed);    // the agent's own speed is not touched
+        Assert.True(ai.enemyAnimator.GetFloat(EnemyAnimation.Speed) > 0.9f, "runs");
+        Assert.True(agent.Velocity.Length() > 1f && ai.transform.Position.Z > 1f, "the run's motion carries it");
+        Assert.Equal(ai.onFireSpeedFactor, ai.enemyAnimator.GetFloat(EnemyAnimation.Temperature));
+    }
+
+    [Fact]
+    public void A_target_that_appears_later_is_seen_only_once_the_enemy_is_told_to_look_again()
+    {
+        using var f = new EnemyFixture();
+        var ai = f.Enemy(Vector3.Zero, e => e.standInPlace = true);
+        f.Frame();
+        var late = f.Target(new Vector3(0, 0, 6)).sceneObject;
+        f.Frames(10);
+        Assert.Empty(ai.play);
+        Assert.NotEqual(S.Attacking, ai.actualState);
+        ai.sceneObject.SendMessage(CombatMessages.FindPlayers);
+        f.Frames(2);
+        Assert.Same(late, ai.playerTransform);
+        Assert.Equal(S.Attacking, ai.actualState);
+    }
+
+    [Fact]
+    public void Foot_steps_sound_no_more_often_than_their_rate()
+    {
+        using var f = new EnemyFixture();
+        var ai = f.Enemy(Vector3.Zero, e => e.Footsteps = [Engine.Audio.Synth.Tone("Step", 200f, 0.05f), Engine.Audio.Synth.Tone("Step2", 250f, 0.05f)]);
+        f.Frames(30);
+        var audio = ai.GetComponent<Engine.Audio.AudioSource>()!;
+        int before = audio.OneShotCount;
+        ai.FootStep();
+        float at = ai.LastFootStepTime;
+        ai.FootStep();
+        Assert.Equal(before + 1, audio.OneShotCount);
+        Assert.Equal(f.Now, at);
+        f.Seconds(ai.FootStepsRate + 0.02f);
+        ai.FootStep();
+        Assert.True(ai.LastFootStepTime > at);
+    }
+
+    [Fact]
+    public void A_melee_enemy_aims_from_no_farther_than_it_strikes_and_can_take_its_swings_in_turn()
+    {
+        using var f = new EnemyFixture();
+        f.Target(new Vector3(0, 0, 5));
+        var ai = f.Enemy(Vector3.Zero, e =>
+        {
+            e.standInPlace = true;
+            e.attackDistance = 6f;
+            e.meleeAttacksOptions = 3;
+            e.chooseRandomMeleeAttack = false;
+            e.AssignedWeapon = CombatFixture.Weapons.Melee;
+            e.WeaponGrip = e.transform.FindDeep("WeaponMount");
+        });
+        f.Frame();
+        Assert.Equal(6f, ai.aimingDistance);
+        Assert.Equal(6f, ai.weapon!.MeleeRadius);
+        Assert.Equal(S.Attacking, ai.actualState);
+        var types = new List<int>();
+        for (int i = 0; i < 4; i++)
+        {
+            ai.UseMeleeWeapon();
+            types.Add(ai.enemyAnimator!.GetInteger(EnemyAnimation.MeleeType));
+        }
+        Assert.Equal([0, 1, 2, 0], types);
+    }
+
+    [Fact]
     public void Every_event_the_enemy_clips_send_has_its_receiver()
     {
         foreach (var name in EnemyAnimation.Events.All)

@@ -61,6 +61,28 @@ internal sealed class EnemyFixture : IDisposable
         return ai;
     }
 
+    /// <summary>Gives the soldier model's hips, spine and head bodies, boxes and joints, as a ragdoll template does.</summary>
+    public static void RagdollBones(PrEnemyAI ai)
+    {
+        PhysicsBody? parent = null;
+        foreach (var name in new[] { "Hips", "Spine", "Head" })
+        {
+            var bone = ai.transform.FindDeep(name)!.SceneObject;
+            var body = bone.AddComponent<PhysicsBody>();
+            bone.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
+            if (parent is not null) bone.AddComponent<BallSocketJoint>().ConnectedBody = parent;
+            parent = body;
+        }
+    }
+
+    /// <summary>A pod's body part that falls off when it dies: a body and a sphere, switched on by the death.</summary>
+    public static void PodRoot(PrEnemyAI ai)
+    {
+        var root = ai.transform.FindDeep(PrEnemyAI.RootPartName)!.SceneObject;
+        root.AddComponent<PhysicsBody>();
+        root.AddComponent<SphereCollider>().Radius = 0.45f;
+    }
+
     /// <summary>A standing fighter on the fighters' layer: a 1 × 2 × 1 box from its feet up, tagged, with a listener of that team.</summary>
     public Listener Target(Vector3 feet, string tag = GameTags.Player, int team = 0, string name = "Target")
     {
