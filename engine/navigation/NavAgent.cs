@@ -229,15 +229,20 @@ public sealed class NavAgent : Component
         var pos = nextPosition;
         float speed = Horizontal(preferred);
         bool anyNear = false;
-        foreach (var o in others)
+        // Indexed walks: a foreach over the list interfaces would allocate an enumerator per walk, many a frame per agent.
+        for (int i = 0; i < others.Count; i++)
         {
+            var o = others[i];
             if (ReferenceEquals(o, this) || !o.IsActiveAndEnabled || !o.Avoidance || !o.placed) continue;
             float reach = Radius + o.Radius + (Speed + o.Speed) * horizon;
             if (Vector3.DistanceSquared(pos, o.nextPosition) < reach * reach && MathF.Abs(pos.Y - o.nextPosition.Y) < Height) { anyNear = true; break; }
         }
         if (!anyNear)
-            foreach (var ob in obstacles)
+            for (int i = 0; i < obstacles.Count; i++)
+            {
+                var ob = obstacles[i];
                 if (!ob.Carve && ob.IsActiveAndEnabled && Vector3.Distance(pos, ob.transform.Position) < Radius + Speed * horizon + 2f) { anyNear = true; break; }
+            }
         if (!anyNear || speed < 1e-4f) return preferred;
 
         Span<float> angles = [0f, 20f, -20f, 45f, -45f, 70f, -70f, 100f, -100f];
@@ -261,8 +266,9 @@ public sealed class NavAgent : Component
         float t = horizon;
         var p = new Vector2(nextPosition.X, nextPosition.Z);
         var mine = new Vector2(v.X, v.Z);
-        foreach (var o in others)
+        for (int i = 0; i < others.Count; i++)
         {
+            var o = others[i];
             if (ReferenceEquals(o, this) || !o.IsActiveAndEnabled || !o.Avoidance || !o.placed) continue;
             if (MathF.Abs(nextPosition.Y - o.nextPosition.Y) >= Height) continue;
             // Reciprocal share: the more important side moves less.
@@ -272,8 +278,9 @@ public sealed class NavAgent : Component
             var relVel = (mine - self) / share + self - ov;
             t = MathF.Min(t, Hit(p - new Vector2(o.nextPosition.X, o.nextPosition.Z), relVel, Radius + o.Radius, horizon));
         }
-        foreach (var ob in obstacles)
+        for (int i = 0; i < obstacles.Count; i++)
         {
+            var ob = obstacles[i];
             if (ob.Carve || !ob.IsActiveAndEnabled) continue;
             var f = ob.Current();
             t = MathF.Min(t, Hit(p - new Vector2(f.Center.X, f.Center.Z), mine, Radius + f.BoundingRadius, horizon));

@@ -100,8 +100,9 @@ public sealed partial class CombatEffects
 
     /// <summary>
     /// The explosive death of one model: every drawn part of it copied as a loose piece at its pose, each with a
-    /// moving body and a box around its mesh, and a spray of blood. <paramref name="model"/> stands at the origin unturned. The ragdoll on it pushes the pieces apart when
-    /// the dying soldier sends "SetExplosiveForce"; the whole goes 8 s after it is switched on.
+    /// moving body and a box around its mesh, and a spray of blood (<paramref name="model"/> stands at the origin
+    /// unturned). The ragdoll on it pushes the pieces apart and sprays the blood when the dying soldier sends
+    /// "SetExplosiveForce"; the whole goes 8 s after it is switched on.
     /// </summary>
     public static Template ExplosiveDeathOf(SceneObject model, string name)
     {
@@ -126,7 +127,10 @@ public sealed partial class CombatEffects
         }
         var blood = ModelKit.Burst(o.Transform, "Blood Burst", 45, new Color(0.55f, 0.02f, 0.02f), new Color(0.35f, 0.01f, 0.01f, 0f), 4f, 0.1f, 0.9f, 9f);
         blood.Shape = EmitShape.Sphere;
+        blood.PlayOnCreated = false;
         blood.transform.LocalPosition = new Vector3(0, 1.1f, 0);
+        // The parts fly from the start: a ragdoll that waited kinematic would hold them where they stand.
+        o.AddComponent<PrCharacterRagdoll>().DeactivateAtStart = false;
         RemovedAfter(o, 8f);
         return new Template(o);
     }

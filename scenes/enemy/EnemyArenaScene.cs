@@ -51,6 +51,8 @@ public static partial class EnemyArenaScene
         Weapon = weapon,
         FriendlyAI = friendly,
         Uniform = friendly ? Palette.Friend : null,
+        // Tougher than the mission's soldiers, so a watcher sees every state before the squads thin out.
+        Health = 150,
         Clips = -1,
         AttackDistance = weapon == EnemyWeaponKind.Melee ? 1.8f : 8f,
         DebugOn = debug,
@@ -170,12 +172,12 @@ public static partial class EnemyArenaScene
     private static void Legend(GameEngine engine, ArenaDirector director)
     {
         var canvas = GameLook.Canvas(engine, "Arena Canvas");
-        var panel = Ui.Panel(canvas, "Legend", new Vector2(0, 1), new Vector2(430, 150), offset: new Vector2(235, -95)).sceneObject;
-        Ui.Label(panel, "Title", "ENEMY ARENA", 24, new Vector2(0.5f, 1), new Vector2(400, 30), new Vector2(0, -22), TextAnchor.MiddleLeft, Palette.Accent);
+        var panel = Ui.Panel(canvas, "Legend", new Vector2(0, 0), new Vector2(430, 150), offset: new Vector2(235, 95)).sceneObject;
+        Ui.Label(panel, "Title", "ENEMY ARENA", 24, new Vector2(0.5f, 0), new Vector2(400, 30), new Vector2(0, 22), TextAnchor.MiddleLeft, Palette.Accent);
         Ui.Label(panel, "Keys",
             "Drag: turn the view    Wheel: closer / farther\nTab / Shift+Tab: follow the next / previous fighter\nSpace: back to the overview    F1: state read-outs",
             15, new Vector2(0.5f, 0.5f), new Vector2(400, 64), new Vector2(0, 2), TextAnchor.MiddleLeft);
-        var status = Ui.Label(panel, "Status", "", 17, new Vector2(0.5f, 0), new Vector2(400, 26), new Vector2(0, 22), TextAnchor.MiddleLeft, Palette.Text);
+        var status = Ui.Label(panel, "Status", "", 17, new Vector2(0.5f, 1), new Vector2(400, 26), new Vector2(0, -22), TextAnchor.MiddleLeft, Palette.Text);
         director.CountsChanged += () => status.Value =
             $"Hostile (red) {director.HostileAlive}/{director.HostileCount}    Allied (blue) {director.AlliedAlive}/{director.AlliedCount}";
     }

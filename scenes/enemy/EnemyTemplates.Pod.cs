@@ -57,7 +57,7 @@ public static partial class EnemyTemplates
         ai.Footsteps = EnemySounds.Thruster;
         ai.FootStepsRate = 0.5f;
         ai.generalFootStepsVolume = 0.4f;
-        ai.DebugText = DebugLabel(o);
+        ai.DebugText = DebugLabel(o, loadout.DebugOn);
         return new Template(o);
     }
 }

@@ -51,7 +51,7 @@ public static partial class EnemyTemplates
         ai.Footsteps = EnemySounds.Footsteps;
         ai.FootStepsRate = 0.3f;
         ai.generalFootStepsVolume = 0.6f;
-        ai.DebugText = DebugLabel(o);
+        ai.DebugText = DebugLabel(o, loadout.DebugOn);
         RagdollBones(o.Transform);
         return new Template(o);
     }

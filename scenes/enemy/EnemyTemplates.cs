@@ -137,14 +137,14 @@ public static partial class EnemyTemplates
         return renderers;
     }
 
-    /// <summary>The state read-out over the head: hidden unless the loadout asks for it, turned to the camera.</summary>
-    private static TextMesh DebugLabel(SceneObject o)
+    /// <summary>The state read-out over the head, turned to the camera: shown only when the loadout asks for it (the AI hides it otherwise, and never shows it on its own).</summary>
+    private static TextMesh DebugLabel(SceneObject o, bool shown)
     {
         var label = ModelKit.Pivot(o.Transform, DebugTextName, new Vector3(0, DebugHeight, 0)).SceneObject.AddComponent<TextMesh>();
         label.FaceCamera = true;
-        label.CharacterSize = 0.12f;
+        label.CharacterSize = 0.2f;
         label.Anchor = TextAnchor.LowerCenter;
-        label.Visible = false;
+        label.Visible = shown;
         label.Material.Unlit = true;
         return label;
     }

@@ -3,6 +3,7 @@ using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Navigation;
 using Rotorfall.Engine.Testing;
+using Rotorfall.Game.Enemy;
 using Rotorfall.Game.Scenes.Enemy;
 
 namespace Rotorfall.Game.Tests.Enemy;
@@ -94,5 +95,23 @@ public class EnemyArenaTests
         h.Input.Tap(Key.Space);
         h.Frame();
         Assert.Null(cam.followed);
+    }
+
+    [Fact]
+    public void Within_60_seconds_both_sides_lose_fighters_with_no_warning()
+    {
+        using var h = Arena();
+        var director = h.Engine.Objects.Select(o => o.GetComponent<ArenaDirector>()).Single(d => d is not null)!;
+        var seen = new HashSet<PrEnemyAI.AIState>();
+        for (int frame = 0; frame < 60 * 60; frame++)
+        {
+            h.Frame();
+            foreach (var f in director.fighters) seen.Add(f.actualState);
+        }
+        Assert.True(director.HostileLost > 0 && director.AlliedLost > 0, $"lost: hostile {director.HostileLost}, allied {director.AlliedLost}");
+        foreach (var state in new[] { PrEnemyAI.AIState.Patrol, PrEnemyAI.AIState.ChasingPlayer, PrEnemyAI.AIState.AimingPlayer, PrEnemyAI.AIState.Attacking, PrEnemyAI.AIState.Dead })
+            Assert.Contains(state, seen);
+        Assert.Equal(0, h.Engine.ExceptionCount);
+        Assert.Equal(0, h.Log.Count(LogLevel.Warning) + h.ErrorCount);
     }
 }

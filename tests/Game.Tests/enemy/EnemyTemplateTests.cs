@@ -172,6 +172,7 @@ public class EnemyTemplateTests
         var ai = t.GetComponent<PrEnemyAI>()!;
         Assert.Equal((55, 0.9f, 0.6f, 0.2f, 30f, 25f, 12f, 70f), (ai.Health, ai.chasingSpeed, ai.normalSpeed, ai.aimingSpeed, ai.awarnessDistance, ai.aimingDistance, ai.attackDistance, ai.lookAngle));
         Assert.True(ai.DebugOn && ai.destroyDeadBody && ai.standInPlace && !ai.useRagdollDeath);
+        Assert.True(ai.DebugText!.Visible, "a read-out asked for shows from the start");
         Assert.Equal(3f, ai.destroyDeadBodyTimer);
         var w = ai.AssignedWeapon!.GetComponent<PrWeapon>()!;
         Assert.NotSame(shipped, w);
