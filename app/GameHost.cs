@@ -86,6 +86,8 @@ public static class GameHost
         else recorder?.Finish(stateHash);
         if (recorder is { Failed: true } && exit == HostCommand.ExitOk) exit = HostCommand.ExitFailure;
         if (options.Replay is { } replayed) exit = ReplayRun.Conclude(replayed, stateHash, exit, output, error);
+        // The game's own counts go with the engine; they are taken first.
+        var game = GameCountsReport.Of(engine);
         try { engine.Dispose(); }
         catch (Exception e)
         {
@@ -93,7 +95,7 @@ public static class GameHost
             engine.Log.Error($"Unhandled exception at shutdown: {e.GetType().Name}: {e.Message}");
         }
         // Read after shutdown, so the last flush and any error it logged are in the report.
-        var summary = RunReport.From(engine, wall.Elapsed.TotalSeconds, hostExceptions, stateHash, frameTimes);
+        var summary = RunReport.From(engine, wall.Elapsed.TotalSeconds, hostExceptions, stateHash, frameTimes, game);
         if (summary.Exceptions > 0 && exit == HostCommand.ExitOk) exit = HostCommand.ExitFailure;
         if (signals.ExitCode is { } stopped && exit != HostCommand.ExitUsage) exit = stopped;
         // The store has said why in the log; the exit code tells scripts.

@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Engine.Window;
+using Rotorfall.Game.Mission;
 
 namespace Rotorfall.App;
 
@@ -21,10 +22,14 @@ public sealed record RunReport
     [JsonPropertyName("stateHash")] public string StateHash { get; init; } = "";
     /// <summary>A window run's real frame times; absent from a headless run, whose frames are simulated.</summary>
     [JsonPropertyName("frameTimes"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public FrameTimesReport? FrameTimes { get; init; }
+    /// <summary>The latest mission's counts, while it runs or after it ended; absent when no mission ran.</summary>
+    [JsonPropertyName("game"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public GameCountsReport? Game { get; init; }
 
-    public static RunReport From(GameEngine engine, double wallSeconds, int hostExceptions, string stateHash, FrameTimeLog? frameTimes = null) => new()
+    /// <summary>The report of a run; <paramref name="game"/> is read before the engine is disposed (<see cref="GameCountsReport.Of"/>).</summary>
+    public static RunReport From(GameEngine engine, double wallSeconds, int hostExceptions, string stateHash, FrameTimeLog? frameTimes = null, GameCountsReport? game = null) => new()
     {
         FrameTimes = frameTimes is null ? null : FrameTimesReport.From(frameTimes.Summary()),
+        Game = game,
         StateHash = stateHash,
         Scene = engine.Scenes.ActiveSceneName,
         Frames = engine.Clock.FrameCount,
@@ -78,5 +83,31 @@ public sealed record FrameTimesReport
         WorstMs = Math.Round(s.WorstMs, 3),
         SimulationMs = Math.Round(s.SimulationMs, 3),
         RenderMs = Math.Round(s.RenderMs, 3),
+    };
+}
+
+/// <summary>The counts of the run's latest mission, as the game kept them.</summary>
+public sealed record GameCountsReport
+{
+    [JsonPropertyName("lives")] public int Lives { get; init; }
+    [JsonPropertyName("coinsEarned")] public int CoinsEarned { get; init; }
+    [JsonPropertyName("enemiesAlive")] public int EnemiesAlive { get; init; }
+    [JsonPropertyName("enemiesKilled")] public int EnemiesKilled { get; init; }
+    [JsonPropertyName("shotsFiredByPlayer")] public int ShotsFiredByPlayer { get; init; }
+    [JsonPropertyName("shotsFiredByEnemies")] public int ShotsFiredByEnemies { get; init; }
+    [JsonPropertyName("hitsOnPlayer")] public int HitsOnPlayer { get; init; }
+
+    /// <summary>The engine's latest mission's counts, or null when none ran; read it while the engine lives.</summary>
+    public static GameCountsReport? Of(GameEngine engine) => MissionTally.Of(engine) is { } tally ? From(tally) : null;
+
+    public static GameCountsReport From(MissionTally t) => new()
+    {
+        Lives = t.Lives,
+        CoinsEarned = t.CoinsEarned,
+        EnemiesAlive = t.EnemiesAlive,
+        EnemiesKilled = t.EnemiesKilled,
+        ShotsFiredByPlayer = t.ShotsFiredByPlayer,
+        ShotsFiredByEnemies = t.ShotsFiredByEnemies,
+        HitsOnPlayer = t.HitsOnPlayer,
     };
 }

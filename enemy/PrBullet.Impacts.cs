@@ -36,7 +36,11 @@ public sealed partial class PrBullet
                 break;
             case GameTags.Player:
                 // Every direct hit on the player costs a life, whoever fired it; a scene without a mission has no lives to take.
-                GameManager.Of(Engine)?.Score();
+                if (GameManager.Of(Engine) is { } mission)
+                {
+                    mission.Score();
+                    Player.IncomingFire.Of(Engine).Report(from, fwd);
+                }
                 CombatMessages.Hit(target, team, from, temperatureMod, Damage, generatesBloodDamage);
                 break;
             case GameTags.AIPlayer or GameTags.Enemy when CombatTargets.Opponent(target, team) is { } fighter:

@@ -63,6 +63,7 @@ public sealed partial class PrWeapon
     {
         if (ShootFXLight is not null) ShootFXLight.sceneObject.SendMessage(CombatMessages.AnimateLight, true);
         ActualBullets--;
+        if (AIWeapon) Mission.MissionTally.EnemyShot(Engine);
         playerCamera?.Shake(AIWeapon ? shootShakeFactor / 2f : shootShakeFactor, 0.2f);
         if (ActualBullets == 0) Reload();
     }

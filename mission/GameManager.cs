@@ -55,6 +55,10 @@ public sealed class GameManager : Component
     public SceneObject? Building { get; private set; }
 
     private FloorManager[] floors = [];
+    private MissionTally tally = new();
+
+    /// <summary>What this mission has counted so far.</summary>
+    public MissionTally Tally => tally;
 
     protected override void Created()
     {
@@ -74,6 +78,7 @@ public sealed class GameManager : Component
     protected override void FirstFrame()
     {
         started = false;
+        tally = MissionTally.Start(Engine);
         CurrentLevel = Prefs.GetInt(StoredKeys.Level, 0);
         SetText(level, "MISSION " + (CurrentLevel + 1));
 
@@ -81,6 +86,7 @@ public sealed class GameManager : Component
         if (rig >= 0) players[rig]?.SetActive(true);
 
         life = StartLives;
+        tally.Lives = life;
         SetText(Health, life.ToString());
         GameEnd = false;
         coins = 0;
@@ -92,6 +98,7 @@ public sealed class GameManager : Component
         {
             Building = Place(template);
             floors = Building.GetComponentsInChildren<FloorManager>(includeInactive: true);
+            tally.EnemiesAlive = CountTagged(Building.Transform);
             int n = template.Transform.ChildCount;
             if (Helicopter != null) Helicopter.Transform.Position = new Vector3(0f, (n - 2) * FloorHeight + RideHeight, 0f);
         }
@@ -140,6 +147,14 @@ public sealed class GameManager : Component
         return lowest;
     }
 
+    /// <summary>The enemies of the building before they are switched on: tagged objects, active or not.</summary>
+    private static int CountTagged(Transform t)
+    {
+        int n = t.SceneObject.CompareTag(GameTags.Enemy) ? 1 : 0;
+        for (int i = 0; i < t.ChildCount; i++) n += CountTagged(t.GetChild(i));
+        return n;
+    }
+
     public IEnumerator DelayStart()
     {
         yield return new WaitSeconds(CountDelay);
@@ -150,6 +165,7 @@ public sealed class GameManager : Component
     {
         if (!started) return;
         targets = Engine.Tags.CountActive(GameTags.Enemy);
+        tally.EnemiesAlive = targets;
         if (targets == 0 && !GameEnd)
         {
             GameEnd = true;
@@ -173,6 +189,8 @@ public sealed class GameManager : Component
     public void Score()
     {
         life--;
+        tally.Lives = life;
+        tally.HitsOnPlayer++;
         DamageVFX?.SetTrigger(DamageAnimation.Hit);
         Player.ViewShake.Hit(Engine, 0.6f);
         SetText(Health, life.ToString());
@@ -182,6 +200,8 @@ public sealed class GameManager : Component
     public void AddMoney()
     {
         coins += KillReward;
+        tally.CoinsEarned = coins;
+        tally.EnemiesKilled++;
         Prefs.SetInt(StoredKeys.Coins, Prefs.GetInt(StoredKeys.Coins, 0) + KillReward);
         SetText(CoinText, "$" + coins);
     }

@@ -78,11 +78,19 @@ internal sealed class UiRenderer
         if (fill <= 0f) return;
         var rc = SceneRenderer.ToRaylib(color);
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        if (fill < 1f && img.Fill == FillMethod.Radial && img.Outline > 0)
+        {
+            var mid = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+            float outer = MathF.Min(r.Width, r.Height) / 2;
+            float start = -90 + img.FillOrigin;
+            Raylib.DrawRing(mid, MathF.Max(0f, outer - img.Outline * scale), outer, start, start + 360 * fill, 48, rc);
+            return;
+        }
         if (fill < 1f && img.Fill == FillMethod.Radial)
         {
             Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
             var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-            Raylib.DrawCircleSector(c, MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2, -90, -90 + 360 * fill, 48, rc);
+            Raylib.DrawCircleSector(c, MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2, -90 + img.FillOrigin, -90 + img.FillOrigin + 360 * fill, 48, rc);
             Raylib.EndScissorMode();
             return;
         }

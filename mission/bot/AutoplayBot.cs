@@ -4,12 +4,15 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.UI;
+using Rotorfall.Game.Enemy;
+using Rotorfall.Game.Player.Gun;
 
 namespace Rotorfall.Game.Mission.Bot;
 
 /// <summary>
 /// Plays the mission through the same input a person uses: it moves the mouse so the view turns toward the
-/// nearest target soldier in sight, holds the left button while the crosshair is on it, and on a result screen
+/// living enemy in sight nearest the view's centre (where it will be when the bullet gets there, should it be on
+/// the move), holds the left button while the crosshair is on it, and on a result screen
 /// clicks the "Next" button (after a loss always, after a win while missions are left to play). In the menu it
 /// declines the notification prompt and presses "Play" once the loading overlay is gone; a full-screen ad it closes.
 /// </summary>
@@ -34,14 +37,14 @@ public sealed class AutoplayBot : Component
 
     private readonly ScriptedInput input = new();
     // Kept from frame to frame: the search runs every frame over every soldier.
-    private readonly List<TargetEnemy> targets = new();
+    private readonly List<PrEnemyAI> targets = new();
     private readonly List<Candidate> candidates = new();
     private FpsControllerKavo? controller;
     // The input the bot stands in for (the window's, once the host hands it over), given back when it is done.
     private IInputSource? handedOver;
 
     /// <summary>A soldier the bot could aim at: its angle off the view, and its place in the scene's order for ties.</summary>
-    private readonly record struct Candidate(float Angle, int Order, TargetEnemy Target, Vector3 Direction, float Distance);
+    private readonly record struct Candidate(float Angle, int Order, PrEnemyAI Target, Vector3 Direction, float Distance);
 
     private static readonly Comparison<Candidate> ByAngleThenOrder = static (a, b) =>
         a.Angle != b.Angle ? a.Angle.CompareTo(b.Angle) : a.Order.CompareTo(b.Order);
@@ -58,7 +61,7 @@ public sealed class AutoplayBot : Component
     public bool Done { get; private set; }
 
     /// <summary>The soldier aimed at in the latest frame.</summary>
-    public TargetEnemy? Aimed { get; private set; }
+    public PrEnemyAI? Aimed { get; private set; }
 
     public static AutoplayBot Start(GameEngine engine)
     {
@@ -105,7 +108,7 @@ public sealed class AutoplayBot : Component
         if (camera is null || controller is null) { ReleaseFire(); return; }
         var eye = camera.Transform.Position;
         Aimed = NearestVisible(camera.Transform);
-        Vector3 aimAt = Aimed is { } t ? AimPoint(t) : new Vector3(0, eye.Y, 0);
+        Vector3 aimAt = Aimed is { } t ? Led(AimPoint(t), t, eye) : new Vector3(0, eye.Y, 0);
         var local = camera.Transform.InverseTransformDirection(aimAt - eye);
         float yawError = MathF.Atan2(local.X, local.Z) * MathUtil.Rad2Deg;
         float pitchError = MathF.Atan2(local.Y, MathF.Sqrt(local.X * local.X + local.Z * local.Z)) * MathUtil.Rad2Deg;
@@ -120,13 +123,27 @@ public sealed class AutoplayBot : Component
         else ReleaseFire();
     }
 
-    private static Vector3 AimPoint(TargetEnemy t) => t.transform.Position + new Vector3(0, 1.25f, 0);
+    /// <summary>Where the bot aims at an enemy: the middle of its body.</summary>
+    private static Vector3 AimPoint(PrEnemyAI t)
+        => t.GetComponent<Collider>() is { } body ? body.Bounds.Center : t.transform.Position + new Vector3(0, 1.25f, 0);
+
+    /// <summary>An enemy on the move is aimed at where it will be when a bullet fired now reaches it.</summary>
+    private Vector3 Led(Vector3 at, PrEnemyAI t, Vector3 eye)
+    {
+        if (t.agent is not { } agent || controller is null) return at;
+        float speed = (controller.transform.Parent?.SceneObject ?? controller.sceneObject).GetComponentInChildren<AutomaticGunScriptKavo>()?.bulletForce ?? 0f;
+        if (speed <= 0f) return at;
+        return at + agent.Velocity * (Vector3.Distance(eye, at) / speed);
+    }
+
+    /// <summary>An enemy the bot may shoot: one that fights, counted by the mission and not dying.</summary>
+    private static bool IsLiving(PrEnemyAI t) => !t.dead && t.CompareTag(GameTags.Enemy);
 
     /// <summary>
     /// The soldier in sight nearest the view's centre. Soldiers are tried nearest the centre first, so the
     /// first one a ray reaches is the answer and the rest need no cast.
     /// </summary>
-    private TargetEnemy? NearestVisible(Transform camera)
+    private PrEnemyAI? NearestVisible(Transform camera)
     {
         var eye = camera.Position;
         var forward = camera.Forward;
@@ -136,8 +153,8 @@ public sealed class AutoplayBot : Component
         for (int i = 0; i < targets.Count; i++)
         {
             var target = targets[i];
-            // Soldiers already dying are left alone.
-            if (target.isHit || target.randomDeath != 0) continue;
+            // Enemies already dying are left alone.
+            if (!IsLiving(target)) continue;
             var to = AimPoint(target) - eye;
             float distance = to.Length();
             if (distance < 1e-3f) continue;
@@ -147,12 +164,13 @@ public sealed class AutoplayBot : Component
             candidates.Add(new Candidate(angle, i, target, dir, distance));
         }
         candidates.Sort(ByAngleThenOrder);
-        TargetEnemy? best = null;
+        PrEnemyAI? best = null;
         // Nothing changes the colliders between these casts, so they share one sync.
         using var batch = PhysicsQuery.BatchQueries();
         foreach (var c in candidates)
         {
-            if (!PhysicsQuery.RayCast(eye, c.Direction, out var hit, c.Distance + 0.5f) || hit.SceneObject != c.Target.sceneObject) continue;
+            if (!PhysicsQuery.RayCast(eye, c.Direction, out var hit, c.Distance + 0.5f, PhysicsQuery.DefaultLayers, TriggerQuery.Ignore)
+                || hit.SceneObject.GetComponentInParent<PrEnemyAI>() != c.Target) continue;
             best = c.Target;
             break;
         }

@@ -281,6 +281,7 @@ public sealed partial class AutomaticGunScriptKavo : Component
     {
         lastFired = Time.Time;
         currentAmmo--;
+        Mission.MissionTally.PlayerShot(Engine);
 
         var shot = shootAudioSource!;
         shot.Clip = silencer && WeaponAttachmentRenderers.silencerRenderer is not null ? SoundClips.silencerShootSound : SoundClips.shootSound;

@@ -1,14 +1,16 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
+using Rotorfall.Game.Enemy;
 using Rotorfall.Game.Mission;
 using Rotorfall.Game.Player.Props;
 
 namespace Rotorfall.Game.Player.Projectiles;
 
 /// <summary>
-/// A fired bullet: flies as a physics body; at its first contact it places the impact effect of the surface it hit
-/// and marks a shootable target as hit. Bullets are pooled: one that is done is switched off, to be fired again.
+/// A fired bullet: flies as a physics body; at its first contact it places the impact effect of the surface it hit,
+/// marks a shootable target as hit and wounds a living enemy through the combat messages (the hit that kills it is
+/// reported as a kill). Bullets are pooled: one that is done is switched off, to be fired again.
 /// </summary>
 public sealed class BulletScript : Component, IPooledCopy
 {
@@ -20,6 +22,8 @@ public sealed class BulletScript : Component, IPooledCopy
     public Template[]? metalImpactPrefabs;
     public Template[]? dirtImpactPrefabs;
     public Template[]? concreteImpactPrefabs;
+    /// <summary>Damage a hit does to an enemy.</summary>
+    public int damage = 25;
 
     // Game time at which the bullet is done; timers of its own, for a routine would allocate each shot.
     private float doneAt;
@@ -52,6 +56,14 @@ public sealed class BulletScript : Component, IPooledCopy
         }
 
         var facingNormal = collision.Contacts.Length > 0 ? MathUtil.LookRotation(collision.Contacts[0].Normal) : transform.Rotation;
+        // An enemy is struck wherever the bullet lands on it, its body or a limb.
+        if (hitObject.GetComponentInParent<PrEnemyAI>() is { } enemy)
+        {
+            Wound(enemy);
+            PlaceImpact(bloodImpactPrefabs, facingNormal);
+            DoneNow();
+            return;
+        }
         switch (hitObject.Tag)
         {
             case "Blood": PlaceImpact(bloodImpactPrefabs, facingNormal); break;
@@ -71,6 +83,18 @@ public sealed class BulletScript : Component, IPooledCopy
             default: return;
         }
         DoneNow();
+    }
+
+    /// <summary>
+    /// A living enemy (a dead one has dropped its tag) hears where the shot came from and takes the damage; the
+    /// player's marker learns whether this hit killed it.
+    /// </summary>
+    private void Wound(PrEnemyAI enemy)
+    {
+        if (enemy.dead || !enemy.CompareTag(GameTags.Enemy)) return;
+        CombatMessages.Hit(enemy.sceneObject, null, transform.Position, 0f, damage, blood: true);
+        if (enemy.dead) HitFeedback.Of(Engine).ReportKill();
+        else HitFeedback.Of(Engine).ReportHit();
     }
 
     private void DoneNow() => doneAt = MathF.Min(doneAt, Time.Time);

@@ -1,18 +1,20 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Navigation;
-using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Game.Enemy;
 using Rotorfall.Game.Mission;
+using Rotorfall.Game.Scenes.Enemy;
 using Rotorfall.Game.Scenes.Models;
 
 namespace Rotorfall.Game.Scenes.Game;
 
 /// <summary>
 /// Makes the building template of a mission from its number: a concrete tower of open floors around a
-/// stair core, each floor a <see cref="FloorManager"/> with its walkable surface and its target soldiers
-/// switched off, and a roof with practice boards and a sign. Its direct children are the floors and the
-/// roof, so the helicopter starts level with the top floor.
+/// stair core, each floor a <see cref="FloorManager"/> with its walkable surface and its soldiers (and, from some
+/// mission on, a pod) switched off, each facing out with a patrol along the floor's edge, and a roof with practice
+/// boards and a sign. Its direct children are the floors and the roof, so the helicopter starts level with the top
+/// floor. How many enemies and how well they fight is the mission's <see cref="BuildingPlan"/>.
 /// </summary>
 public static class BuildingGenerator
 {
@@ -27,12 +29,13 @@ public static class BuildingGenerator
         var plan = BuildingPlan.For(mission);
         var rng = new Random(plan.Mission * 7919 + 17);
         var root = new SceneObject($"Building {plan.Mission + 1}");
-        for (int i = 0; i < plan.Floors; i++) Floor(root.Transform, plan, i, rng);
+        var kinds = new EnemyKinds();
+        for (int i = 0; i < plan.Floors; i++) Floor(root.Transform, plan, i, rng, kinds);
         Roof(root.Transform, plan);
         return new Template(root);
     }
 
-    private static void Floor(Transform building, BuildingPlan plan, int index, Random rng)
+    private static void Floor(Transform building, BuildingPlan plan, int index, Random rng, EnemyKinds kinds)
     {
         var floor = new SceneObject($"Floor {index + 1}");
         floor.Transform.SetParent(building, false);
@@ -43,15 +46,17 @@ public static class BuildingGenerator
         slab.Layer = GameLayers.Floor;
         float h = StoreyHeight - 0.3f;
         foreach (var (x, z) in Corners(HalfWidth - 0.3f))
-            ModelKit.Block(t, "Pillar", new Vector3(x, h / 2, z), new Vector3(0.5f, h, 0.5f), MissionLook.Concrete, "Concrete");
+            ModelKit.Block(t, "Pillar", new Vector3(x, h / 2, z), new Vector3(0.5f, h, 0.5f), MissionLook.Concrete, "Concrete").Layer = GameLayers.SightBlockers;
         // The stair core hides the far side of the floor until the helicopter comes round.
-        ModelKit.Block(t, "Core", new Vector3(0, h / 2, 0), new Vector3(2.4f, h, 2.4f), MissionLook.DarkConcrete, "Concrete");
+        ModelKit.Block(t, "Core", new Vector3(0, h / 2, 0), new Vector3(2.4f, h, 2.4f), MissionLook.DarkConcrete, "Concrete").Layer = GameLayers.SightBlockers;
         Railings(t, index);
 
         var nav = floor.AddComponent<NavSurface>();
         var enemies = new SceneObject("Enemies");
         enemies.Transform.SetParent(t, false);
         enemies.SetActive(false);
+        var routes = new SceneObject("Routes");
+        routes.Transform.SetParent(t, false);
         var manager = floor.AddComponent<FloorManager>();
         manager.Enemies = enemies;
         manager.nm = nav;
@@ -60,8 +65,26 @@ public static class BuildingGenerator
         for (int s = 0; s < plan.SoldiersPerFloor; s++)
         {
             float angle = offset + s * 360f / plan.SoldiersPerFloor + (float)(rng.NextDouble() - 0.5) * 20f;
-            Soldier(enemies.Transform, t, plan, index, s, angle, rng);
+            Soldier(enemies.Transform, routes.Transform, t, plan, index, s, angle, rng, kinds);
         }
+        if (plan.HasPod(index))
+        {
+            // Between two soldiers, so it covers the side they leave open.
+            float angle = offset + 180f / plan.SoldiersPerFloor;
+            Place(kinds.Pod(plan), $"Pod {index + 1}", enemies.Transform, routes.Transform, PatrolRadius(plan, rng), angle, plan.AttackAngle);
+        }
+        Props(t, enemies.Transform, plan, index);
+    }
+
+    /// <summary>
+    /// Barrels and gas tanks, clear of where the enemies stand; drawn from a random of their own, so adding or
+    /// moving props never moves an enemy.
+    /// </summary>
+    private static void Props(Transform floor, Transform enemies, BuildingPlan plan, int index)
+    {
+        var standing = new List<Vector3>(enemies.ChildCount);
+        for (int i = 0; i < enemies.ChildCount; i++) standing.Add(enemies.GetChild(i).LocalPosition);
+        FloorProps.Place(floor, plan.Mission, index, HalfWidth, new Random(plan.Mission * 104729 + index * 613 + 5), standing);
     }
 
     private static IEnumerable<(float x, float z)> Corners(float d) => [(d, d), (-d, d), (d, -d), (-d, -d)];
@@ -81,32 +104,111 @@ public static class BuildingGenerator
         }
     }
 
-    private static void Soldier(Transform group, Transform floor, BuildingPlan plan, int floorIndex, int index, float angle, Random rng)
+    private static void Soldier(Transform group, Transform routes, Transform floor, BuildingPlan plan, int floorIndex, int index, float angle, Random rng, EnemyKinds kinds)
     {
         // Early missions put the soldiers at the open edge; later ones stand back by the core and crates.
-        float radius = 4.1f - plan.Cover * 1.6f + (float)rng.NextDouble() * 0.4f;
-        var outward = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0, angle, 0));
-        var at = outward * radius;
-        var soldier = MissionModels.Soldier($"Target Soldier {floorIndex + 1}.{index + 1}", Uniforms[(floorIndex + index) % Uniforms.Length]);
-        soldier.Tag = "Target";
-        soldier.Transform.SetParent(group, false);
-        soldier.Transform.LocalPosition = at;
-        soldier.Transform.LocalRotation = MathUtil.Euler(0, angle + (float)(rng.NextDouble() - 0.5) * 60f, 0);
-        var box = soldier.AddComponent<BoxCollider>();
-        box.Center = new Vector3(0, 0.9f, 0);
-        box.Size = new Vector3(0.6f, 1.8f, 0.5f);
-        soldier.AddComponent<TargetEnemy>();
-        // The object the mission counts.
-        var marker = new SceneObject("Enemy") { Tag = GameTags.Enemy };
-        marker.Transform.SetParent(soldier.Transform, false);
+        float radius = PatrolRadius(plan, rng);
+        var weapon = plan.Weapons[(floorIndex + index) % plan.Weapons.Count];
+        var uniform = Uniforms[(floorIndex + index) % Uniforms.Length];
+        Place(kinds.Soldier(plan, weapon, uniform), $"Soldier {floorIndex + 1}.{index + 1}", group, routes, radius, angle, plan.AttackAngle);
 
         if (plan.Cover > 0.3f && rng.NextDouble() < plan.Cover)
         {
-            var crate = at + outward * 0.8f;
-            ModelKit.Block(floor, "Crate", crate + new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.9f, 0.9f), MissionLook.Crate, "Dirt")
-                .Transform.LocalRotation = MathUtil.Euler(0, angle + 15f, 0);
+            var outward = Outward(angle);
+            var crate = outward * (radius + 0.8f);
+            var box = ModelKit.Block(floor, "Crate", crate + new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.9f, 0.9f), MissionLook.Crate, "Dirt");
+            box.Transform.LocalRotation = MathUtil.Euler(0, angle + 15f, 0);
+            box.Layer = GameLayers.SightBlockers;
         }
     }
+
+    /// <summary>How far from the core an enemy walks: clear of the core and the corner pillars, nearer the core with cover.</summary>
+    private static float PatrolRadius(BuildingPlan plan, Random rng) => 4.0f - plan.Cover * 1.3f + (float)rng.NextDouble() * 0.3f;
+
+    private static Vector3 Outward(float angle) => Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0, angle, 0));
+
+    /// <summary>
+    /// A copy of an enemy at its place on the floor, facing out toward the helicopter's circle, with a patrol along
+    /// the arc it stands on: a little either way and back.
+    /// </summary>
+    private static void Place(Template kind, string name, Transform group, Transform routes, float radius, float angle, float attackAngle)
+    {
+        var enemy = ObjectCopier.Copy(kind.Root);
+        enemy.Name = name;
+        enemy.Transform.SetParent(group, false);
+        enemy.Transform.LocalPosition = Outward(angle) * radius;
+        enemy.Transform.LocalRotation = MathUtil.Euler(0, angle, 0);
+
+        var route = new SceneObject(name + " Route");
+        route.Transform.SetParent(routes, false);
+        var patrol = route.AddComponent<PrWaypointsRoute>();
+        patrol.timeToWait = PatrolWait;
+        float[] along = [-PatrolArc, PatrolArc];
+        patrol.waypoints = new SceneObject[along.Length];
+        for (int i = 0; i < along.Length; i++)
+        {
+            var point = ModelKit.Pivot(route.Transform, $"Waypoint {i + 1}", Outward(angle + along[i]) * radius).SceneObject;
+            patrol.waypoints[i] = point;
+        }
+        var ai = enemy.GetComponent<PrEnemyAI>()!;
+        ai.waypointRoute = patrol;
+        ai.attackAngle = attackAngle;
+    }
+
+    /// <summary>Degrees either way along its arc an enemy patrols, and the seconds it waits at each end.</summary>
+    public const float PatrolArc = 18f, PatrolWait = 2f;
+
+    /// <summary>
+    /// The enemy templates of one building, made once per kind: a soldier per weapon and uniform, one pod, each with
+    /// the plan's health, spread and rate of fire.
+    /// </summary>
+    private sealed class EnemyKinds
+    {
+        private readonly Dictionary<EnemyLoadout, Template> made = new();
+
+        public Template Soldier(BuildingPlan plan, EnemyWeaponKind weapon, Color uniform)
+            => Made(Loadout(plan, weapon) with { Uniform = uniform }, pod: false, plan.BulletSpeed);
+
+        public Template Pod(BuildingPlan plan) => Made(Loadout(plan, EnemyWeaponKind.Rifle) with { Name = "Pod" }, pod: true, plan.BulletSpeed);
+
+        private Template Made(EnemyLoadout loadout, bool pod, float bulletSpeed)
+        {
+            if (!made.TryGetValue(loadout, out var template))
+            {
+                template = pod ? EnemyTemplates.Pod(loadout) : EnemyTemplates.Soldier(loadout);
+                WithShotSpeed(template, bulletSpeed);
+                made[loadout] = template;
+            }
+            return template;
+        }
+
+        /// <summary>The kind's weapon (already its own copy, as the loadout's knobs made it) fires at the plan's speed.</summary>
+        private static void WithShotSpeed(Template kind, float bulletSpeed)
+        {
+            if (kind.Root.GetComponent<PrEnemyAI>()?.AssignedWeapon?.Root.GetComponent<PrWeapon>() is { } weapon) weapon.BulletSpeed = bulletSpeed;
+        }
+
+        private static EnemyLoadout Loadout(BuildingPlan plan, EnemyWeaponKind weapon) => new()
+        {
+            Name = "Soldier",
+            Weapon = weapon,
+            Health = plan.EnemyHealth,
+            AccDiv = plan.AccDiv,
+            FireRate = plan.FireRate,
+            // The helicopter circles 13 units out: from anywhere on the floor it is in range, never within reach.
+            AwarenessDistance = EnemyAwareness,
+            AimingDistance = EnemyAwareness,
+            DestroyDeadBody = true,
+            // They fall by their death animations: ragdolls falling under physics end in other poses from one
+            // process to the next, and a seeded run must end in the same state every time.
+            UseRagdollDeath = false,
+            // Woken, they look all around at once: the helicopter is noticed wherever it is.
+            LookForPlayer = true,
+        };
+    }
+
+    /// <summary>How far an enemy sees and aims: across the floor to the far side of the helicopter's circle.</summary>
+    public const float EnemyAwareness = 24f;
 
     private static void Roof(Transform building, BuildingPlan plan)
     {

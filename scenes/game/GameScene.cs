@@ -40,6 +40,7 @@ public static class GameScene
         MetaSingletons.Place(engine);
         World(engine);
         var (heli, door) = HelicopterRig.Build(engine);
+        PlayerHitbox.Build(door);
         var hud = MissionHud.Build(engine);
         var rigs = PlayerRigs.Build(door, hud.Controls);
         PauseMenu.Build(engine).desktop = hud.Controls.Desktop;

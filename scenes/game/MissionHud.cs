@@ -4,6 +4,7 @@ using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Meta;
+using Rotorfall.Game.Player;
 using Rotorfall.Game.Scenes.Player;
 
 namespace Rotorfall.Game.Scenes.Game;
@@ -12,6 +13,9 @@ namespace Rotorfall.Game.Scenes.Game;
 internal sealed class MissionHud
 {
     public const string LookAreaName = "CameraLook";
+
+    /// <summary>The damage-direction arc's circle, in canvas units: near the top and bottom edges of the reference screen.</summary>
+    public const float CueDiameter = 640f;
 
     public required SceneObject Canvas { get; init; }
     public required Text Level { get; init; }
@@ -36,6 +40,13 @@ internal sealed class MissionHud
         var warning = Ui.Label(damage, "Warning", "CRITICAL DAMAGE", 30, new Vector2(0.5f, 0), new Vector2(500, 44), new Vector2(0, 96), color: Palette.Warn);
         PaletteSwatch.On(warning.sceneObject, Palette.Warn, Palette.SafeWarn);
         warning.sceneObject.SetActive(false);
+        // The side the shot came from, beside the flash.
+        var arcBox = Ui.Node(damage, "Damage Direction", Ui.Center, new Vector2(CueDiameter, CueDiameter));
+        var arc = arcBox.AddComponent<Image>();
+        arc.Color = Color.FromHex("#E74C3C").WithAlpha(0f);
+        arc.Outline = 22f;
+        arc.RaycastTarget = false;
+        arcBox.AddComponent<DamageDirectionCue>().arc = arc;
         var animator = damage.AddComponent<Animator>();
         animator.Controller = DamageFlash.CreateController();
         var fx = damage.AddComponent<DamageFlash>();

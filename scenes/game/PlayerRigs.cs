@@ -20,6 +20,9 @@ internal static class PlayerRigs
         {
             var rig = PlayerRigBuilder.Build(i, hud);
             rig.SetActive(false);
+            // In the mission the helicopter's hitbox is the one "Player" the enemies look for and shoot at.
+            foreach (var body in rig.GetComponentsInChildren<FPSControllerKavo.FpsControllerKavo>(includeInactive: true))
+                body.sceneObject.Tag = Tags.Untagged;
             rig.Transform.SetParent(door, false);
             rig.Transform.LocalPosition = new Vector3(0, EyeHeight - PlayerRigBuilder.ArmPosition.Y, 0);
             rigs[i] = rig;

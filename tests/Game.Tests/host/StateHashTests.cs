@@ -33,9 +33,9 @@ public sealed class StateHashTests : IDisposable
         var second = Report("second", StoredRun);
         Assert.Equal(first.ToJsonString(), second.ToJsonString());
 
-        // The run plays through the menu, a mission and into the next ones, past a full-screen ad.
+        // The run plays through the menu, a mission under fire and into the next one, past a full-screen ad.
         Assert.Equal("Game", (string?)first["scene"]);
-        Assert.Equal(2, (int?)first["integers"]!["Level"]);
+        Assert.Equal(1, (int?)first["integers"]!["Level"]);
         Assert.True((double)first["gameSeconds"]! < (double)first["simulatedSeconds"]!, "no full-screen ad held the game");
         Assert.Equal(StoredHash(), (string?)first["stateHash"]);
     }

@@ -3,7 +3,7 @@ using FPSControllerKavo;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Testing;
-using Rotorfall.Game.Mission;
+using Rotorfall.Game.Enemy;
 using Rotorfall.Game.Mission.Bot;
 
 namespace Rotorfall.Game.Tests.Mission;
@@ -12,7 +12,7 @@ public sealed class AutoplayAimTests
 {
     /// <summary>
     /// The camera looks along +Z; soldiers stand at the given sideways offsets 10 m ahead (the first one nearest
-    /// the view's centre), a wall in front of those named, and those marked dying already hit.
+    /// the view's centre), a wall in front of those named, and those marked dying already untagged.
     /// </summary>
     [Theory]
     [InlineData(new[] { 0f, 2f, -4f }, new int[0], new int[0], 0)]
@@ -24,7 +24,7 @@ public sealed class AutoplayAimTests
     public void The_bot_aims_at_the_soldier_in_sight_nearest_the_view_centre(float[] offsets, int[] walled, int[] dying, int expected)
     {
         using var h = new SceneHarness();
-        var soldiers = new List<TargetEnemy>();
+        var soldiers = new List<PrEnemyAI>();
         h.Engine.Scenes.Register(SceneNames.Game, e =>
         {
             var camera = e.CreateObject("Camera");
@@ -39,8 +39,10 @@ public sealed class AutoplayAimTests
                 o.Transform.Position = new Vector3(offsets[i], 0, 10);
                 var box = o.AddComponent<BoxCollider>();
                 box.Center = new Vector3(0, 1.25f, 0);
-                var target = o.AddComponent<TargetEnemy>();
-                target.isHit = dying.Contains(i);
+                o.Tag = GameTags.Enemy;
+                var target = o.AddComponent<PrEnemyAI>();
+                // A dying enemy has dropped its tag.
+                if (dying.Contains(i)) o.Tag = Tags.Untagged;
                 e.Add(o);
                 soldiers.Add(target);
                 if (!walled.Contains(i)) continue;

@@ -16,11 +16,11 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_autoplay_run_wins_the_first_mission_and_stays_on_the_win_screen()
+    public void A_headless_autoplay_run_wins_the_first_mission_under_fire_and_is_paid_for_every_kill()
     {
         var report = Path.Combine(dir, "r.json");
         var err = new StringWriter();
-        int exit = HostCommand.Run(["--headless", "--scene", "Game", "--autoplay", "--seconds", "180", "--report", report, "--data-dir", Path.Combine(dir, "data")], new StringWriter(), err);
+        int exit = HostCommand.Run(["--headless", "--scene", "Game", "--autoplay", "--seconds", "300", "--report", report, "--data-dir", Path.Combine(dir, "data")], new StringWriter(), err);
         Assert.True(exit == 0, err.ToString());
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
@@ -28,6 +28,16 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(1, root.GetProperty("integers").GetProperty("Level").GetInt32());
         Assert.Equal(0, root.GetProperty("errors").GetArrayLength());
         Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+        var game = root.GetProperty("game");
+        int kills = game.GetProperty("enemiesKilled").GetInt32();
+        Assert.Equal(Scenes.Game.BuildingPlan.For(0).Enemies, kills);
+        Assert.Equal(0, game.GetProperty("enemiesAlive").GetInt32());
+        Assert.True(game.GetProperty("hitsOnPlayer").GetInt32() > 0);
+        Assert.Equal(Game.Mission.GameManager.StartLives - game.GetProperty("hitsOnPlayer").GetInt32(), game.GetProperty("lives").GetInt32());
+        Assert.True(game.GetProperty("shotsFiredByEnemies").GetInt32() >= game.GetProperty("hitsOnPlayer").GetInt32());
+        Assert.True(game.GetProperty("shotsFiredByPlayer").GetInt32() >= kills);
+        Assert.Equal(Game.Mission.GameManager.KillReward * kills, game.GetProperty("coinsEarned").GetInt32());
+        Assert.Equal(Game.Mission.GameManager.KillReward * kills, root.GetProperty("integers").GetProperty("COINS").GetInt32());
     }
 
     [Fact]
@@ -46,8 +56,9 @@ public sealed class AutoplayTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var integers = json.RootElement.GetProperty("integers");
         Assert.Equal(2, integers.GetProperty("Level").GetInt32());
-        // Target soldiers pay nothing and the bot buys nothing: the balance is what was there.
-        Assert.Equal(500, integers.GetProperty("COINS").GetInt32());
+        // Each mission's enemies pay 10 a kill and the bot buys nothing: the balance is what was there and the pay.
+        int enemies = Scenes.Game.BuildingPlan.For(0).Enemies + Scenes.Game.BuildingPlan.For(1).Enemies;
+        Assert.Equal(500 + Game.Mission.GameManager.KillReward * enemies, integers.GetProperty("COINS").GetInt32());
         foreach (var c in Game.Meta.CharacterCatalogue.Characters.Where(c => !c.IsFree))
             Assert.False(integers.TryGetProperty(c.PurchaseKey, out _), c.PurchaseKey);
         Assert.Equal(0, json.RootElement.GetProperty("errors").GetArrayLength());

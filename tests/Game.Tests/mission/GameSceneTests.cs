@@ -1,7 +1,8 @@
-using Rotorfall.Engine.Animation;
+using System.Numerics;
 using Rotorfall.Engine.Diagnostics;
 using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Testing;
+using Rotorfall.Game.Enemy;
 using Rotorfall.Game.Mission;
 using Rotorfall.Game.Scenes.Game;
 
@@ -42,13 +43,13 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void Later_missions_have_more_floors_and_more_soldiers_standing_further_back()
+    public void Later_missions_have_more_floors_and_more_enemies_standing_further_back()
     {
         var plans = new[] { 0, 9, 49 }.Select(BuildingPlan.For).ToArray();
         for (int i = 1; i < plans.Length; i++)
         {
             Assert.True(plans[i].Floors > plans[i - 1].Floors);
-            Assert.True(plans[i].SoldiersPerFloor > plans[i - 1].SoldiersPerFloor);
+            Assert.True(plans[i].Enemies > plans[i - 1].Enemies);
             Assert.True(plans[i].Cover > plans[i - 1].Cover);
         }
         Assert.Equal(BuildingPlan.For(BuildingPlan.Missions - 1), BuildingPlan.For(int.MaxValue));
@@ -59,34 +60,66 @@ public class GameSceneTests
     [InlineData(0)]
     [InlineData(20)]
     [InlineData(49)]
-    public void Every_floor_holds_switched_off_target_soldiers_that_carry_the_counted_enemy(int mission)
+    public void Every_floor_holds_switched_off_enemies_facing_out_with_a_patrol_on_their_floor(int mission)
     {
         var plan = BuildingPlan.For(mission);
         var building = BuildingGenerator.Build(mission).Root;
         var floors = building.GetComponentsInChildren<FloorManager>(includeInactive: true);
         Assert.Equal(plan.Floors, floors.Length);
-        int soldiers = 0;
+        int soldiers = 0, pods = 0;
         foreach (var floor in floors)
         {
             Assert.NotNull(floor.nm);
             Assert.False(floor.Enemies!.ActiveSelf);
-            foreach (var target in floor.Enemies.GetComponentsInChildren<TargetEnemy>(includeInactive: true))
+            foreach (var enemy in floor.Enemies.GetComponentsInChildren<PrEnemyAI>(includeInactive: true))
             {
-                soldiers++;
-                Assert.Equal("Target", target.sceneObject.Tag);
-                var anim = target.GetComponent<Animator>()!;
-                foreach (var d in new[] { "Death1", "Death2", "Death3", "Death4" }) Assert.True(anim.HasParameter(d), d);
-                Assert.Single(target.sceneObject.Transform.Children, c => c.SceneObject.Tag == GameTags.Enemy);
-                Assert.NotNull(target.GetComponent<Engine.Physics.Collider>());
+                if (enemy.type == PrEnemyAI.enemyType.Pod) pods++;
+                else soldiers++;
+                Assert.Equal(GameTags.Enemy, enemy.sceneObject.Tag);
+                Assert.Equal(plan.EnemyHealth, enemy.Health);
+                var at = enemy.transform.LocalPosition;
+                var outward = Vector3.Normalize(at with { Y = 0 });
+                Assert.True(Vector3.Dot(enemy.transform.Forward, outward) > 0.99f, enemy.name);
+                // The route runs along the floor, clear of the core and inside the edge, and belongs to this building.
+                var route = enemy.waypointRoute!;
+                Assert.True(route.transform.IsChildOf(floor.transform));
+                Assert.Equal(2, route.waypoints.Length);
+                foreach (var point in route.waypoints)
+                {
+                    var p = point.Transform.Position - floor.transform.Position;
+                    Assert.InRange(new Vector2(p.X, p.Z).Length(), 2.0f, BuildingGenerator.HalfWidth - 0.6f);
+                    Assert.Equal(0f, p.Y, 3);
+                }
+                var weapon = enemy.AssignedWeapon!.Root.GetComponent<PrWeapon>()!;
+                Assert.Equal(plan.AccDiv, weapon.AccDiv, 3);
+                Assert.Equal(plan.FireRate, weapon.FireRate, 3);
             }
         }
-        Assert.Equal(plan.Soldiers, soldiers);
+        Assert.Equal((plan.Soldiers, plan.Pods), (soldiers, pods));
+        Assert.Equal(mission >= BuildingPlan.FirstPodMission, pods > 0);
         var surfaces = building.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true)
             .Select(c => c.sceneObject.Tag).ToHashSet();
         Assert.Contains("Concrete", surfaces);
         Assert.Contains("Metal", surfaces);
+        Assert.Contains(building.GetComponentsInChildren<Engine.Physics.Collider>(), c => c.sceneObject.Name == "Core" && c.sceneObject.Layer == GameLayers.SightBlockers);
+        Assert.Empty(building.GetComponentsInChildren<TargetEnemy>(includeInactive: true));
         Assert.NotEmpty(building.GetComponentsInChildren<TargetScript>(includeInactive: true));
         Assert.NotEmpty(building.GetComponentsInChildren<LookAtCamera>(includeInactive: true));
+    }
+
+    [Fact]
+    public void The_difficulty_rises_with_the_mission_in_every_knob()
+    {
+        var first = BuildingPlan.For(0);
+        var thirtieth = BuildingPlan.For(29);
+        var last = BuildingPlan.For(49);
+        Assert.True(first.Enemies < thirtieth.Enemies && thirtieth.Enemies < last.Enemies);
+        Assert.True(first.AccDiv > thirtieth.AccDiv && thirtieth.AccDiv > last.AccDiv);
+        Assert.True(first.FireRate > thirtieth.FireRate && thirtieth.FireRate > last.FireRate);
+        Assert.True(first.EnemyHealth < thirtieth.EnemyHealth && thirtieth.EnemyHealth < last.EnemyHealth);
+        Assert.Equal(0, first.Pods);
+        Assert.True(thirtieth.Pods > 0 && last.Pods > thirtieth.Pods);
+        Assert.True(last.Weapons.Distinct().Count() > first.Weapons.Distinct().Count());
     }
 
     [Fact]
@@ -115,16 +148,16 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void Floors_wake_their_soldiers_before_the_first_count_and_the_mission_is_not_won_early()
+    public void Floors_wake_their_enemies_before_the_first_count_and_the_mission_is_won_when_the_last_falls()
     {
         using var h = Game();
         h.Seconds(3f);
         var gm = GameManager.Of(h.Engine)!;
         Assert.True(gm.started);
-        Assert.Equal(BuildingPlan.For(0).Soldiers, gm.targets);
+        Assert.Equal(BuildingPlan.For(0).Enemies, gm.targets);
         Assert.Equal(SceneNames.Game, h.Engine.Scenes.ActiveSceneName);
-        foreach (var t in h.Engine.FindAll<TargetEnemy>()) t.isHit = true;
-        h.Seconds(2.2f);
+        foreach (var enemy in MissionEnemies.All(h)) MissionEnemies.Kill(enemy);
+        h.Frames(2);
         Assert.Equal(SceneNames.GameWin, h.Engine.Scenes.ActiveSceneName);
         Assert.Equal(1, h.Prefs.GetInt("Level"));
         Assert.Equal(0, h.ErrorCount);

@@ -5,7 +5,6 @@ using Rotorfall.Engine.UI;
 using Rotorfall.Game.Ads;
 using Rotorfall.Game.Ads.Display;
 using Rotorfall.Game.Meta.Platform;
-using Rotorfall.Game.Mission;
 using Rotorfall.Game.Player;
 using Rotorfall.Game.Player.Projectiles;
 
@@ -52,8 +51,20 @@ public class MissionHudTests
         Assert.True(Named(h, "TimescaleText").IsShown);
     }
 
+    /// <summary>One of the player's bullets, fired from two metres out straight at the enemy's middle.</summary>
+    private static void Shoot(SceneHarness h, Game.Enemy.PrEnemyAI enemy)
+    {
+        var gun = h.Engine.FindFirst<Game.Player.Gun.AutomaticGunScriptKavo>()!;
+        var body = enemy.GetComponent<Engine.Physics.CapsuleCollider>()!.Bounds.Center;
+        var outward = Vector3.Normalize(enemy.transform.Position with { Y = 0 } - gun.transform.Position with { Y = 0 });
+        var from = body - outward * 2f;
+        var bullet = TemplatePool.Of(h.Engine).Place(gun.Prefabs.bulletPrefab!, from, MathUtil.LookRotation(body - from));
+        bullet.GetComponent<Engine.Physics.PhysicsBody>()!.Velocity = bullet.Transform.Forward * gun.bulletForce;
+        h.Frames(2);
+    }
+
     [Fact]
-    public void A_felled_soldier_shows_the_hit_mark_and_the_kill_line_and_a_shot_into_a_falling_one_only_the_mark()
+    public void A_hit_enemy_shows_the_mark_the_killing_hit_the_kill_line_and_a_shot_into_the_dead_nothing()
     {
         using var h = GameRun.Mission(scheme: ControlScheme.LockedMouse);
         var marker = h.Engine.FindFirst<HitMarker>()!;
@@ -62,11 +73,21 @@ public class MissionHudTests
         Assert.False(marker.confirmation!.IsShown);
 
         h.Seconds(3f);
-        var soldier = h.Engine.FindFirst<TargetEnemy>()!;
-        int kills = HitFeedback.Of(h.Engine).Kills;
-        soldier.isHit = true;
-        h.Frames(2);
-        Assert.Equal(kills + 1, HitFeedback.Of(h.Engine).Kills);
+        var enemy = h.Engine.FindFirst<Game.Enemy.PrEnemyAI>()!;
+        var feedback = HitFeedback.Of(h.Engine);
+        // Three of the player's bullets fell a first mission's enemy.
+        Assert.Equal(75, enemy.Health);
+        Shoot(h, enemy);
+        Shoot(h, enemy);
+        Assert.Equal((2, 0), (feedback.Hits, feedback.Kills));
+        Assert.True(marker.MarkShown);
+        Assert.False(marker.KillShown);
+        Assert.Equal(marker.hitColor, marker.marks[0].Color);
+        Assert.False(enemy.dead);
+
+        Shoot(h, enemy);
+        Assert.Equal((3, 1), (feedback.Hits, feedback.Kills));
+        Assert.True(enemy.dead);
         Assert.True(marker.KillShown);
         Assert.All(marker.marks, m => Assert.True(m.IsShown));
         Assert.Equal(marker.killColor, marker.marks[0].Color);
@@ -76,14 +97,8 @@ public class MissionHudTests
         h.Seconds(HitMarker.KillSeconds + 0.1f);
         Assert.False(marker.MarkShown);
         Assert.False(marker.confirmation.IsShown);
-
-        soldier.isHit = true;   // still falling: a hit, not a second kill
-        h.Frames(2);
-        Assert.Equal(kills + 1, HitFeedback.Of(h.Engine).Kills);
-        Assert.True(marker.MarkShown);
-        Assert.False(marker.KillShown);
-        Assert.Equal(marker.hitColor, marker.marks[0].Color);
-        h.Seconds(HitMarker.HitSeconds + 0.1f);
+        Shoot(h, enemy);
+        Assert.Equal((3, 1), (feedback.Hits, feedback.Kills));
         Assert.False(marker.MarkShown);
     }
 

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Rotorfall.Engine;
+using Rotorfall.Engine.Physics;
+using Rotorfall.Game.Framework;
+
+namespace Rotorfall.Game.Scenes.Game;
+
+/// <summary>
+/// What the enemies see, aim at and hit of the player: a capsule standing in the helicopter's door from the deck up,
+/// tagged "Player" on the layer the enemies' sight sees, carrying the top-down character's life side so that the
+/// enemies treat it as a character. In the mission the ten lives decide the loss, so its health never ends it.
+/// </summary>
+internal static class PlayerHitbox
+{
+    public const string Name = "Player Hitbox";
+    public const float Height = 1.8f;
+    public const float Radius = 0.4f;
+
+    /// <summary>The hitbox on the door's deck; its origin is at the player's feet, as the enemies' aim expects.</summary>
+    public static PrTopDownCharInventory Build(Transform door)
+    {
+        var o = new SceneObject(Name) { Tag = GameTags.Player, Layer = GameLayers.Fighters };
+        o.Transform.SetParent(door, false);
+        // It rides the helicopter and is never pushed about.
+        var body = o.AddComponent<PhysicsBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var capsule = o.AddComponent<CapsuleCollider>();
+        capsule.Radius = Radius;
+        capsule.Height = Height;
+        capsule.Center = new Vector3(0f, Height / 2f, 0f);
+        o.AddComponent<PrTopDownCharController>();
+        var inventory = o.AddComponent<PrTopDownCharInventory>();
+        inventory.undying = true;
+        return inventory;
+    }
+}
