@@ -19,6 +19,8 @@ public class DamageCueTests
         h.Engine.FindFirst<Helicopter>()!.speed = 0f;
         h.Seconds(1.5f);   // past the rig's first step down
         var gm = GameManager.Of(h.Engine)!;
+        // Only the test's shot may reach the player: the floors' enemies hold their fire.
+        foreach (var enemy in gm.Building!.GetComponentsInChildren<PrEnemyAI>(includeInactive: true)) enemy.doNotAttackPlayer = true;
         var cue = h.Engine.FindFirst<DamageDirectionCue>()!;
         var view = Camera.MainOf(h.Engine)!.transform;
         var hitbox = h.Find(Scenes.Game.PlayerHitbox.Name)!.Transform;
