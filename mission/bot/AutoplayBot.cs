@@ -4,6 +4,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.UI;
+using Rotorfall.Game.Player.Gun;
 
 namespace Rotorfall.Game.Mission.Bot;
 
@@ -37,6 +38,7 @@ public sealed class AutoplayBot : Component
     private readonly List<TargetEnemy> targets = new();
     private readonly List<Candidate> candidates = new();
     private FpsControllerKavo? controller;
+    private KavoGun? gun;
     // The input the bot stands in for (the window's, once the host hands it over), given back when it is done.
     private IInputSource? handedOver;
 
@@ -101,7 +103,11 @@ public sealed class AutoplayBot : Component
     {
         var camera = Engine.Tags.FindActive(Tags.MainCamera);
         // The rig is searched for once and kept while it stays in play.
-        if (controller == null || !controller.sceneObject.ActiveInHierarchy) controller = Engine.FindFirst<FpsControllerKavo>();
+        if (controller == null || !controller.sceneObject.ActiveInHierarchy)
+        {
+            controller = Engine.FindFirst<FpsControllerKavo>();
+            gun = controller?.transform.Parent?.SceneObject.GetComponentInChildren<KavoGun>();
+        }
         if (camera is null || controller is null) { ReleaseFire(); return; }
         var eye = camera.Transform.Position;
         Aimed = NearestVisible(camera.Transform);
@@ -116,7 +122,9 @@ public sealed class AutoplayBot : Component
         input.MoveMouseBy(new Vector2(yawError, -pitchError) * (gain / degreesPerPixel));
 
         bool onTarget = Aimed is not null && MathF.Abs(yawError) < fireCone && MathF.Abs(pitchError) < fireCone;
-        if (onTarget) HoldFire();
+        // A gun that fires once per tap is tapped: pressed in one frame, let go in the next.
+        if (onTarget && gun is { FiresPerTap: true } && holding) ReleaseFire();
+        else if (onTarget) HoldFire();
         else ReleaseFire();
     }
 

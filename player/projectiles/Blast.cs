@@ -6,18 +6,30 @@ using Rotorfall.Game.Mission;
 
 namespace Rotorfall.Game.Player.Projectiles;
 
-/// <summary>What a grenade or projectile explosion does to everything within its radius: push bodies, knock down targets.</summary>
+/// <summary>
+/// What a grenade or projectile explosion does to everything within its radius: push bodies, knock down pop-up
+/// targets, and fell the target soldiers caught in it, as a bullet would.
+/// </summary>
 internal static class Blast
 {
     public const float UpwardsModifier = 3f;
 
+    // The colliders a blast reaches, gathered without allocating; one buffer per thread, as each engine runs on one.
+    [ThreadStatic] private static Collider[]? reachedBuffer;
+
     public static void PushAndMark(Vector3 center, float radius, float force)
     {
-        foreach (var hit in PhysicsQuery.OverlapSphere(center, radius))
+        var reached = reachedBuffer ??= new Collider[512];
+        int n = PhysicsQuery.OverlapSphere(center, radius, reached);
+        for (int i = 0; i < n; i++)
         {
+            var hit = reached[i];
+            reached[i] = null!;
             if (hit.AttachedBody is { } body) body.AddExplosionForce(force, center, radius, UpwardsModifier);
             var o = hit.sceneObject;
-            if (o.CompareTag("Target")) KnockDown(o);
+            if (!o.CompareTag("Target")) continue;
+            // A soldier is no pop-up target: what a blast does to one is ours to choose, and a player expects it to fall.
+            if (!KnockDown(o) && o.GetComponentInParent<TargetEnemy>() is { } soldier) soldier.isHit = true;
             // Explosive barrels and gas tanks get their components later; nothing to set on them yet.
         }
     }

@@ -9,7 +9,7 @@ public class FirstPersonArmsTests
     [Theory]
     [InlineData("Reload Out Of Ammo", ArmsAnimator.ReloadOutOfAmmoSeconds, 0)]
     [InlineData("Reload Ammo Left", ArmsAnimator.ReloadAmmoLeftSeconds, 0)]
-    [InlineData("Reload Out Of Ammo", ArmsAnimator.ReloadOutOfAmmoSeconds, 3)] // a drum magazine
+    [InlineData("Reload Out Of Ammo", ArmsAnimator.ReloadOutOfAmmoSeconds, 2)] // the scoped rifle
     public void Reload_tilts_the_gun_drops_the_magazine_and_holds_its_state_until_the_clip_ends(string state, float length, int character)
     {
         using var rig = new ModelRig(FirstPersonArms.Build(character));

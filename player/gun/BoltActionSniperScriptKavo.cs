@@ -1,0 +1,194 @@
+using System.Collections;
+using System.Numerics;
+using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.Audio;
+using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.UI;
+
+namespace Rotorfall.Game.Player.Gun;
+
+/// <summary>
+/// The bolt-action rifle: the sniper's scope and trigger, but each shot works the bolt (the "Fire" state, which
+/// also stops the walk animation) and throws its casing a while later; it reloads round by round.
+/// </summary>
+public sealed partial class BoltActionSniperScriptKavo : KavoGun
+{
+    public Animator? anim;
+    public Camera? gunCamera;
+    public float fovSpeed = 15f;
+    public float defaultFov = 40f;
+    public float aimFOV;
+    public Material? scopeRenderMaterial;
+    public Color fadeColor;
+    public Color defaultColor;
+    public string weaponName = "";
+    private string storedWeaponName = "";
+    public bool silencer;
+    public weaponAttachmentRenderers WeaponAttachmentRenderers = new();
+    public bool weaponSway;
+    public float swayAmount = 0.02f;
+    public float maxSwayAmount = 0.06f;
+    public float swaySmoothValue = 4f;
+    private Vector3 initialSwayPosition;
+    private float lastFired;
+    public float fireRate;
+    public bool autoReload;
+    public float autoReloadDelay;
+    private bool isReloading;
+    private bool isShooting;
+    private bool hasBeenHolstered;
+    private bool holstered;
+    private bool isRunning;
+    private bool isAiming;
+    private bool isInspecting;
+    private int currentAmmo;
+    public int ammo;
+    private bool outOfAmmo;
+    public float bulletForce = 400f;
+    public float grenadeSpawnDelay = 0.35f;
+    public bool randomMuzzleflash;
+    public int minRandomValue = 1;
+    public int maxRandomValue = 5;
+    private int randomMuzzleflashValue;
+    public bool enableMuzzleFlash;
+    public ParticleSystem? muzzleParticles;
+    public bool enableSparks;
+    public ParticleSystem? sparkParticles;
+    public int minSparkEmission = 1;
+    public int maxSparkEmission = 7;
+    public Light? muzzleflashLight;
+    public float lightDuration = 0.02f;
+    public AudioSource? mainAudioSource;
+    public AudioSource? shootAudioSource;
+    public Text? timescaleText;
+    public Text? currentWeaponText;
+    public Text? currentAmmoText;
+    public Text? totalAmmoText;
+    public prefabs Prefabs = new();
+    public spawnpoints Spawnpoints = new();
+    public soundClips SoundClips = new();
+    private bool soundHasPlayed;
+
+    private float autoReloadAt = float.PositiveInfinity;
+
+    public bool OutOfAmmo => outOfAmmo;
+    public bool IsReloading => isReloading;
+    public bool IsAiming => isAiming;
+    public bool IsShooting => isShooting;
+
+    protected override void Created()
+    {
+        anim = GetComponent<Animator>();
+        currentAmmo = ammo;
+        if (muzzleflashLight is not null) muzzleflashLight.On = false;
+        ShowAttachments(WeaponAttachmentRenderers, false, false, silencer);
+    }
+
+    protected override void FirstFrame()
+    {
+        storedWeaponName = weaponName;
+        if (currentWeaponText is not null) currentWeaponText.Value = weaponName;
+        if (totalAmmoText is not null) totalAmmoText.Value = HudNumbers.Of(ammo);
+        initialSwayPosition = transform.LocalPosition;
+        if (shootAudioSource is not null) shootAudioSource.Clip = SoundClips.shootSound;
+    }
+
+    protected override void EveryFrame()
+    {
+        var (held, _) = PrimaryButton();
+        if (!HasRequiredParts()) return;
+        var a = anim!;
+        isAiming = AimHeld() && !isReloading && !isRunning && !isInspecting;
+        FixedSightAim(a, gunCamera!, isAiming, aimFOV, defaultFov, fovSpeed, scopeRenderMaterial, defaultColor, fadeColor);
+        soundHasPlayed = AimSound(isAiming, soundHasPlayed, mainAudioSource!, SoundClips.aimSound);
+        if (randomMuzzleflash) randomMuzzleflashValue = Random.Range(minRandomValue, maxRandomValue);
+        TimeScaleKeys(timescaleText);
+        currentAmmoText!.Value = HudNumbers.Of(currentAmmo);
+        isReloading = ShellReloading(a);
+        isInspecting = Plays(a, ArmsAnimation.InspectState);
+        isShooting = Plays(a, ArmsAnimation.Fire);
+        KnifeAndGrenadeKeys(a, isInspecting, GrenadeSpawnDelay);
+
+        if (currentAmmo == 0)
+        {
+            currentWeaponText!.Value = "OUT OF AMMO";
+            outOfAmmo = true;
+            if (autoReload && !isReloading && autoReloadAt == float.PositiveInfinity) autoReloadAt = Time.Time + autoReloadDelay;
+        }
+        else
+        {
+            currentWeaponText!.Value = storedWeaponName;
+            outOfAmmo = false;
+        }
+
+        if (held && !outOfAmmo && !isReloading && !isInspecting && !isRunning && Time.Time - lastFired > 1f / fireRate) Shoot(a);
+
+        if (InspectKey()) a.SetTrigger(ArmsAnimation.Inspect);
+        HolsterKey(a, ref hasBeenHolstered, ref holstered, mainAudioSource!, SoundClips.holsterSound, SoundClips.takeOutSound);
+        if (ReloadKey() && !isReloading && !isInspecting) Reload(a);
+        isRunning = WalkAndRun(a, walkBlocked: isShooting);
+    }
+
+    private void Shoot(Animator a)
+    {
+        lastFired = Time.Time;
+        currentAmmo--;
+        var shot = shootAudioSource!;
+        shot.Clip = silencer && WeaponAttachmentRenderers.silencerRenderer is not null ? SoundClips.silencerShootSound : SoundClips.shootSound;
+        shot.Play();
+        a.Play(isAiming ? ArmsAnimation.AimFire : ArmsAnimation.Fire, 0, 0f);
+        RifleFlash(new Muzzle(muzzleParticles, sparkParticles, muzzleflashLight, lightDuration), isAiming, randomMuzzleflash, randomMuzzleflashValue,
+            enableSparks, minSparkEmission, maxSparkEmission, enableMuzzleFlash, silencer);
+        PlaceBullet(Prefabs.bulletPrefab, Spawnpoints.bulletSpawnPoint, bulletForce);
+        CasingDelay(Spawnpoints.casingDelayTimer, Prefabs.casingPrefab, Spawnpoints.casingSpawnPoint);
+    }
+
+    /// <summary>The rounds go in one by one, but the magazine counts full at once; the animation blocks the trigger.</summary>
+    private void Reload(Animator a)
+    {
+        a.Play(ArmsAnimation.ReloadOpen, 0, 0f);
+        currentAmmo = ammo;
+        outOfAmmo = false;
+    }
+
+    private IEnumerator GrenadeSpawnDelay() => GrenadeSpawnDelay(grenadeSpawnDelay, Prefabs.grenadePrefab, Spawnpoints.grenadeSpawnPoint);
+
+    protected override void AfterFrame()
+    {
+        MuzzleLightTimer();
+        CasingTimers();
+        if (Due(ref autoReloadAt) && anim is not null)
+        {
+            if (outOfAmmo) anim.Play(ArmsAnimation.ReloadOpen, 0, 0f);
+            currentAmmo = ammo;
+            outOfAmmo = false;
+        }
+        if (weaponSway) Sway(initialSwayPosition, swayAmount, maxSwayAmount, swaySmoothValue);
+    }
+
+    private bool HasRequiredParts()
+    {
+        bool ok = true;
+        if (anim is null) ok = ReportMissing(nameof(anim));
+        if (gunCamera is null) ok = ReportMissing(nameof(gunCamera));
+        if (currentWeaponText is null) ok = ReportMissing(nameof(currentWeaponText));
+        if (currentAmmoText is null) ok = ReportMissing(nameof(currentAmmoText));
+        if (mainAudioSource is null) ok = ReportMissing(nameof(mainAudioSource));
+        if (shootAudioSource is null) ok = ReportMissing(nameof(shootAudioSource));
+        return ok;
+    }
+
+    public override Camera? GunCamera => gunCamera;
+    public override float DefaultFov { get => defaultFov; set => defaultFov = value; }
+    public override string WeaponName => weaponName;
+    public override int CurrentAmmo => currentAmmo;
+    public override int MagazineSize => ammo;
+
+    public override void ConnectHud(ShootButton fire, Text weaponText, Text ammoText, Text totalAmmoText, Text timescaleText)
+    {
+        currentWeaponText = weaponText;
+        currentAmmoText = ammoText;
+        this.totalAmmoText = totalAmmoText;
+        this.timescaleText = timescaleText;
+    }
+}
