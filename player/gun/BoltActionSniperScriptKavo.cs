@@ -75,6 +75,7 @@ public sealed partial class BoltActionSniperScriptKavo : KavoGun
     public bool IsReloading => isReloading;
     public bool IsAiming => isAiming;
     public bool IsShooting => isShooting;
+    public float LastFired => lastFired;
 
     protected override void Created()
     {

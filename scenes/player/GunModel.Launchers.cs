@@ -22,7 +22,7 @@ internal sealed partial class GunModel
         ModelKit.Box(gun, "FrontGrip", new Vector3(0, -0.03f, 0.25f), new Vector3(0.03f, 0.08f, 0.035f), Metal);
         var sights = ModelKit.Part(gun, "IronSights", ModelKit.BoxMesh(new Vector3(0.03f, 0.05f, 0.05f)), new Vector3(-r - 0.02f, 0.09f, 0.05f), Metal);
         var head = tubeAt + new Vector3(0, 0, length / 2 + 0.05f);
-        var round = ModelKit.Part(gun, "Rocket", ModelKit.SphereMesh(r * 0.9f, 12, 8), head, new Color(0.35f, 0.38f, 0.3f));
+        var round = ModelKit.Part(gun, "LoadedRocket", ModelKit.SphereMesh(r * 0.9f, 12, 8), head, new Color(0.35f, 0.38f, 0.3f));
         round.transform.LocalScale = new Vector3(1f, 1f, 1.8f);
         var (flash, sparks, light) = Muzzle(gun, head + new Vector3(0, 0, 0.1f), 0.3f);
         return new GunModel

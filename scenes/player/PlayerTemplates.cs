@@ -41,7 +41,7 @@ public sealed class PlayerTemplates
         {
             Bullet = BuildBullet(tracer, blood, concrete, metal, dirt),
             Casing = BuildCasing("Casing", 0.008f, 0.045f, new Color(0.85f, 0.65f, 0.2f)),
-            Shell = BuildCasing("Shell", 0.011f, 0.06f, new Color(0.75f, 0.1f, 0.1f)),
+            Shell = BuildCasing("Shell Casing", 0.011f, 0.06f, new Color(0.75f, 0.1f, 0.1f)),
             Grenade = BuildGrenade(explosion),
             Projectile = BuildProjectile(explosion),
             LauncherGrenade = BuildLauncherGrenade(explosion),

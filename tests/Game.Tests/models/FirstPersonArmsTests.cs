@@ -30,10 +30,14 @@ public class FirstPersonArmsTests
         Assert.True(ModelRig.Difference(rest, rig.Pose()) < 0.01f, "back to the hold");
     }
 
-    [Fact]
-    public void Every_played_state_plays_and_returns_to_a_resting_state()
+    public static TheoryData<int> Characters => new(Enumerable.Range(0, Game.Meta.CharacterCatalogue.Characters.Count));
+
+    // Each character's gun has its own parts; every clip must find the ones it moves.
+    [Theory]
+    [MemberData(nameof(Characters))]
+    public void Every_played_state_plays_and_returns_to_a_resting_state(int character)
     {
-        using var rig = new ModelRig(FirstPersonArms.Build());
+        using var rig = new ModelRig(FirstPersonArms.Build(character));
         foreach (var s in ArmsAnimator.PlayedStates)
         {
             rig.Animator.Play(s);
