@@ -43,7 +43,7 @@ public static class CharacterCatalogue
         new("Blaze", 600, false, new(Color.FromHex("#4A1C10"), Color.FromHex("#E67E22"), Color.FromHex("#F7DC6F"), 1.8f, 1.05f, HelmetStyle.Crest, ShoulderPads: true),
             new(GunKind.PumpShotgun, "BLAZE PUMP", 1.6f, 8, 0.48f, 0.018f, false, false, false, Color.FromHex("#3A2A20"))),
         new("Titan", 1200, false, new(Color.FromHex("#2C3E50"), Color.FromHex("#95A5A6"), Color.FromHex("#00E5FF"), 2.05f, 1.3f, HelmetStyle.Boxy, Backpack: true, ShoulderPads: true),
-            new(GunKind.RocketLauncher, "TITAN RPG", 0f, 1, 0.9f, 0.055f, false, false, false, Color.FromHex("#4A535A"), 1.1f)),
+            new(GunKind.RocketLauncher, "TITAN RPG", 0f, 1, 0.8f, 0.042f, false, false, false, Color.FromHex("#4A535A"), 1.1f)),
         new("Ghost", 2500, false, new(Color.FromHex("#17202A"), Color.FromHex("#5B2C6F"), Color.FromHex("#D2B4DE"), 1.8f, 0.95f, HelmetStyle.Cap, Backpack: true),
             new(GunKind.BoltActionSniper, "GHOST BOLT", 1.1f, 5, 0.6f, 0.012f, true, false, true, Color.FromHex("#101014"))),
         new("Havoc", 4000, false, new(Color.FromHex("#3B3B1E"), Color.FromHex("#B7950B"), Color.FromHex("#FF5733"), 1.9f, 1.15f, HelmetStyle.Crest, Backpack: true),

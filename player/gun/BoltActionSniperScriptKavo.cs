@@ -184,6 +184,7 @@ public sealed partial class BoltActionSniperScriptKavo : KavoGun
     public override string WeaponName => weaponName;
     public override int CurrentAmmo => currentAmmo;
     public override int MagazineSize => ammo;
+    public override bool ScopedIn => isAiming;
 
     public override void ConnectHud(ShootButton fire, Text weaponText, Text ammoText, Text totalAmmoText, Text timescaleText)
     {

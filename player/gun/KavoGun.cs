@@ -39,6 +39,9 @@ public abstract partial class KavoGun : Component
     /// <summary>The magazine size.</summary>
     public abstract int MagazineSize { get; }
 
+    /// <summary>True while the gun looks through a scope, for the HUD's scope picture.</summary>
+    public virtual bool ScopedIn => false;
+
     /// <summary>True for guns that fire once per tap, so holding the trigger fires one shot.</summary>
     public virtual bool FiresPerTap => false;
 

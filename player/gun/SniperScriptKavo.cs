@@ -181,6 +181,7 @@ public sealed partial class SniperScriptKavo : KavoGun
     public override string WeaponName => weaponName;
     public override int CurrentAmmo => currentAmmo;
     public override int MagazineSize => ammo;
+    public override bool ScopedIn => isAiming;
 
     public override void ConnectHud(ShootButton fire, Text weaponText, Text ammoText, Text totalAmmoText, Text timescaleText)
     {

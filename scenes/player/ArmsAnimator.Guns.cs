@@ -22,11 +22,14 @@ public static partial class ArmsAnimator
 
     private static readonly Vector3 SlideBack = GunModel.SlideAt - new Vector3(0, 0, 0.04f);
 
-    /// <summary>Where the weapon pivot goes while aiming: the sights, or the scope's eyepiece close to the eye.</summary>
+    /// <summary>
+    /// Where the weapon pivot goes while aiming: the sights to the eye; the scoped rifles drop out of the view, which
+    /// the HUD's scope picture then covers.
+    /// </summary>
     private static Vector3 AimPose(GunKind kind) => kind switch
     {
-        GunKind.Sniper or GunKind.BoltActionSniper => new Vector3(-0.12f, 0.065f, -0.25f),
-        GunKind.RocketLauncher => new Vector3(-0.05f, 0.02f, -0.05f),
+        GunKind.Sniper or GunKind.BoltActionSniper => new Vector3(-0.06f, -0.3f, -0.1f),
+        GunKind.RocketLauncher => new Vector3(-0.1f, 0.06f, -0.05f),
         _ => AimAt,
     };
 
@@ -48,7 +51,7 @@ public static partial class ArmsAnimator
             case GunKind.BoltActionSniper:
                 return Clip(name, BoltShotSeconds, false)
                     .Position(Pivot, (0f, kicked + new Vector3(0, 0.01f, -0.02f)), (0.15f, at), (BoltShotSeconds, at))
-                    .Rotation(Bolt, K(0, 0, 0, 0), K(0.2f, 0, 0, 0), K(0.3f, 0, 0, -70), K(0.6f, 0, 0, -70), K(0.7f, 0, 0, 0), K(BoltShotSeconds, 0, 0, 0))
+                    .Rotation(Bolt, K(0, 0, 0, 0), K(0.2f, 0, 0, 0), K(0.3f, 0, 0, 70), K(0.6f, 0, 0, 70), K(0.7f, 0, 0, 0), K(BoltShotSeconds, 0, 0, 0))
                     .Position(Bolt, (0f, b), (0.3f, b), (0.4f, b - new Vector3(0, 0, 0.08f)), (0.5f, b - new Vector3(0, 0, 0.08f)), (0.6f, b), (BoltShotSeconds, b));
             case GunKind.RocketLauncher:
             case GunKind.GrenadeLauncher:
@@ -87,12 +90,19 @@ public static partial class ArmsAnimator
         return clip;
     }
 
-    /// <summary>The launchers' reload: the tube tips down while the left hand brings the next round.</summary>
+    /// <summary>
+    /// The launchers' reload: the rocket launcher comes down off the shoulder, the grenade launcher rolls its open
+    /// breach towards the eye, while the left hand brings the next round.
+    /// </summary>
     private static AnimationClip LauncherReload(GunKind kind)
     {
         float l = LauncherReloadSeconds;
+        var (lowered, turned) = kind == GunKind.GrenadeLauncher
+            ? (new Vector3(-0.04f, 0.03f, 0f), new Vector3(-5, 0, 25))
+            : (new Vector3(0f, -0.12f, 0f), new Vector3(0, 0, 10));
         var clip = Clip(A.Reload, l, false)
-            .Rotation(Pivot, (0f, Vector3.Zero), (0.25f * l, new Vector3(25, 0, 15)), (0.8f * l, new Vector3(25, 0, 15)), (l, Vector3.Zero))
+            .Position(Pivot, (0f, Vector3.Zero), (0.25f * l, lowered), (0.8f * l, lowered), (l, Vector3.Zero))
+            .Rotation(Pivot, (0f, Vector3.Zero), (0.25f * l, turned), (0.8f * l, turned), (l, Vector3.Zero))
             .Rotation(LeftArm, K(0, 0, 0, 0), K(0.3f * l, 40, -20, 0), K(0.55f * l, 20, 10, 0), K(0.8f * l, 0, 0, 0), K(l, 0, 0, 0));
         if (kind != GunKind.GrenadeLauncher) return clip;
         var shell = GunModel.BreachAt + new Vector3(0.02f, -0.06f, 0.02f);
@@ -126,11 +136,11 @@ public static partial class ArmsAnimator
         else if (kind == GunKind.BoltActionSniper)
         {
             var back = b - new Vector3(0, 0, 0.08f);
-            open.Rotation(Bolt, K(0, 0, 0, 0), K(0.15f, 0, 0, -70), K(ShellOpenSeconds, 0, 0, -70))
+            open.Rotation(Bolt, K(0, 0, 0, 0), K(0.15f, 0, 0, 70), K(ShellOpenSeconds, 0, 0, 70))
                 .Position(Bolt, (0f, b), (0.15f, b), (0.3f, back), (ShellOpenSeconds, back));
-            insert.Rotation(Bolt, Hold(InsertShellSeconds, 0, 0, -70)).Position(Bolt, (0f, back), (InsertShellSeconds, back));
+            insert.Rotation(Bolt, Hold(InsertShellSeconds, 0, 0, 70)).Position(Bolt, (0f, back), (InsertShellSeconds, back));
             close.Position(Bolt, (0f, back), (0.15f, b), (ShellCloseSeconds, b))
-                .Rotation(Bolt, K(0, 0, 0, -70), K(0.15f, 0, 0, -70), K(0.3f, 0, 0, 0), K(ShellCloseSeconds, 0, 0, 0));
+                .Rotation(Bolt, K(0, 0, 0, 70), K(0.15f, 0, 0, 70), K(0.3f, 0, 0, 0), K(ShellCloseSeconds, 0, 0, 0));
         }
         var openState = c.AddState(A.ReloadOpen, open);
         var insertState = c.AddState(A.InsertShell, insert);

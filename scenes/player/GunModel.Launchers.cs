@@ -13,14 +13,15 @@ internal sealed partial class GunModel
     private static GunModel RocketLauncher(Transform gun, GunStyle style, CharacterLook look)
     {
         float r = style.BarrelRadius, length = style.BarrelLength;
-        var tubeAt = new Vector3(0, 0.06f, 0.1f);
+        // Forward and to the right of the grip, so the tube rests on the shoulder below the line of sight.
+        var tubeAt = new Vector3(0.03f, 0.04f, 0.28f);
         ModelKit.Rod(gun, "Tube", tubeAt, r, length, style.Body, segments: 14);
         ModelKit.Rod(gun, "TubeRing", tubeAt + new Vector3(0, 0, length / 2 - 0.03f), r * 1.15f, 0.05f, Metal, segments: 14);
-        ModelKit.Rod(gun, "TubeBell", tubeAt - new Vector3(0, 0, length / 2 - 0.04f), r * 1.25f, 0.08f, Metal, segments: 14);
+        ModelKit.Rod(gun, "TubeBell", tubeAt - new Vector3(0, 0, length / 2 - 0.025f), r * 1.1f, 0.05f, Metal, segments: 14);
         ModelKit.Box(gun, "Stripe", tubeAt + new Vector3(0, r, 0.1f), new Vector3(0.02f, 0.004f, 0.3f), look.Visor);
-        ModelKit.Box(gun, "Grip", new Vector3(0, -0.03f, -0.02f), new Vector3(0.034f, 0.09f, 0.04f), Metal, new Vector3(-10, 0, 0));
-        ModelKit.Box(gun, "FrontGrip", new Vector3(0, -0.03f, 0.25f), new Vector3(0.03f, 0.08f, 0.035f), Metal);
-        var sights = ModelKit.Part(gun, "IronSights", ModelKit.BoxMesh(new Vector3(0.03f, 0.05f, 0.05f)), new Vector3(-r - 0.02f, 0.09f, 0.05f), Metal);
+        ModelKit.Box(gun, "Grip", new Vector3(0.03f, -0.03f, 0f), new Vector3(0.034f, 0.09f, 0.04f), Metal, new Vector3(-10, 0, 0));
+        ModelKit.Box(gun, "FrontGrip", new Vector3(0.03f, -0.03f, 0.3f), new Vector3(0.03f, 0.08f, 0.035f), Metal);
+        var sights = ModelKit.Part(gun, "IronSights", ModelKit.BoxMesh(new Vector3(0.025f, 0.04f, 0.04f)), tubeAt + new Vector3(-r - 0.012f, 0.02f, 0.05f), Metal);
         var head = tubeAt + new Vector3(0, 0, length / 2 + 0.05f);
         var round = ModelKit.Part(gun, "LoadedRocket", ModelKit.SphereMesh(r * 0.9f, 12, 8), head, new Color(0.35f, 0.38f, 0.3f));
         round.transform.LocalScale = new Vector3(1f, 1f, 1.8f);
@@ -33,7 +34,7 @@ internal sealed partial class GunModel
             Sparks = sparks,
             MuzzleLight = light,
             CasingPoint = CasingPointAt(gun, tubeAt - new Vector3(0, 0, length / 2)),
-            LeftHand = new Vector3(-0.01f, -0.06f, 0.25f),
+            LeftHand = new Vector3(0.02f, -0.06f, 0.3f),
         };
     }
 

@@ -109,7 +109,11 @@ internal sealed partial class GunModel
         var bolt = ModelKit.Pivot(gun, "Bolt", BoltAt);
         ModelKit.Box(bolt, "BoltHandle", Vector3.Zero, new Vector3(0.014f, 0.014f, 0.035f), Metal);
         if (style.Kind == GunKind.BoltActionSniper)
-            ModelKit.Ball(bolt, "BoltKnob", new Vector3(0.03f, -0.01f, -0.01f), 0.012f, Metal);
+        {
+            // The handle stands out to the right; the bolt's turn lifts it into view.
+            ModelKit.Box(bolt, "BoltArm", new Vector3(0.022f, 0f, -0.01f), new Vector3(0.04f, 0.008f, 0.008f), Metal);
+            ModelKit.Ball(bolt, "BoltKnob", new Vector3(0.045f, 0f, -0.01f), 0.012f, Metal);
+        }
         var sights = ModelKit.Part(gun, "IronSights", ModelKit.BoxMesh(new Vector3(0.02f, 0.025f, 0.02f)), new Vector3(0, 0.05f, -0.06f), Metal);
         ModelKit.Box(gun, "FrontSight", new Vector3(0, 0.045f, 0.33f), new Vector3(0.008f, 0.03f, 0.01f), Metal);
         Material? lens = null;

@@ -69,6 +69,7 @@ public static partial class PlayerRigBuilder
 
         var gun = AddGun(weapon, model, gunStyle, new GunPoints(camera, bulletPoint.Transform, grenadePoint.Transform), PlayerTemplates.Build(look.Visor));
         weapon.AddComponent<FieldOfViewSetting>().gun = gun;
+        if (gunStyle.Scope) weapon.AddComponent<ScopeOverlay>().gun = gun;
 
         var controller = bodyObject.AddComponent<FpsControllerKavo>();
         controller.arms = arms.Transform;
@@ -89,6 +90,7 @@ public static partial class PlayerRigBuilder
     {
         foreach (var gun in rig.GetComponentsInChildren<KavoGun>(includeInactive: true))
             gun.ConnectHud(hud.Fire, hud.WeaponText, hud.AmmoText, hud.TotalAmmoText, hud.TimescaleText);
+        foreach (var scope in rig.GetComponentsInChildren<ScopeOverlay>(includeInactive: true)) scope.overlay = hud.ScopeOverlay;
     }
 
     /// <summary>The gun of a rig (for the mission and the bot).</summary>

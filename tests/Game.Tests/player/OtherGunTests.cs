@@ -144,9 +144,11 @@ public class SniperScopeTests
         using var r = new GunRig(GunKind.Sniper);
         var gun = r.GunAs<SniperScriptKavo>();
         Assert.Equal(gun.fadeColor, gun.scopeRenderMaterial!.Color);
+        Assert.False(r.Hud.ScopeOverlay.ActiveSelf);
         r.H.Input.HoldMouse(1);
         r.H.Seconds(0.5f);
         Assert.True(gun.IsAiming);
+        Assert.True(r.Hud.ScopeOverlay.ActiveSelf, "the view through the scope");
         Assert.Equal(gun.defaultColor, gun.scopeRenderMaterial.Color);
         Assert.True(r.Anim.GetBool(ArmsAnimation.Aim));
         Assert.False(r.Anim.GetBool(ArmsAnimation.ScopeAim(1)));
@@ -154,6 +156,7 @@ public class SniperScopeTests
         r.H.Input.ReleaseMouse(1);
         r.H.Frame();
         Assert.Equal(gun.fadeColor, gun.scopeRenderMaterial.Color);
+        Assert.False(r.Hud.ScopeOverlay.ActiveSelf);
 
         // No aim through a reload, though the button is held.
         r.H.Input.HoldMouse(1);
