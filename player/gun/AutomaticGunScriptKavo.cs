@@ -124,7 +124,7 @@ public sealed partial class AutomaticGunScriptKavo : KavoGun
         currentAmmoText!.Value = HudNumbers.Of(currentAmmo);
         AnimationCheck();
 
-        KnifeAndGrenadeKeys(a, isInspecting, GrenadeSpawnDelay);
+        if (KnifeAndGrenadeKeys(a, isInspecting)) ThrowGrenade(a, GrenadeSpawnDelay());
 
         if (currentAmmo == 0)
         {

@@ -108,7 +108,7 @@ public sealed partial class BoltActionSniperScriptKavo : KavoGun
         isReloading = ShellReloading(a);
         isInspecting = Plays(a, ArmsAnimation.InspectState);
         isShooting = Plays(a, ArmsAnimation.Fire);
-        KnifeAndGrenadeKeys(a, isInspecting, GrenadeSpawnDelay);
+        if (KnifeAndGrenadeKeys(a, isInspecting)) ThrowGrenade(a, GrenadeSpawnDelay());
 
         if (currentAmmo == 0)
         {

@@ -109,7 +109,7 @@ public sealed class GrenadeLauncherScriptKavo : KavoLauncher
         currentAmmoText!.Value = HudNumbers.Of(currentAmmo);
         isReloading = Plays(a, ArmsAnimation.Reload);
         isInspecting = Plays(a, ArmsAnimation.InspectState);
-        KnifeAndGrenadeKeys(a, isInspecting, GrenadeSpawnDelay);
+        if (KnifeAndGrenadeKeys(a, isInspecting)) ThrowGrenade(a, GrenadeSpawnDelay());
 
         if (currentAmmo <= 0 && !outOfAmmo)
         {

@@ -62,8 +62,11 @@ public abstract partial class KavoGun : Component
 
     protected void TimeScaleKeys(Text? timescaleText)
     {
-        foreach (var (input, scale, shown) in GameInputs.TimeScales)
+        // By index: a foreach over the read-only list would allocate its enumerator every frame.
+        var scales = GameInputs.TimeScales;
+        for (int i = 0; i < scales.Count; i++)
         {
+            var (input, scale, shown) = scales[i];
             if (!Input.GetButtonDown(input)) continue;
             Time.TimeScale = scale;
             choseTimeScale = true;
@@ -72,16 +75,23 @@ public abstract partial class KavoGun : Component
         }
     }
 
+    /// <summary>
+    /// The knife keys play their attacks; returns true when the grenade key asks for a throw, for the caller to
+    /// start its <c>GrenadeSpawnDelay</c> (a routine handed in would allocate a delegate every frame) and play the throw.
+    /// </summary>
     // Named inputs over the default keys Q, F, G, T, E and R, so the key table can move them.
-    protected void KnifeAndGrenadeKeys(Animator a, bool isInspecting, Func<IEnumerator> grenadeSpawnDelay)
+    protected bool KnifeAndGrenadeKeys(Animator a, bool isInspecting)
     {
         if ((Input.GetButtonDown(GameInputs.Knife) || Input.GetAnyPadButtonDown(PadBindings.Knife)) && !isInspecting) a.Play(ArmsAnimation.KnifeAttack1, 0, 0f);
         if (Input.GetButtonDown(GameInputs.Knife2) && !isInspecting) a.Play(ArmsAnimation.KnifeAttack2, 0, 0f);
-        if ((Input.GetButtonDown(GameInputs.Grenade) || Input.GetAnyPadButtonDown(PadBindings.Grenade)) && !isInspecting)
-        {
-            StartRoutine(grenadeSpawnDelay());
-            a.Play(ArmsAnimation.GrenadeThrow, 0, 0f);
-        }
+        return (Input.GetButtonDown(GameInputs.Grenade) || Input.GetAnyPadButtonDown(PadBindings.Grenade)) && !isInspecting;
+    }
+
+    /// <summary>Starts the throw: the grenade appears after its delay, the arms play the throw.</summary>
+    protected void ThrowGrenade(Animator a, IEnumerator grenadeSpawnDelay)
+    {
+        StartRoutine(grenadeSpawnDelay);
+        a.Play(ArmsAnimation.GrenadeThrow, 0, 0f);
     }
 
     protected bool InspectKey() => Input.GetButtonDown(GameInputs.Inspect) || Input.GetAnyPadButtonDown(PadBindings.Inspect);

@@ -122,7 +122,7 @@ public sealed partial class PumpShotgunScriptKavo : KavoGun
         isReloading = ShellReloading(a);
         isInspecting = Plays(a, ArmsAnimation.InspectState);
         isShooting = Plays(a, ArmsAnimation.Fire);
-        KnifeAndGrenadeKeys(a, isInspecting, GrenadeSpawnDelay);
+        if (KnifeAndGrenadeKeys(a, isInspecting)) ThrowGrenade(a, GrenadeSpawnDelay());
 
         if (currentAmmo == 0)
         {

@@ -93,7 +93,7 @@ public sealed class RocketLauncherScriptKavo : KavoLauncher
         currentAmmoText!.Value = HudNumbers.Of(currentAmmo);
         isReloading = Plays(a, ArmsAnimation.Reload);
         isInspecting = Plays(a, ArmsAnimation.InspectState);
-        KnifeAndGrenadeKeys(a, isInspecting, GrenadeSpawnDelay);
+        if (KnifeAndGrenadeKeys(a, isInspecting)) ThrowGrenade(a, GrenadeSpawnDelay());
 
         if (currentAmmo <= 0 && !outOfAmmo)
         {

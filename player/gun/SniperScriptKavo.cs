@@ -106,7 +106,7 @@ public sealed partial class SniperScriptKavo : KavoGun
         currentAmmoText!.Value = HudNumbers.Of(currentAmmo);
         isReloading = PlaysAny(a, ArmsAnimation.ReloadOutOfAmmo, ArmsAnimation.ReloadAmmoLeft);
         isInspecting = Plays(a, ArmsAnimation.InspectState);
-        KnifeAndGrenadeKeys(a, isInspecting, GrenadeSpawnDelay);
+        if (KnifeAndGrenadeKeys(a, isInspecting)) ThrowGrenade(a, GrenadeSpawnDelay());
 
         if (currentAmmo == 0)
         {
