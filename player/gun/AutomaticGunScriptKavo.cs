@@ -89,39 +89,29 @@ public sealed partial class AutomaticGunScriptKavo : KavoGun
     public ShootButton? shootbtn;
 
     // Run-time state the rest of the game and the tests read.
-    public override int CurrentAmmo => currentAmmo;
     public bool OutOfAmmo => outOfAmmo;
     public bool IsReloading => isReloading;
-    public bool IsAiming => isAiming;
     public bool IsRunning => isRunning;
     public bool Holstered => holstered;
     public float LastFired => lastFired;
 
     protected override void Created()
     {
-        anim = GetComponent<Animator>();
-        currentAmmo = ammo;
-        if (muzzleflashLight is not null) muzzleflashLight.On = false;
+        base.Created();
         ShowAttachments(WeaponAttachmentRenderers, ironSights, alwaysShowIronSights, silencer);
     }
 
     protected override void FirstFrame()
     {
+        base.FirstFrame();
         storedWeaponName = weaponName;
-        if (currentWeaponText is not null) currentWeaponText.Value = weaponName;
-        if (totalAmmoText is not null) totalAmmoText.Value = ammo.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        initialSwayPosition = transform.LocalPosition;
-        if (shootAudioSource is not null) shootAudioSource.Clip = SoundClips.shootSound;
     }
 
     protected override void EveryFrame()
     {
-        if (!HasRequiredParts()) return;
-        var a = anim!;
+        if (!Ready(out var a)) return;
         Aim(a);
-        if (randomMuzzleflash) randomMuzzleflashValue = Random.Range(minRandomValue, maxRandomValue);
-        TimeScaleKeys(timescaleText);
-        currentAmmoText!.Value = HudNumbers.Of(currentAmmo);
+        FrameChores();
         AnimationCheck();
 
         if (KnifeAndGrenadeKeys(a, isInspecting)) ThrowGrenade(a, GrenadeSpawnDelay());
@@ -143,9 +133,7 @@ public sealed partial class AutomaticGunScriptKavo : KavoGun
             && Time.Time - lastFired > 1f / fireRate)
             Shoot(a);
 
-        if (InspectKey()) a.SetTrigger(ArmsAnimation.Inspect);
-
-        HolsterKey(a, ref hasBeenHolstered, ref holstered, mainAudioSource!, SoundClips.holsterSound, SoundClips.takeOutSound);
+        InspectAndHolster(a);
 
         if (ReloadKey() && !isReloading && !isInspecting) Reload();
 
@@ -156,7 +144,7 @@ public sealed partial class AutomaticGunScriptKavo : KavoGun
     {
         isAiming = AimHeld() && !isReloading && !isRunning && !isInspecting;
         SightAim(a, gunCamera!, isAiming, WeaponAttachmentRenderers, ironSights, ironSightsAimFOV, defaultFov, fovSpeed);
-        soundHasPlayed = AimSound(isAiming, soundHasPlayed, mainAudioSource!, SoundClips.aimSound);
+        AimSoundOnce();
     }
 
     private void AnimationCheck()
@@ -207,27 +195,20 @@ public sealed partial class AutomaticGunScriptKavo : KavoGun
 
     protected override void AfterFrame()
     {
-        MuzzleLightTimer();
+        AfterFrameChores();
         BulletInMagTimer();
-        if (weaponSway) Sway(initialSwayPosition, swayAmount, maxSwayAmount, swaySmoothValue);
-    }
-
-    /// <summary>The parts every frame needs; a gun without one does nothing and says once what is missing.</summary>
-    private bool HasRequiredParts()
-    {
-        bool ok = true;
-        if (anim is null) ok = ReportMissing(nameof(anim));
-        if (gunCamera is null) ok = ReportMissing(nameof(gunCamera));
-        if (currentWeaponText is null) ok = ReportMissing(nameof(currentWeaponText));
-        if (currentAmmoText is null) ok = ReportMissing(nameof(currentAmmoText));
-        if (mainAudioSource is null) ok = ReportMissing(nameof(mainAudioSource));
-        if (shootAudioSource is null) ok = ReportMissing(nameof(shootAudioSource));
-        if (shootbtn is null) ok = ReportMissing(nameof(shootbtn));
-        return ok;
     }
 
     protected override bool ScopeOn(int i) => i switch { 1 => scope1, 2 => scope2, 3 => scope3, _ => scope4 };
     protected override Sprite? ScopeTexture(int i) => i switch { 1 => scope1Texture, 2 => scope2Texture, 3 => scope3Texture, _ => scope4Texture };
     protected override float ScopeTextureSize(int i) => i switch { 1 => scope1TextureSize, 2 => scope2TextureSize, 3 => scope3TextureSize, _ => scope4TextureSize };
     protected override float ScopeAimFov(int i) => i switch { 1 => scope1AimFOV, 2 => scope2AimFOV, 3 => scope3AimFOV, _ => scope4AimFOV };
+
+    protected override Shared Fields => new(ref anim, ref gunCamera, ref defaultFov, ref weaponName, ref weaponSway, ref swayAmount, ref maxSwayAmount,
+        ref swaySmoothValue, ref initialSwayPosition, ref hasBeenHolstered, ref holstered, ref isAiming, ref currentAmmo, ref ammo, ref randomMuzzleflash,
+        ref minRandomValue, ref maxRandomValue, ref randomMuzzleflashValue, ref muzzleParticles, ref sparkParticles, ref muzzleflashLight, ref mainAudioSource,
+        ref shootAudioSource, ref timescaleText, ref currentWeaponText, ref currentAmmoText, ref totalAmmoText, ref soundHasPlayed,
+        SoundClips.shootSound, SoundClips.holsterSound, SoundClips.takeOutSound, SoundClips.aimSound);
+    protected override bool FiredFromButton => true;
+    protected override ShootButton? FireButton { get => shootbtn; set => shootbtn = value; }
 }

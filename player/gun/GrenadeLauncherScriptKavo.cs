@@ -82,31 +82,18 @@ public sealed class GrenadeLauncherScriptKavo : KavoLauncher
 
     protected override void Created()
     {
-        anim = GetComponent<Animator>();
-        currentAmmo = ammo;
-        if (muzzleflashLight is not null) muzzleflashLight.On = false;
+        base.Created();
         ShowAttachments(WeaponAttachmentRenderers, ironSights, alwaysShowIronSights, silencer: false);
-    }
-
-    protected override void FirstFrame()
-    {
-        if (currentWeaponText is not null) currentWeaponText.Value = weaponName;
-        if (totalAmmoText is not null) totalAmmoText.Value = HudNumbers.Of(ammo);
-        initialSwayPosition = transform.LocalPosition;
-        if (shootAudioSource is not null) shootAudioSource.Clip = SoundClips.shootSound;
     }
 
     protected override void EveryFrame()
     {
         var (_, pressed) = PrimaryButton();
-        if (!HasRequiredParts()) return;
-        var a = anim!;
+        if (!Ready(out var a)) return;
         isAiming = AimHeld() && !isReloading && !isRunning && !isInspecting;
         SightAim(a, gunCamera!, isAiming, WeaponAttachmentRenderers, ironSights, ironSightsAimFOV, defaultFov, fovSpeed);
-        soundHasPlayed = AimSound(isAiming, soundHasPlayed, mainAudioSource!, SoundClips.aimSound);
-        if (randomMuzzleflash) randomMuzzleflashValue = Random.Range(minRandomValue, maxRandomValue);
-        TimeScaleKeys(timescaleText);
-        currentAmmoText!.Value = HudNumbers.Of(currentAmmo);
+        AimSoundOnce();
+        FrameChores();
         isReloading = Plays(a, ArmsAnimation.Reload);
         isInspecting = Plays(a, ArmsAnimation.InspectState);
         if (KnifeAndGrenadeKeys(a, isInspecting)) ThrowGrenade(a, GrenadeSpawnDelay());
@@ -124,8 +111,7 @@ public sealed class GrenadeLauncherScriptKavo : KavoLauncher
                 enableSparks, enableMuzzleFlash, Prefabs.projectilePrefab, Spawnpoints.bulletSpawnPoint, shootAudioSource!, SoundClips.shootSound);
         }
 
-        if (InspectKey()) a.SetTrigger(ArmsAnimation.Inspect);
-        HolsterKey(a, ref hasBeenHolstered, ref holstered, mainAudioSource!, SoundClips.holsterSound, SoundClips.takeOutSound);
+        InspectAndHolster(a);
         isRunning = WalkAndRun(a, walkBlocked: isRunning);
     }
 
@@ -133,24 +119,12 @@ public sealed class GrenadeLauncherScriptKavo : KavoLauncher
 
     protected override void AfterFrame()
     {
-        MuzzleLightTimer();
+        AfterFrameChores();
         if (AutoReloadDue(anim, mainAudioSource, SoundClips.reloadSound, outOfAmmo))
         {
             currentAmmo = ammo;
             outOfAmmo = false;
         }
-        if (weaponSway) Sway(initialSwayPosition, swayAmount, maxSwayAmount, swaySmoothValue);
-    }
-
-    private bool HasRequiredParts()
-    {
-        bool ok = true;
-        if (anim is null) ok = ReportMissing(nameof(anim));
-        if (gunCamera is null) ok = ReportMissing(nameof(gunCamera));
-        if (currentAmmoText is null) ok = ReportMissing(nameof(currentAmmoText));
-        if (mainAudioSource is null) ok = ReportMissing(nameof(mainAudioSource));
-        if (shootAudioSource is null) ok = ReportMissing(nameof(shootAudioSource));
-        return ok;
     }
 
     protected override bool ScopeOn(int i) => i switch { 1 => scope1, 2 => scope2, 3 => scope3, _ => scope4 };
@@ -158,17 +132,10 @@ public sealed class GrenadeLauncherScriptKavo : KavoLauncher
     protected override float ScopeTextureSize(int i) => i switch { 1 => scope1TextureSize, 2 => scope2TextureSize, 3 => scope3TextureSize, _ => scope4TextureSize };
     protected override float ScopeAimFov(int i) => i switch { 1 => scope1AimFOV, 2 => scope2AimFOV, 3 => scope3AimFOV, _ => scope4AimFOV };
 
-    public override Camera? GunCamera => gunCamera;
-    public override float DefaultFov { get => defaultFov; set => defaultFov = value; }
-    public override string WeaponName => weaponName;
-    public override int CurrentAmmo => currentAmmo;
-    public override int MagazineSize => ammo;
-
-    public override void ConnectHud(ShootButton fire, Text weaponText, Text ammoText, Text totalAmmoText, Text timescaleText)
-    {
-        currentWeaponText = weaponText;
-        currentAmmoText = ammoText;
-        this.totalAmmoText = totalAmmoText;
-        this.timescaleText = timescaleText;
-    }
+    protected override Shared Fields => new(ref anim, ref gunCamera, ref defaultFov, ref weaponName, ref weaponSway, ref swayAmount, ref maxSwayAmount,
+        ref swaySmoothValue, ref initialSwayPosition, ref hasBeenHolstered, ref holstered, ref isAiming, ref currentAmmo, ref ammo, ref randomMuzzleflash,
+        ref minRandomValue, ref maxRandomValue, ref randomMuzzleflashValue, ref muzzleParticles, ref sparkParticles, ref muzzleflashLight, ref mainAudioSource,
+        ref shootAudioSource, ref timescaleText, ref currentWeaponText, ref currentAmmoText, ref totalAmmoText, ref soundHasPlayed,
+        SoundClips.shootSound, SoundClips.holsterSound, SoundClips.takeOutSound, SoundClips.aimSound);
+    protected override bool NamesItsState => false;
 }

@@ -87,60 +87,41 @@ public sealed partial class HandgunScriptKavo : KavoGun
 
     public bool OutOfAmmo => outOfAmmo;
     public bool IsReloading => isReloading;
-    public bool IsAiming => isAiming;
     public bool HasStartedSliderBack => hasStartedSliderBack;
 
     protected override void Created()
     {
-        anim = GetComponent<Animator>();
-        currentAmmo = ammo;
-        if (muzzleflashLight is not null) muzzleflashLight.On = false;
+        base.Created();
         ShowAttachments(WeaponAttachmentRenderers, ironSights, alwaysShowIronSights, silencer);
     }
 
     protected override void FirstFrame()
     {
+        base.FirstFrame();
         storedWeaponName = weaponName;
-        if (currentWeaponText is not null) currentWeaponText.Value = weaponName;
-        if (totalAmmoText is not null) totalAmmoText.Value = HudNumbers.Of(ammo);
-        initialSwayPosition = transform.LocalPosition;
-        if (shootAudioSource is not null) shootAudioSource.Clip = SoundClips.shootSound;
     }
 
     protected override void EveryFrame()
     {
-        if (!HasRequiredParts()) return;
-        var a = anim!;
+        if (!Ready(out var a)) return;
         isAiming = AimHeld() && !isReloading && !isRunning && !isInspecting;
         SightAim(a, gunCamera!, isAiming, WeaponAttachmentRenderers, ironSights, ironSightsAimFOV, defaultFov, fovSpeed);
-        soundHasPlayed = AimSound(isAiming, soundHasPlayed, mainAudioSource!, SoundClips.aimSound);
-        if (randomMuzzleflash) randomMuzzleflashValue = Random.Range(minRandomValue, maxRandomValue);
-        TimeScaleKeys(timescaleText);
-        currentAmmoText!.Value = HudNumbers.Of(currentAmmo);
+        AimSoundOnce();
+        FrameChores();
         isReloading = PlaysAny(a, ArmsAnimation.ReloadOutOfAmmo, ArmsAnimation.ReloadAmmoLeft);
         isInspecting = Plays(a, ArmsAnimation.InspectState);
         if (KnifeAndGrenadeKeys(a, isInspecting)) ThrowGrenade(a, GrenadeSpawnDelay());
 
-        if (currentAmmo == 0)
-        {
-            currentWeaponText!.Value = "OUT OF AMMO";
-            outOfAmmo = true;
-            a.SetBool(ArmsAnimation.OutOfAmmoSlider, true);
-            a.SetLayerWeight(SliderLayer, 1f);
-            if (autoReload && !isReloading) AutoReload();
-        }
-        else
-        {
-            currentWeaponText!.Value = storedWeaponName;
-            outOfAmmo = false;
-            a.SetLayerWeight(SliderLayer, 0f);
-        }
+        outOfAmmo = ShowAmmoState(storedWeaponName);
+        // Empty, the slide stays back on its own layer.
+        if (outOfAmmo) a.SetBool(ArmsAnimation.OutOfAmmoSlider, true);
+        a.SetLayerWeight(SliderLayer, outOfAmmo ? 1f : 0f);
+        if (outOfAmmo && autoReload && !isReloading) AutoReload();
 
         // A tap the gun cannot take yet stays latched on the button and fires as soon as it can.
         if (shootbtn!.Clicked && !outOfAmmo && !isReloading && !isInspecting && !isRunning) Shoot(a);
 
-        if (InspectKey()) a.SetTrigger(ArmsAnimation.Inspect);
-        HolsterKey(a, ref hasBeenHolstered, ref holstered, mainAudioSource!, SoundClips.holsterSound, SoundClips.takeOutSound);
+        InspectAndHolster(a);
         if (ReloadKey() && !isReloading && !isInspecting)
         {
             Reload(a);
@@ -200,18 +181,17 @@ public sealed partial class HandgunScriptKavo : KavoGun
         sliderBackAt = Time.Time + sliderBackTimer;
     }
 
-    // Started in every frame of the empty spell; the first start sets the wait, the later ones would only refill.
     private void AutoReload()
     {
         StartSliderBack();
-        if (autoReloadAt == float.PositiveInfinity) autoReloadAt = Time.Time + autoReloadDelay;
+        WaitToReload(ref autoReloadAt, autoReloadDelay);
     }
 
     private IEnumerator GrenadeSpawnDelay() => GrenadeSpawnDelay(grenadeSpawnDelay, Prefabs.grenadePrefab, Spawnpoints.grenadeSpawnPoint);
 
     protected override void AfterFrame()
     {
-        MuzzleLightTimer();
+        AfterFrameChores();
         BulletInMagTimer();
         if (Due(ref autoReloadAt) && anim is not null && mainAudioSource is not null)
         {
@@ -225,20 +205,6 @@ public sealed partial class HandgunScriptKavo : KavoGun
             anim.SetLayerWeight(SliderLayer, 0f);
             hasStartedSliderBack = false;
         }
-        if (weaponSway) Sway(initialSwayPosition, swayAmount, maxSwayAmount, swaySmoothValue);
-    }
-
-    private bool HasRequiredParts()
-    {
-        bool ok = true;
-        if (anim is null) ok = ReportMissing(nameof(anim));
-        if (gunCamera is null) ok = ReportMissing(nameof(gunCamera));
-        if (currentWeaponText is null) ok = ReportMissing(nameof(currentWeaponText));
-        if (currentAmmoText is null) ok = ReportMissing(nameof(currentAmmoText));
-        if (mainAudioSource is null) ok = ReportMissing(nameof(mainAudioSource));
-        if (shootAudioSource is null) ok = ReportMissing(nameof(shootAudioSource));
-        if (shootbtn is null) ok = ReportMissing(nameof(shootbtn));
-        return ok;
     }
 
     protected override bool ScopeOn(int i) => i switch { 2 => scope2, 3 => scope3, _ => false };
@@ -246,19 +212,13 @@ public sealed partial class HandgunScriptKavo : KavoGun
     protected override float ScopeTextureSize(int i) => i switch { 2 => scope2TextureSize, 3 => scope3TextureSize, _ => 0f };
     protected override float ScopeAimFov(int i) => i switch { 2 => scope2AimFOV, 3 => scope3AimFOV, _ => 0f };
 
-    public override Camera? GunCamera => gunCamera;
-    public override float DefaultFov { get => defaultFov; set => defaultFov = value; }
-    public override string WeaponName => weaponName;
-    public override int CurrentAmmo => currentAmmo;
-    public override int MagazineSize => ammo;
     public override bool FiresPerTap => true;
 
-    public override void ConnectHud(ShootButton fire, Text weaponText, Text ammoText, Text totalAmmoText, Text timescaleText)
-    {
-        shootbtn = fire;
-        currentWeaponText = weaponText;
-        currentAmmoText = ammoText;
-        this.totalAmmoText = totalAmmoText;
-        this.timescaleText = timescaleText;
-    }
+    protected override Shared Fields => new(ref anim, ref gunCamera, ref defaultFov, ref weaponName, ref weaponSway, ref swayAmount, ref maxSwayAmount,
+        ref swaySmoothValue, ref initialSwayPosition, ref hasBeenHolstered, ref holstered, ref isAiming, ref currentAmmo, ref ammo, ref randomMuzzleflash,
+        ref minRandomValue, ref maxRandomValue, ref randomMuzzleflashValue, ref muzzleParticles, ref sparkParticles, ref muzzleflashLight, ref mainAudioSource,
+        ref shootAudioSource, ref timescaleText, ref currentWeaponText, ref currentAmmoText, ref totalAmmoText, ref soundHasPlayed,
+        SoundClips.shootSound, SoundClips.holsterSound, SoundClips.takeOutSound, SoundClips.aimSound);
+    protected override bool FiredFromButton => true;
+    protected override ShootButton? FireButton { get => shootbtn; set => shootbtn = value; }
 }

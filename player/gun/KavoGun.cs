@@ -27,26 +27,12 @@ public abstract partial class KavoGun : Component
     private Light? litLight;
     private bool padTriggerHeld;
 
-    /// <summary>The camera the gun zooms.</summary>
-    public abstract Camera? GunCamera { get; }
-
-    /// <summary>The field of view the gun returns to when not aiming.</summary>
-    public abstract float DefaultFov { get; set; }
-
-    public abstract string WeaponName { get; }
-    public abstract int CurrentAmmo { get; }
-
-    /// <summary>The magazine size.</summary>
-    public abstract int MagazineSize { get; }
-
     /// <summary>True while the gun looks through a scope, for the HUD's scope picture.</summary>
     public virtual bool ScopedIn => false;
 
     /// <summary>True for guns that fire once per tap, so holding the trigger fires one shot.</summary>
     public virtual bool FiresPerTap => false;
 
-    /// <summary>Points the gun at the HUD's fire button and texts; a gun fired by the mouse keeps no fire button.</summary>
-    public abstract void ConnectHud(ShootButton fire, Text weaponText, Text ammoText, Text totalAmmoText, Text timescaleText);
 
     protected override void OnRemoved()
     {

@@ -65,32 +65,14 @@ public sealed class RocketLauncherScriptKavo : KavoLauncher
     public bool OutOfAmmo => outOfAmmo;
     public bool IsReloading => isReloading;
 
-    protected override void Created()
-    {
-        anim = GetComponent<Animator>();
-        currentAmmo = ammo;
-        if (muzzleflashLight is not null) muzzleflashLight.On = false;
-    }
-
-    protected override void FirstFrame()
-    {
-        if (currentWeaponText is not null) currentWeaponText.Value = weaponName;
-        if (totalAmmoText is not null) totalAmmoText.Value = HudNumbers.Of(ammo);
-        initialSwayPosition = transform.LocalPosition;
-        if (shootAudioSource is not null) shootAudioSource.Clip = SoundClips.shootSound;
-    }
-
     protected override void EveryFrame()
     {
         var (_, pressed) = PrimaryButton();
-        if (!HasRequiredParts()) return;
-        var a = anim!;
+        if (!Ready(out var a)) return;
         isAiming = AimHeld() && !isReloading && !isRunning && !isInspecting;
         FixedSightAim(a, gunCamera!, isAiming, aimFov, defaultFov, fovSpeed);
-        soundHasPlayed = AimSound(isAiming, soundHasPlayed, mainAudioSource!, SoundClips.aimSound);
-        if (randomMuzzleflash) randomMuzzleflashValue = Random.Range(minRandomValue, maxRandomValue);
-        TimeScaleKeys(timescaleText);
-        currentAmmoText!.Value = HudNumbers.Of(currentAmmo);
+        AimSoundOnce();
+        FrameChores();
         isReloading = Plays(a, ArmsAnimation.Reload);
         isInspecting = Plays(a, ArmsAnimation.InspectState);
         if (KnifeAndGrenadeKeys(a, isInspecting)) ThrowGrenade(a, GrenadeSpawnDelay());
@@ -109,8 +91,7 @@ public sealed class RocketLauncherScriptKavo : KavoLauncher
                 enableSparks, enableMuzzleFlash, Prefabs.projectilePrefab, Spawnpoints.bulletSpawnPoint, shootAudioSource!, SoundClips.shootSound);
         }
 
-        if (InspectKey()) a.SetTrigger(ArmsAnimation.Inspect);
-        HolsterKey(a, ref hasBeenHolstered, ref holstered, mainAudioSource!, SoundClips.holsterSound, SoundClips.takeOutSound);
+        InspectAndHolster(a);
         isRunning = WalkAndRun(a, walkBlocked: isRunning);
     }
 
@@ -126,38 +107,19 @@ public sealed class RocketLauncherScriptKavo : KavoLauncher
 
     protected override void AfterFrame()
     {
-        MuzzleLightTimer();
+        AfterFrameChores();
         if (AutoReloadDue(anim, mainAudioSource, SoundClips.reloadSound, outOfAmmo))
         {
             currentAmmo = ammo;
             outOfAmmo = false;
         }
         if (Due(ref projectileShownAt) && projectileRenderer is not null) projectileRenderer.Visible = true;
-        if (weaponSway) Sway(initialSwayPosition, swayAmount, maxSwayAmount, swaySmoothValue);
     }
 
-    private bool HasRequiredParts()
-    {
-        bool ok = true;
-        if (anim is null) ok = ReportMissing(nameof(anim));
-        if (gunCamera is null) ok = ReportMissing(nameof(gunCamera));
-        if (currentAmmoText is null) ok = ReportMissing(nameof(currentAmmoText));
-        if (mainAudioSource is null) ok = ReportMissing(nameof(mainAudioSource));
-        if (shootAudioSource is null) ok = ReportMissing(nameof(shootAudioSource));
-        return ok;
-    }
-
-    public override Camera? GunCamera => gunCamera;
-    public override float DefaultFov { get => defaultFov; set => defaultFov = value; }
-    public override string WeaponName => weaponName;
-    public override int CurrentAmmo => currentAmmo;
-    public override int MagazineSize => ammo;
-
-    public override void ConnectHud(ShootButton fire, Text weaponText, Text ammoText, Text totalAmmoText, Text timescaleText)
-    {
-        currentWeaponText = weaponText;
-        currentAmmoText = ammoText;
-        this.totalAmmoText = totalAmmoText;
-        this.timescaleText = timescaleText;
-    }
+    protected override Shared Fields => new(ref anim, ref gunCamera, ref defaultFov, ref weaponName, ref weaponSway, ref swayAmount, ref maxSwayAmount,
+        ref swaySmoothValue, ref initialSwayPosition, ref hasBeenHolstered, ref holstered, ref isAiming, ref currentAmmo, ref ammo, ref randomMuzzleflash,
+        ref minRandomValue, ref maxRandomValue, ref randomMuzzleflashValue, ref muzzleParticles, ref sparkParticles, ref muzzleflashLight, ref mainAudioSource,
+        ref shootAudioSource, ref timescaleText, ref currentWeaponText, ref currentAmmoText, ref totalAmmoText, ref soundHasPlayed,
+        SoundClips.shootSound, SoundClips.holsterSound, SoundClips.takeOutSound, SoundClips.aimSound);
+    protected override bool NamesItsState => false;
 }

@@ -74,56 +74,37 @@ public sealed partial class SniperScriptKavo : KavoGun
 
     public bool OutOfAmmo => outOfAmmo;
     public bool IsReloading => isReloading;
-    public bool IsAiming => isAiming;
 
     protected override void Created()
     {
-        anim = GetComponent<Animator>();
-        currentAmmo = ammo;
-        if (muzzleflashLight is not null) muzzleflashLight.On = false;
+        base.Created();
         ShowAttachments(WeaponAttachmentRenderers, false, false, silencer);
     }
 
     protected override void FirstFrame()
     {
+        base.FirstFrame();
         storedWeaponName = weaponName;
-        if (currentWeaponText is not null) currentWeaponText.Value = weaponName;
-        if (totalAmmoText is not null) totalAmmoText.Value = HudNumbers.Of(ammo);
-        initialSwayPosition = transform.LocalPosition;
-        if (shootAudioSource is not null) shootAudioSource.Clip = SoundClips.shootSound;
     }
 
     protected override void EveryFrame()
     {
         var (held, _) = PrimaryButton();
-        if (!HasRequiredParts()) return;
-        var a = anim!;
+        if (!Ready(out var a)) return;
         isAiming = AimHeld() && !isReloading && !isRunning && !isInspecting;
         FixedSightAim(a, gunCamera!, isAiming, aimFOV, defaultFov, fovSpeed, scopeRenderMaterial, defaultColor, fadeColor);
-        soundHasPlayed = AimSound(isAiming, soundHasPlayed, mainAudioSource!, SoundClips.aimSound);
-        if (randomMuzzleflash) randomMuzzleflashValue = Random.Range(minRandomValue, maxRandomValue);
-        TimeScaleKeys(timescaleText);
-        currentAmmoText!.Value = HudNumbers.Of(currentAmmo);
+        AimSoundOnce();
+        FrameChores();
         isReloading = PlaysAny(a, ArmsAnimation.ReloadOutOfAmmo, ArmsAnimation.ReloadAmmoLeft);
         isInspecting = Plays(a, ArmsAnimation.InspectState);
         if (KnifeAndGrenadeKeys(a, isInspecting)) ThrowGrenade(a, GrenadeSpawnDelay());
 
-        if (currentAmmo == 0)
-        {
-            currentWeaponText!.Value = "OUT OF AMMO";
-            outOfAmmo = true;
-            if (autoReload && !isReloading && autoReloadAt == float.PositiveInfinity) autoReloadAt = Time.Time + autoReloadDelay;
-        }
-        else
-        {
-            currentWeaponText!.Value = storedWeaponName;
-            outOfAmmo = false;
-        }
+        outOfAmmo = ShowAmmoState(storedWeaponName);
+        if (outOfAmmo && autoReload && !isReloading) WaitToReload(ref autoReloadAt, autoReloadDelay);
 
         if (held && !outOfAmmo && !isReloading && !isInspecting && !isRunning && Time.Time - lastFired > 1f / fireRate) Shoot(a);
 
-        if (InspectKey()) a.SetTrigger(ArmsAnimation.Inspect);
-        HolsterKey(a, ref hasBeenHolstered, ref holstered, mainAudioSource!, SoundClips.holsterSound, SoundClips.takeOutSound);
+        InspectAndHolster(a);
         if (ReloadKey() && !isReloading && !isInspecting) Reload(a);
         isRunning = WalkAndRun(a, walkBlocked: isRunning);
     }
@@ -153,7 +134,7 @@ public sealed partial class SniperScriptKavo : KavoGun
 
     protected override void AfterFrame()
     {
-        MuzzleLightTimer();
+        AfterFrameChores();
         BulletInMagTimer();
         if (Due(ref autoReloadAt) && anim is not null && mainAudioSource is not null)
         {
@@ -161,33 +142,13 @@ public sealed partial class SniperScriptKavo : KavoGun
             currentAmmo = ammo;
             outOfAmmo = false;
         }
-        if (weaponSway) Sway(initialSwayPosition, swayAmount, maxSwayAmount, swaySmoothValue);
     }
 
-    private bool HasRequiredParts()
-    {
-        bool ok = true;
-        if (anim is null) ok = ReportMissing(nameof(anim));
-        if (gunCamera is null) ok = ReportMissing(nameof(gunCamera));
-        if (currentWeaponText is null) ok = ReportMissing(nameof(currentWeaponText));
-        if (currentAmmoText is null) ok = ReportMissing(nameof(currentAmmoText));
-        if (mainAudioSource is null) ok = ReportMissing(nameof(mainAudioSource));
-        if (shootAudioSource is null) ok = ReportMissing(nameof(shootAudioSource));
-        return ok;
-    }
-
-    public override Camera? GunCamera => gunCamera;
-    public override float DefaultFov { get => defaultFov; set => defaultFov = value; }
-    public override string WeaponName => weaponName;
-    public override int CurrentAmmo => currentAmmo;
-    public override int MagazineSize => ammo;
     public override bool ScopedIn => isAiming;
 
-    public override void ConnectHud(ShootButton fire, Text weaponText, Text ammoText, Text totalAmmoText, Text timescaleText)
-    {
-        currentWeaponText = weaponText;
-        currentAmmoText = ammoText;
-        this.totalAmmoText = totalAmmoText;
-        this.timescaleText = timescaleText;
-    }
+    protected override Shared Fields => new(ref anim, ref gunCamera, ref defaultFov, ref weaponName, ref weaponSway, ref swayAmount, ref maxSwayAmount,
+        ref swaySmoothValue, ref initialSwayPosition, ref hasBeenHolstered, ref holstered, ref isAiming, ref currentAmmo, ref ammo, ref randomMuzzleflash,
+        ref minRandomValue, ref maxRandomValue, ref randomMuzzleflashValue, ref muzzleParticles, ref sparkParticles, ref muzzleflashLight, ref mainAudioSource,
+        ref shootAudioSource, ref timescaleText, ref currentWeaponText, ref currentAmmoText, ref totalAmmoText, ref soundHasPlayed,
+        SoundClips.shootSound, SoundClips.holsterSound, SoundClips.takeOutSound, SoundClips.aimSound);
 }

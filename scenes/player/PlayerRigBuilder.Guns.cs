@@ -26,106 +26,57 @@ public static partial class PlayerRigBuilder
         main.PlayOnEnable = false;
         var shot = model.MuzzleFlash.sceneObject.AddComponent<AudioSource>();
         shot.PlayOnEnable = false;
-        return style.Kind switch
+        KavoGun gun = style.Kind switch
         {
-            GunKind.Handgun => Handgun(weapon, model, style, points, templates, main, shot),
-            GunKind.PumpShotgun => PumpShotgun(weapon, model, style, points, templates, main, shot),
-            GunKind.Sniper => Sniper(weapon, model, style, points, templates, main, shot),
-            GunKind.BoltActionSniper => BoltAction(weapon, model, style, points, templates, main, shot),
-            GunKind.RocketLauncher => RocketLauncher(weapon, model, style, points, templates, main, shot),
-            GunKind.GrenadeLauncher => GrenadeLauncher(weapon, model, style, points, templates, main, shot),
-            _ => Automatic(weapon, model, style, points, templates, main, shot),
+            GunKind.Handgun => Handgun(weapon, model, style, points, templates),
+            GunKind.PumpShotgun => PumpShotgun(weapon, model, style, points, templates),
+            GunKind.Sniper => Sniper(weapon, model, style, points, templates),
+            GunKind.BoltActionSniper => BoltAction(weapon, model, style, points, templates),
+            GunKind.RocketLauncher => RocketLauncher(weapon, model, style, points, templates),
+            GunKind.GrenadeLauncher => GrenadeLauncher(weapon, model, style, points, templates),
+            _ => Automatic(weapon, model, style, points, templates),
         };
+        gun.Fit(points.Camera, style.Name, style.Ammo, model.MuzzleFlash, model.Sparks, model.MuzzleLight, main, shot);
+        return gun;
     }
 
-    private static AutomaticGunScriptKavo Automatic(SceneObject weapon, GunModel model, GunStyle style, GunPoints points, PlayerTemplates templates, AudioSource main, AudioSource shot)
+    private static AutomaticGunScriptKavo Automatic(SceneObject weapon, GunModel model, GunStyle style, GunPoints points, PlayerTemplates templates)
     {
         var gun = weapon.AddComponent<AutomaticGunScriptKavo>();
-        gun.gunCamera = points.Camera;
-        gun.weaponName = style.Name;
         gun.fireRate = style.FireRate;
-        gun.ammo = style.Ammo;
         gun.autoReload = true;
         gun.autoReloadDelay = style.AutoReloadDelay;
         gun.ironSights = true;
         gun.alwaysShowIronSights = true;
-        gun.weaponSway = true;
         gun.bulletInMagRenderer = model.BulletInMag;
         gun.WeaponAttachmentRenderers.ironSightsRenderer = model.IronSights;
-        gun.muzzleParticles = model.MuzzleFlash;
-        gun.sparkParticles = model.Sparks;
-        gun.muzzleflashLight = model.MuzzleLight;
-        gun.mainAudioSource = main;
-        gun.shootAudioSource = shot;
-        gun.SoundClips.shootSound = PlayerSounds.Shot;
-        gun.SoundClips.silencerShootSound = PlayerSounds.SilencedShot;
-        gun.SoundClips.takeOutSound = PlayerSounds.Cloth;
-        gun.SoundClips.holsterSound = PlayerSounds.Cloth;
-        gun.SoundClips.reloadSoundOutOfAmmo = PlayerSounds.ReloadOutOfAmmo;
-        gun.SoundClips.reloadSoundAmmoLeft = PlayerSounds.ReloadAmmoLeft;
-        gun.SoundClips.aimSound = PlayerSounds.Click;
-        gun.Prefabs.bulletPrefab = templates.Bullet;
-        gun.Prefabs.casingPrefab = templates.Casing;
-        gun.Prefabs.grenadePrefab = templates.Grenade;
-        gun.Spawnpoints.bulletSpawnPoint = points.Bullet;
-        gun.Spawnpoints.casingSpawnPoint = model.CasingPoint;
-        gun.Spawnpoints.grenadeSpawnPoint = points.Grenade;
+        MagazineGun(gun.SoundClips, PlayerSounds.Shot, gun.Prefabs, gun.Spawnpoints, model, points, templates);
         return gun;
     }
 
-    private static HandgunScriptKavo Handgun(SceneObject weapon, GunModel model, GunStyle style, GunPoints points, PlayerTemplates templates, AudioSource main, AudioSource shot)
+    private static HandgunScriptKavo Handgun(SceneObject weapon, GunModel model, GunStyle style, GunPoints points, PlayerTemplates templates)
     {
         var gun = weapon.AddComponent<HandgunScriptKavo>();
-        gun.gunCamera = points.Camera;
-        gun.weaponName = style.Name;
-        gun.ammo = style.Ammo;
         gun.autoReload = true;
         gun.autoReloadDelay = style.AutoReloadDelay;
         gun.ironSights = true;
         gun.alwaysShowIronSights = true;
-        gun.weaponSway = true;
         gun.bulletInMagRenderer = model.BulletInMag;
         gun.WeaponAttachmentRenderers.ironSightsRenderer = model.IronSights;
-        gun.muzzleParticles = model.MuzzleFlash;
-        gun.sparkParticles = model.Sparks;
-        gun.muzzleflashLight = model.MuzzleLight;
-        gun.mainAudioSource = main;
-        gun.shootAudioSource = shot;
-        gun.SoundClips.shootSound = PlayerSounds.PistolShot;
-        gun.SoundClips.silencerShootSound = PlayerSounds.SilencedShot;
-        gun.SoundClips.takeOutSound = PlayerSounds.Cloth;
-        gun.SoundClips.holsterSound = PlayerSounds.Cloth;
-        gun.SoundClips.reloadSoundOutOfAmmo = PlayerSounds.ReloadOutOfAmmo;
-        gun.SoundClips.reloadSoundAmmoLeft = PlayerSounds.ReloadAmmoLeft;
-        gun.SoundClips.aimSound = PlayerSounds.Click;
-        gun.Prefabs.bulletPrefab = templates.Bullet;
-        gun.Prefabs.casingPrefab = templates.Casing;
-        gun.Prefabs.grenadePrefab = templates.Grenade;
-        gun.Spawnpoints.bulletSpawnPoint = points.Bullet;
-        gun.Spawnpoints.casingSpawnPoint = model.CasingPoint;
-        gun.Spawnpoints.grenadeSpawnPoint = points.Grenade;
+        MagazineGun(gun.SoundClips, PlayerSounds.PistolShot, gun.Prefabs, gun.Spawnpoints, model, points, templates);
         return gun;
     }
 
-    private static PumpShotgunScriptKavo PumpShotgun(SceneObject weapon, GunModel model, GunStyle style, GunPoints points, PlayerTemplates templates, AudioSource main, AudioSource shot)
+    private static PumpShotgunScriptKavo PumpShotgun(SceneObject weapon, GunModel model, GunStyle style, GunPoints points, PlayerTemplates templates)
     {
         var gun = weapon.AddComponent<PumpShotgunScriptKavo>();
-        gun.gunCamera = points.Camera;
-        gun.weaponName = style.Name;
         gun.fireRate = style.FireRate;
-        gun.ammo = style.Ammo;
         gun.autoReload = true;
         gun.autoReloadDelay = style.AutoReloadDelay;
         gun.ironSights = true;
         gun.alwaysShowIronSights = true;
-        gun.weaponSway = true;
         gun.enableMuzzleFlash = true;
         gun.WeaponAttachmentRenderers.ironSightsRenderer = model.IronSights;
-        gun.muzzleParticles = model.MuzzleFlash;
-        gun.sparkParticles = model.Sparks;
-        gun.muzzleflashLight = model.MuzzleLight;
-        gun.mainAudioSource = main;
-        gun.shootAudioSource = shot;
         gun.SoundClips.shootSound = PlayerSounds.ShotgunBlast;
         gun.SoundClips.takeOutSound = PlayerSounds.Cloth;
         gun.SoundClips.holsterSound = PlayerSounds.Cloth;
@@ -151,52 +102,28 @@ public static partial class PlayerRigBuilder
     /// <summary>The lens tints of the sniper rifles' scope: all but clear while aiming, dark otherwise.</summary>
     public static readonly Color ScopeClear = new(0.75f, 0.9f, 1f, 0.06f), ScopeFaded = new(0.05f, 0.08f, 0.12f, 0.95f);
 
-    private static SniperScriptKavo Sniper(SceneObject weapon, GunModel model, GunStyle style, GunPoints points, PlayerTemplates templates, AudioSource main, AudioSource shot)
+    private static SniperScriptKavo Sniper(SceneObject weapon, GunModel model, GunStyle style, GunPoints points, PlayerTemplates templates)
     {
         var gun = weapon.AddComponent<SniperScriptKavo>();
-        gun.gunCamera = points.Camera;
-        gun.weaponName = style.Name;
         gun.fireRate = style.FireRate;
-        gun.ammo = style.Ammo;
         gun.autoReload = true;
         gun.autoReloadDelay = style.AutoReloadDelay;
         gun.aimFOV = 20f;
         gun.scopeRenderMaterial = model.ScopeLens;
         gun.defaultColor = ScopeClear;
         gun.fadeColor = ScopeFaded;
-        gun.weaponSway = true;
         gun.enableMuzzleFlash = true;
         gun.bulletInMagRenderer = model.BulletInMag;
         gun.showBulletInMagDelay = 0.6f;
         gun.grenadeSpawnDelay = 0.35f;
-        gun.muzzleParticles = model.MuzzleFlash;
-        gun.sparkParticles = model.Sparks;
-        gun.muzzleflashLight = model.MuzzleLight;
-        gun.mainAudioSource = main;
-        gun.shootAudioSource = shot;
-        gun.SoundClips.shootSound = PlayerSounds.RifleCrack;
-        gun.SoundClips.silencerShootSound = PlayerSounds.SilencedShot;
-        gun.SoundClips.takeOutSound = PlayerSounds.Cloth;
-        gun.SoundClips.holsterSound = PlayerSounds.Cloth;
-        gun.SoundClips.reloadSoundOutOfAmmo = PlayerSounds.ReloadOutOfAmmo;
-        gun.SoundClips.reloadSoundAmmoLeft = PlayerSounds.ReloadAmmoLeft;
-        gun.SoundClips.aimSound = PlayerSounds.Click;
-        gun.Prefabs.bulletPrefab = templates.Bullet;
-        gun.Prefabs.casingPrefab = templates.Casing;
-        gun.Prefabs.grenadePrefab = templates.Grenade;
-        gun.Spawnpoints.bulletSpawnPoint = points.Bullet;
-        gun.Spawnpoints.casingSpawnPoint = model.CasingPoint;
-        gun.Spawnpoints.grenadeSpawnPoint = points.Grenade;
+        MagazineGun(gun.SoundClips, PlayerSounds.RifleCrack, gun.Prefabs, gun.Spawnpoints, model, points, templates);
         return gun;
     }
 
-    private static BoltActionSniperScriptKavo BoltAction(SceneObject weapon, GunModel model, GunStyle style, GunPoints points, PlayerTemplates templates, AudioSource main, AudioSource shot)
+    private static BoltActionSniperScriptKavo BoltAction(SceneObject weapon, GunModel model, GunStyle style, GunPoints points, PlayerTemplates templates)
     {
         var gun = weapon.AddComponent<BoltActionSniperScriptKavo>();
-        gun.gunCamera = points.Camera;
-        gun.weaponName = style.Name;
         gun.fireRate = style.FireRate;
-        gun.ammo = style.Ammo;
         gun.autoReload = true;
         gun.autoReloadDelay = style.AutoReloadDelay;
         gun.aimFOV = 15f;
@@ -205,13 +132,7 @@ public static partial class PlayerRigBuilder
         gun.fadeColor = ScopeFaded;
         gun.silencer = style.Suppressor;
         gun.WeaponAttachmentRenderers.silencerRenderer = model.Silencer;
-        gun.weaponSway = true;
         gun.enableMuzzleFlash = true;
-        gun.muzzleParticles = model.MuzzleFlash;
-        gun.sparkParticles = model.Sparks;
-        gun.muzzleflashLight = model.MuzzleLight;
-        gun.mainAudioSource = main;
-        gun.shootAudioSource = shot;
         gun.SoundClips.shootSound = PlayerSounds.RifleCrack;
         gun.SoundClips.silencerShootSound = PlayerSounds.SilencedShot;
         gun.SoundClips.takeOutSound = PlayerSounds.Cloth;
@@ -227,26 +148,17 @@ public static partial class PlayerRigBuilder
         return gun;
     }
 
-    private static RocketLauncherScriptKavo RocketLauncher(SceneObject weapon, GunModel model, GunStyle style, GunPoints points, PlayerTemplates templates, AudioSource main, AudioSource shot)
+    private static RocketLauncherScriptKavo RocketLauncher(SceneObject weapon, GunModel model, GunStyle style, GunPoints points, PlayerTemplates templates)
     {
         var gun = weapon.AddComponent<RocketLauncherScriptKavo>();
-        gun.gunCamera = points.Camera;
-        gun.weaponName = style.Name;
-        gun.ammo = style.Ammo;
         gun.autoReloadDelay = style.AutoReloadDelay;
         gun.projectileRenderer = model.Round;
         gun.showProjectileDelay = style.AutoReloadDelay + 0.6f * ArmsAnimator.LauncherReloadSeconds;
         gun.grenadeSpawnDelay = 0.35f;
-        gun.weaponSway = true;
         gun.swayAmount = 0.02f;
         gun.maxSwayAmount = 0.06f;
         gun.swaySmoothValue = 4f;
         gun.enableMuzzleFlash = true;
-        gun.muzzleParticles = model.MuzzleFlash;
-        gun.sparkParticles = model.Sparks;
-        gun.muzzleflashLight = model.MuzzleLight;
-        gun.mainAudioSource = main;
-        gun.shootAudioSource = shot;
         LauncherSounds(gun.SoundClips);
         gun.Prefabs.projectilePrefab = templates.Projectile;
         gun.Prefabs.grenadePrefab = templates.Grenade;
@@ -255,23 +167,14 @@ public static partial class PlayerRigBuilder
         return gun;
     }
 
-    private static GrenadeLauncherScriptKavo GrenadeLauncher(SceneObject weapon, GunModel model, GunStyle style, GunPoints points, PlayerTemplates templates, AudioSource main, AudioSource shot)
+    private static GrenadeLauncherScriptKavo GrenadeLauncher(SceneObject weapon, GunModel model, GunStyle style, GunPoints points, PlayerTemplates templates)
     {
         var gun = weapon.AddComponent<GrenadeLauncherScriptKavo>();
-        gun.gunCamera = points.Camera;
-        gun.weaponName = style.Name;
-        gun.ammo = style.Ammo;
         gun.autoReloadDelay = style.AutoReloadDelay;
         gun.ironSights = true;
         gun.alwaysShowIronSights = true;
         gun.WeaponAttachmentRenderers.ironSightsRenderer = model.IronSights;
-        gun.weaponSway = true;
         gun.enableMuzzleFlash = true;
-        gun.muzzleParticles = model.MuzzleFlash;
-        gun.sparkParticles = model.Sparks;
-        gun.muzzleflashLight = model.MuzzleLight;
-        gun.mainAudioSource = main;
-        gun.shootAudioSource = shot;
         LauncherSounds(gun.SoundClips);
         gun.Prefabs.projectilePrefab = templates.LauncherGrenade;
         gun.Prefabs.grenadePrefab = templates.Grenade;
@@ -281,6 +184,25 @@ public static partial class PlayerRigBuilder
     }
 
     private static Transform LaunchPoint(GunPoints points) => ModelKit.Pivot(points.Bullet.Parent, "ProjectileSpawnPoint", ProjectileSpawnPoint);
+
+    /// <summary>The sounds, templates and points of the guns that reload a magazine: the rifle, the pistol and the sniper.</summary>
+    private static void MagazineGun(KavoGun.soundClips clips, AudioClip shot, KavoGun.prefabs prefabs, KavoGun.spawnpoints spawnpoints,
+        GunModel model, GunPoints points, PlayerTemplates templates)
+    {
+        clips.shootSound = shot;
+        clips.silencerShootSound = PlayerSounds.SilencedShot;
+        clips.takeOutSound = PlayerSounds.Cloth;
+        clips.holsterSound = PlayerSounds.Cloth;
+        clips.reloadSoundOutOfAmmo = PlayerSounds.ReloadOutOfAmmo;
+        clips.reloadSoundAmmoLeft = PlayerSounds.ReloadAmmoLeft;
+        clips.aimSound = PlayerSounds.Click;
+        prefabs.bulletPrefab = templates.Bullet;
+        prefabs.casingPrefab = templates.Casing;
+        prefabs.grenadePrefab = templates.Grenade;
+        spawnpoints.bulletSpawnPoint = points.Bullet;
+        spawnpoints.casingSpawnPoint = model.CasingPoint;
+        spawnpoints.grenadeSpawnPoint = points.Grenade;
+    }
 
     private static void LauncherSounds(KavoLauncher.soundClips clips)
     {
