@@ -184,6 +184,7 @@ public class LauncherTests
         var soldier = r.WallWithSoldier(6f);
         r.H.Input.HoldMouse(0);
         r.H.Frame();
+        float shot = r.H.Clock.Time;
         Assert.Equal(1, r.Active(round));
         Assert.Equal(0, launcher.CurrentAmmo);
         r.H.Seconds(0.5f); // held: no second round
@@ -192,6 +193,9 @@ public class LauncherTests
         r.H.Input.ReleaseMouse(0);
 
         Assert.True(r.H.FramesUntil(() => r.State == ArmsAnimation.Reload, 300));
+        // The wait starts in the frame that finds the magazine empty, the one after the shot.
+        float delay = kind == GunKind.RocketLauncher ? r.GunAs<RocketLauncherScriptKavo>().autoReloadDelay : r.GunAs<GrenadeLauncherScriptKavo>().autoReloadDelay;
+        Assert.InRange(r.H.Clock.Time - shot, delay, delay + 0.05f);
         Assert.Equal(launcher.MagazineSize, launcher.CurrentAmmo);
         r.H.Seconds(ArmsAnimator.LauncherReloadSeconds + 1.5f);
         Assert.Equal(0, r.Active(round)); // put away after its burst
