@@ -21,6 +21,7 @@ public static class Program
         ("navigation", NavigationBenchmark.Run),
         ("window-draw", WindowDrawBenchmark.Run),
         ("weapon-fire", WeaponFireBenchmark.Run),
+        ("launcher-fire", LauncherFireBenchmark.Run),
         ("mission-endings", MissionEndingsTable.Run),
         ("draw-replay", DrawReplayBenchmark.Run),
         ("enemy-ai", EnemyAiBenchmark.Run),

@@ -20,6 +20,15 @@ public static class ArmsAnimation
     public const string ReloadOutOfAmmo = "Reload Out Of Ammo";
     public const string ReloadAmmoLeft = "Reload Ammo Left";
     public const string InspectState = "Inspect";
+    /// <summary>The shell-by-shell reload of the pump shotgun and the bolt-action rifle, in the order it plays.</summary>
+    public const string ReloadOpen = "Reload Open";
+    public const string InsertShell = "Inser Shell";
+    public const string ReloadClose = "Reload Close";
+    /// <summary>The launchers' reload.</summary>
+    public const string Reload = "Reload";
+    /// <summary>The handgun's slide held back, on its own layer.</summary>
+    public const string SliderBackState = "Slider Back";
+    public const string SliderRestState = "Slider Rest";
 
     // Parameters: booleans, and the one trigger.
     public const string Aim = "Aim";
@@ -27,6 +36,7 @@ public static class ArmsAnimation
     public const string Walk = "Walk";
     public const string Run = "Run";
     public const string Inspect = "Inspect";
+    public const string OutOfAmmoSlider = "Out Of Ammo Slider";
 
     /// <summary>The number of scope attachments; scopes are numbered from 1.</summary>
     public const int ScopeCount = 4;

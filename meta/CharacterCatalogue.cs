@@ -1,7 +1,9 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Game.Player.Gun;
 using Rotorfall.Game.Scenes.Models;
+using Rotorfall.Game.Scenes.Player;
 
 namespace Rotorfall.Game.Meta;
 
@@ -11,8 +13,11 @@ public sealed record CharacterLook(Color Suit, Color Armour, Color Visor, float 
 
 public enum HelmetStyle { Round, Boxy, Crest, Hood, Cap }
 
-/// <summary>One playable character: its name (which is also its purchase key in upper case), price and free flag.</summary>
-public sealed record CharacterDefinition(string Name, int Price, bool IsFree, CharacterLook Look)
+/// <summary>
+/// One playable character: its name (which is also its purchase key in upper case), price and free flag, its look
+/// and the gun it carries, which the shop names and the mission's rig is built with.
+/// </summary>
+public sealed record CharacterDefinition(string Name, int Price, bool IsFree, CharacterLook Look, GunStyle Gun)
 {
     /// <summary>The purchase key in the preference store.</summary>
     public string PurchaseKey => Name.ToUpperInvariant();
@@ -29,12 +34,20 @@ public static class CharacterCatalogue
 {
     public static readonly IReadOnlyList<CharacterDefinition> Characters =
     [
-        new("Ranger", 0, true, new(Color.FromHex("#4E5B3A"), Color.FromHex("#7C8C56"), Color.FromHex("#F5B041"))),
-        new("Viper", 150, false, new(Color.FromHex("#1E3D2F"), Color.FromHex("#2ECC71"), Color.FromHex("#E74C3C"), 1.75f, 0.9f, HelmetStyle.Hood)),
-        new("Frost", 300, false, new(Color.FromHex("#D6EAF8"), Color.FromHex("#5DADE2"), Color.FromHex("#1B4F72"), 1.85f, 1f, HelmetStyle.Boxy, Backpack: true)),
-        new("Blaze", 600, false, new(Color.FromHex("#4A1C10"), Color.FromHex("#E67E22"), Color.FromHex("#F7DC6F"), 1.8f, 1.05f, HelmetStyle.Crest, ShoulderPads: true)),
-        new("Titan", 1200, false, new(Color.FromHex("#2C3E50"), Color.FromHex("#95A5A6"), Color.FromHex("#00E5FF"), 2.05f, 1.3f, HelmetStyle.Boxy, Backpack: true, ShoulderPads: true)),
-        new("Ghost", 2500, false, new(Color.FromHex("#17202A"), Color.FromHex("#5B2C6F"), Color.FromHex("#D2B4DE"), 1.8f, 0.95f, HelmetStyle.Cap, Backpack: true)),
+        new("Ranger", 0, true, new(Color.FromHex("#4E5B3A"), Color.FromHex("#7C8C56"), Color.FromHex("#F5B041")),
+            new(GunKind.Automatic, "M4 CARBINE", 10f, 30, 0.30f, 0.012f, false, false, false, Color.FromHex("#2B2B2B"))),
+        new("Viper", 150, false, new(Color.FromHex("#1E3D2F"), Color.FromHex("#2ECC71"), Color.FromHex("#E74C3C"), 1.75f, 0.9f, HelmetStyle.Hood),
+            new(GunKind.Handgun, "VIPER P9", 0f, 15, 0.08f, 0.01f, false, false, false, Color.FromHex("#151A17"), 0.3f)),
+        new("Frost", 300, false, new(Color.FromHex("#D6EAF8"), Color.FromHex("#5DADE2"), Color.FromHex("#1B4F72"), 1.85f, 1f, HelmetStyle.Boxy, Backpack: true),
+            new(GunKind.Sniper, "FROST SR-25", 2.5f, 10, 0.55f, 0.013f, true, false, false, Color.FromHex("#DCE6EC"))),
+        new("Blaze", 600, false, new(Color.FromHex("#4A1C10"), Color.FromHex("#E67E22"), Color.FromHex("#F7DC6F"), 1.8f, 1.05f, HelmetStyle.Crest, ShoulderPads: true),
+            new(GunKind.PumpShotgun, "BLAZE PUMP", 1.6f, 8, 0.48f, 0.018f, false, false, false, Color.FromHex("#3A2A20"))),
+        new("Titan", 1200, false, new(Color.FromHex("#2C3E50"), Color.FromHex("#95A5A6"), Color.FromHex("#00E5FF"), 2.05f, 1.3f, HelmetStyle.Boxy, Backpack: true, ShoulderPads: true),
+            new(GunKind.RocketLauncher, "TITAN RPG", 0f, 1, 0.8f, 0.042f, false, false, false, Color.FromHex("#4A535A"), 1.1f)),
+        new("Ghost", 2500, false, new(Color.FromHex("#17202A"), Color.FromHex("#5B2C6F"), Color.FromHex("#D2B4DE"), 1.8f, 0.95f, HelmetStyle.Cap, Backpack: true),
+            new(GunKind.BoltActionSniper, "GHOST BOLT", 1.1f, 5, 0.6f, 0.012f, true, false, true, Color.FromHex("#101014"))),
+        new("Havoc", 4000, false, new(Color.FromHex("#3B3B1E"), Color.FromHex("#B7950B"), Color.FromHex("#FF5733"), 1.9f, 1.15f, HelmetStyle.Crest, Backpack: true),
+            new(GunKind.GrenadeLauncher, "HAVOC M79", 0f, 1, 0.34f, 0.03f, false, false, false, Color.FromHex("#5D4E37"), 0.9f)),
     ];
 
     /// <summary>Catalogue templates for the shop: each model carries a <see cref="Character"/> with its price and flag.</summary>

@@ -9,17 +9,17 @@ namespace Rotorfall.Game.Player;
 /// </summary>
 public sealed class FieldOfViewSetting : Component
 {
-    public AutomaticGunScriptKavo? gun;
+    public KavoGun? gun;
 
     protected override void FirstFrame()
     {
-        if (gun?.gunCamera is not { } camera) return;
-        gun.defaultFov = GameSettings.GetFieldOfView(Prefs);
-        camera.FieldOfView = gun.defaultFov;
+        if (gun?.GunCamera is not { } camera) return;
+        gun.DefaultFov = GameSettings.GetFieldOfView(Prefs);
+        camera.FieldOfView = gun.DefaultFov;
     }
 
     protected override void EveryFrame()
     {
-        if (gun is not null) gun.defaultFov = GameSettings.GetFieldOfView(Prefs);
+        if (gun is not null) gun.DefaultFov = GameSettings.GetFieldOfView(Prefs);
     }
 }

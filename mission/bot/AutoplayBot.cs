@@ -40,6 +40,7 @@ public sealed class AutoplayBot : Component
     private readonly List<PrEnemyAI> targets = new();
     private readonly List<Candidate> candidates = new();
     private FpsControllerKavo? controller;
+    private KavoGun? gun;
     // The input the bot stands in for (the window's, once the host hands it over), given back when it is done.
     private IInputSource? handedOver;
 
@@ -104,7 +105,11 @@ public sealed class AutoplayBot : Component
     {
         var camera = Engine.Tags.FindActive(Tags.MainCamera);
         // The rig is searched for once and kept while it stays in play.
-        if (controller == null || !controller.sceneObject.ActiveInHierarchy) controller = Engine.FindFirst<FpsControllerKavo>();
+        if (controller == null || !controller.sceneObject.ActiveInHierarchy)
+        {
+            controller = Engine.FindFirst<FpsControllerKavo>();
+            gun = controller?.transform.Parent?.SceneObject.GetComponentInChildren<KavoGun>();
+        }
         if (camera is null || controller is null) { ReleaseFire(); return; }
         var eye = camera.Transform.Position;
         Aimed = NearestVisible(camera.Transform);
@@ -119,7 +124,9 @@ public sealed class AutoplayBot : Component
         input.MoveMouseBy(new Vector2(yawError, -pitchError) * (gain / degreesPerPixel));
 
         bool onTarget = Aimed is not null && MathF.Abs(yawError) < fireCone && MathF.Abs(pitchError) < fireCone;
-        if (onTarget) HoldFire();
+        // A gun that fires once per tap is tapped: pressed in one frame, let go in the next.
+        if (onTarget && gun is { FiresPerTap: true } && holding) ReleaseFire();
+        else if (onTarget) HoldFire();
         else ReleaseFire();
     }
 
@@ -131,7 +138,15 @@ public sealed class AutoplayBot : Component
     private Vector3 Led(Vector3 at, PrEnemyAI t, Vector3 eye)
     {
         if (t.agent is not { } agent || controller is null) return at;
-        float speed = (controller.transform.Parent?.SceneObject ?? controller.sceneObject).GetComponentInChildren<AutomaticGunScriptKavo>()?.bulletForce ?? 0f;
+        float speed = gun switch
+        {
+            AutomaticGunScriptKavo g => g.bulletForce,
+            HandgunScriptKavo g => g.bulletForce,
+            PumpShotgunScriptKavo g => g.bulletForce,
+            SniperScriptKavo g => g.bulletForce,
+            BoltActionSniperScriptKavo g => g.bulletForce,
+            _ => 0f, // the launchers' rounds fly slowly and burst wide: aimed where the enemy is
+        };
         if (speed <= 0f) return at;
         return at + agent.Velocity * (Vector3.Distance(eye, at) / speed);
     }

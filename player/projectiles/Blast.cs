@@ -12,10 +12,17 @@ internal static class Blast
 {
     public const float UpwardsModifier = 3f;
 
+    // The colliders a blast reaches, gathered without allocating; one buffer per thread, as each engine runs on one.
+    [ThreadStatic] private static Collider[]? reachedBuffer;
+
     public static void PushAndMark(Vector3 center, float radius, float force)
     {
-        foreach (var hit in PhysicsQuery.OverlapSphere(center, radius))
+        var reached = reachedBuffer ??= new Collider[512];
+        int n = PhysicsQuery.OverlapSphere(center, radius, reached);
+        for (int i = 0; i < n; i++)
         {
+            var hit = reached[i];
+            reached[i] = null!;
             if (hit.AttachedBody is { } body) body.AddExplosionForce(force, center, radius, UpwardsModifier);
             var o = hit.sceneObject;
             if (o.CompareTag(GameTags.Target)) KnockDown(o);

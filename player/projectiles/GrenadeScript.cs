@@ -38,7 +38,7 @@ public sealed class GrenadeScript : Component
         yield return new WaitSeconds(grenadeTimer);
         var position = transform.Position;
         if (explosionPrefab is not null && PhysicsQuery.RayCast(position, -Vector3.UnitY, out var ground, 50f))
-            Place(explosionPrefab, ground.Point, MathUtil.LookRotation(ground.Normal));
+            TemplatePool.Of(Engine).Place(explosionPrefab, ground.Point, MathUtil.LookRotation(ground.Normal));
         Blast.PushAndMark(position, radius, power * 5f);
         Remove(sceneObject);
     }

@@ -1,14 +1,16 @@
-using System.Collections;
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
-using Rotorfall.Engine.Routines;
 
 namespace Rotorfall.Game.Player.Projectiles;
 
-/// <summary>A launched projectile: flies nose first and explodes on contact (pushing and marking) or after a time.</summary>
-public sealed class ProjectileScript : Component
+/// <summary>
+/// A launched projectile: flies nose first and explodes on contact (pushing and marking) or after a time.
+/// Projectiles are pooled: one that is done is switched off, to be launched again, so a launcher's shots make
+/// no garbage; its waits are timers of its own for the same reason.
+/// </summary>
+public sealed class ProjectileScript : Component, IPooledCopy
 {
     public bool useConstantForce;
     public float constantForceSpeed;
@@ -25,10 +27,42 @@ public sealed class ProjectileScript : Component
     public ParticleSystem? flameParticles;
     public float destroyDelay;
 
-    protected override void FirstFrame()
+    // Game times of the waits: the lifetime, the self-explosion and the removal after an explosion.
+    private float despawnAt = float.PositiveInfinity;
+    private float explodeSelfAt = float.PositiveInfinity;
+    private float removeAt = float.PositiveInfinity;
+    private bool launched;
+
+    bool IPooledCopy.ReturnsToPool => true;
+
+    /// <summary>Every launch starts afresh: shown, free to fly and to touch, not yet pushed.</summary>
+    protected override void OnEnabled()
     {
-        if (!useConstantForce) GetComponent<PhysicsBody>()?.AddForce(transform.Forward * force);
-        StartRoutine(DestroyTimer());
+        hasCollided = false;
+        hasStartedExplode = false;
+        launched = false;
+        despawnAt = explodeSelfAt = removeAt = float.PositiveInfinity;
+        if (GetComponent<MeshRenderer>() is { } renderer) renderer.Visible = true;
+        if (GetComponent<PhysicsBody>() is { } body)
+        {
+            body.IsKinematic = false;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        if (GetComponent<Collider>() is { } collider) collider.IsTrigger = false;
+    }
+
+    // The launch of the placement's first frame: a pooled copy runs its own first frame only once.
+    protected override void EveryFrame()
+    {
+        if (!launched)
+        {
+            launched = true;
+            if (!useConstantForce) GetComponent<PhysicsBody>()?.AddForce(transform.Forward * force);
+            despawnAt = Time.Time + despawnTime;
+        }
+        if (Time.Time >= explodeSelfAt) ExplodeSelf();
+        if (Time.Time >= despawnAt || Time.Time >= removeAt) sceneObject.SetActive(false);
     }
 
     protected override void PhysicsStep()
@@ -37,24 +71,27 @@ public sealed class ProjectileScript : Component
         if (body.Velocity != Vector3.Zero) transform.Rotation = MathUtil.LookRotation(body.Velocity);
         if (!useConstantForce || hasStartedExplode) return;
         body.AddForce(transform.Forward * constantForceSpeed);
-        StartRoutine(ExplodeSelf());
+        explodeSelfAt = Time.Time + explodeAfter;
         hasStartedExplode = true;
     }
 
     protected override void ContactEnter(Collision collision)
     {
+        // The collider turns into a trigger at the first contact; others in the same step find it done.
+        if (hasCollided) return;
         hasCollided = true;
         Extinguish();
-        StartRoutine(DestroyTimerAfterCollision());
+        removeAt = Time.Time + destroyDelay;
         var contact = collision.Contacts.Length > 0
             ? collision.Contacts[0]
             : new ContactPoint(transform.Position, -transform.Forward, collision.Collider, collision.Collider);
         var facing = MathUtil.LookRotation(contact.Normal);
-        if (explosionPrefab is not null) Place(explosionPrefab, contact.Point, facing);
+        var pool = TemplatePool.Of(Engine);
+        if (explosionPrefab is not null) pool.Place(explosionPrefab, contact.Point, facing);
         var hitObject = collision.Collider.sceneObject;
         if (hitObject.CompareTag("Target") && hitObject.GetComponent<Mission.TargetScript>() is { isHit: false })
         {
-            if (explosionPrefab is not null) Place(explosionPrefab, contact.Point, facing);
+            if (explosionPrefab is not null) pool.Place(explosionPrefab, contact.Point, facing);
             Blast.KnockDown(hitObject);
         }
         Blast.PushAndMark(transform.Position, radius, power * 50f);
@@ -71,24 +108,12 @@ public sealed class ProjectileScript : Component
         smokeParticles?.Stop();
     }
 
-    private IEnumerator DestroyTimer()
+    /// <summary>The timed self-explosion: an effect unless it already hit something, and in both cases no push and no marks.</summary>
+    private void ExplodeSelf()
     {
-        yield return new WaitSeconds(despawnTime);
-        Remove(sceneObject);
-    }
-
-    private IEnumerator DestroyTimerAfterCollision()
-    {
-        yield return new WaitSeconds(destroyDelay);
-        Remove(sceneObject);
-    }
-
-    private IEnumerator ExplodeSelf()
-    {
-        yield return new WaitSeconds(explodeAfter);
-        if (!hasCollided && explosionPrefab is not null) Place(explosionPrefab, transform.Position, transform.Rotation);
+        explodeSelfAt = float.PositiveInfinity;
+        if (!hasCollided && explosionPrefab is not null) TemplatePool.Of(Engine).Place(explosionPrefab, transform.Position, transform.Rotation);
         Extinguish();
-        yield return new WaitSeconds(destroyDelay);
-        Remove(sceneObject);
+        removeAt = MathF.Min(removeAt, Time.Time + destroyDelay);
     }
 }

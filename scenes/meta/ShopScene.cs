@@ -34,7 +34,8 @@ internal static class ShopScene
         var totalCoins = Ui.Label(balance, "Coins", "$0", 30, new Vector2(1, 0.5f), new Vector2(200, 50), align: TextAnchor.MiddleRight, color: Palette.Gold);
 
         var nameLabel = Ui.Label(canvas, "CharacterName", "", 38, new Vector2(0.5f, 0), new Vector2(600, 56), new Vector2(0, 100));
-        Ui.Label(canvas, "Hint", "drag or use < > to browse", 18, new Vector2(0.5f, 0), new Vector2(600, 30), new Vector2(0, 150), color: Palette.TextDim);
+        var gunLabel = Ui.Label(canvas, "CharacterGun", "", 22, new Vector2(0.5f, 0), new Vector2(700, 32), new Vector2(0, 150), color: Palette.Gold);
+        Ui.Label(canvas, "Hint", "drag or use < > to browse", 18, new Vector2(0.5f, 0), new Vector2(600, 30), new Vector2(0, 184), color: Palette.TextDim);
 
         var bottom = Ui.Panel(canvas, "PricePanel", new Vector2(0.5f, 1), new Vector2(420, 150), Palette.Card, new Vector2(0, -MetaUi.BannerClearance), 0.12f).sceneObject;
         var priceImg = MetaUi.Coin(bottom, "PriceIcon", new Vector2(0.5f, 0), 34, new Vector2(-70, 16));
@@ -76,22 +77,27 @@ internal static class ShopScene
         Ui.Button(canvas, "Next", ">", Ui.Center, new Vector2(72, 72), Palette.Neutral, () => carousel.Browse(1), new Vector2(210, -20), 40).IsDefault = true;
         unlock.OnClick.AddListener(carousel.UnlockButton);
         select.OnClick.AddListener(carousel.SelectButton);
-        canvas.AddComponent<CharacterNameLabel>().Bind(carousel, nameLabel);
+        canvas.AddComponent<CharacterNameLabel>().Bind(carousel, nameLabel, gunLabel);
     }
 }
 
-/// <summary>Shows the name of the character in the centre slot.</summary>
+/// <summary>Shows the name of the character in the centre slot and the gun it carries.</summary>
 internal sealed class CharacterNameLabel : Component
 {
     private CharacterScroller? carousel;
     private Text? label;
+    private Text? gunLabel;
     private SceneObject? shown;
 
-    public void Bind(CharacterScroller scroller, Text text)
+    public void Bind(CharacterScroller scroller, Text text, Text gunText)
     {
         carousel = scroller;
         label = text;
+        gunLabel = gunText;
     }
+
+    /// <summary>The line under the name: the gun's name and what kind of gun it is.</summary>
+    public static string GunLine(CharacterDefinition character) => $"CARRIES {character.Gun.Name}: {character.Gun.Description}";
 
     // The name changes only when another character comes to the centre.
     protected override void EveryFrame()
@@ -99,5 +105,9 @@ internal sealed class CharacterNameLabel : Component
         if (carousel?.CurrentCharacter is not { } c || label is null || ReferenceEquals(c, shown)) return;
         shown = c;
         label.Value = c.Name.ToUpperInvariant();
+        // The copy's sequence number is its catalogue index, the one place the gun is named.
+        if (gunLabel is not null && c.GetComponent<Character>() is { } character
+            && character.characterSequenceNumber >= 0 && character.characterSequenceNumber < CharacterCatalogue.Characters.Count)
+            gunLabel.Value = GunLine(CharacterCatalogue.Characters[character.characterSequenceNumber]);
     }
 }

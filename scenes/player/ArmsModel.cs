@@ -26,14 +26,15 @@ internal static class ArmsModel
     public static (SceneObject weapon, GunModel gun) BuildWeapon(GunStyle style, CharacterLook look)
     {
         var weapon = ModelKit.Pivot(null, "Weapon", WeaponPosition);
-        weapon.SceneObject.AddComponent<Animator>().Controller = ArmsAnimator.Create();
+        weapon.SceneObject.AddComponent<Animator>().Controller = ArmsAnimator.Create(style.Kind);
         var pivot = ModelKit.Pivot(weapon, ArmsAnimator.Pivot, Vector3.Zero);
         var gun = GunModel.Build(pivot, style, look);
-        Build(pivot, look);
+        Build(pivot, look, gun.LeftHand - GunModel.RifleLeftHand);
         return (weapon.SceneObject, gun);
     }
 
-    private static void Build(Transform parent, CharacterLook look)
+    /// <summary>The arms, the left one moved by <paramref name="leftHandShift"/> to where this gun is held.</summary>
+    private static void Build(Transform parent, CharacterLook look, Vector3 leftHandShift)
     {
         var arms = ModelKit.Pivot(parent, "ArmsModel", Vector3.Zero);
         float w = 0.075f * look.Bulk;
@@ -44,7 +45,7 @@ internal static class ArmsModel
         ModelKit.Box(right, "RightSleeve", r + new Vector3(0.07f, -0.15f, -0.22f), new Vector3(w, w, 0.36f), look.Suit, new Vector3(18, -14, 0));
         ModelKit.Box(right, "RightCuff", r + new Vector3(0.025f, -0.095f, -0.07f), new Vector3(w * 1.08f, w * 1.08f, 0.03f), look.Armour, new Vector3(18, -14, 0));
         // Left hand under the handguard, forearm reaching in from the lower left.
-        var left = ModelKit.Pivot(arms, "LeftArm", LeftElbow);
+        var left = ModelKit.Pivot(arms, "LeftArm", LeftElbow + leftHandShift);
         var l = -LeftElbow;
         var glove = l + new Vector3(-0.01f, -0.035f, 0.27f);
         ModelKit.Box(left, "LeftGlove", glove, new Vector3(0.07f, 0.05f * look.Bulk, 0.08f), look.Armour);

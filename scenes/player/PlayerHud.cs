@@ -19,6 +19,9 @@ public sealed class PlayerHud
     public required Text TimescaleText { get; init; }
     public required HitMarker Marker { get; init; }
 
+    /// <summary>The picture through a scope, over the view while a scoped rifle aims; switched off otherwise.</summary>
+    public required SceneObject ScopeOverlay { get; init; }
+
     /// <summary>
     /// Builds the controls under a canvas (loose or in the scene): the look area "CameraLook" over the whole screen,
     /// the round fire button at the bottom right above it, a crosshair and the weapon texts at the bottom left.
@@ -31,6 +34,8 @@ public sealed class PlayerHud
         var lookArea = Ui.Fill(root, "CameraLook", Color.White.WithAlpha(0f), blocksPointer: true);
         var look = lookArea.sceneObject.AddComponent<FixedTouchField>();
 
+        // Under the crosshair and the texts, over the view: the scope's own reticle stands in for the crosshair.
+        var scope = ScopeSight.Build(root);
         Ui.Panel(root, "Crosshair", Ui.Center, new Vector2(8, 8), Palette.Text.WithAlpha(0.8f), corner: 0.5f);
         var marker = HitMarkerOn(root);
 
@@ -58,6 +63,7 @@ public sealed class PlayerHud
         {
             Root = root,
             Look = look,
+            ScopeOverlay = scope,
             Fire = fire,
             Desktop = desktop,
             WeaponText = weapon,

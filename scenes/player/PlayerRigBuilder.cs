@@ -15,7 +15,7 @@ namespace Rotorfall.Game.Scenes.Player;
 /// Builds the first-person player rig of a catalogue character: a body with the controller, and the arms object
 /// with the camera, the arms and the character's gun. Rigs differ by the character's colours and by their gun.
 /// </summary>
-public static class PlayerRigBuilder
+public static partial class PlayerRigBuilder
 {
     /// <summary>Where the arms-and-camera object sits above the body's centre (eye height).</summary>
     public static readonly Vector3 ArmPosition = new(0f, 0.7f, 0f);
@@ -36,7 +36,7 @@ public static class PlayerRigBuilder
         int index = Clamp(characterIndex);
         var character = CharacterCatalogue.Characters[index];
         var look = character.Look;
-        var gunStyle = GunStyle.Of(index);
+        var gunStyle = character.Gun;
 
         var root = new SceneObject("Player " + character.Name);
         var bodyObject = ModelKit.Pivot(root.Transform, "PlayerBody", Vector3.Zero).SceneObject;
@@ -67,40 +67,9 @@ public static class PlayerRigBuilder
         var (weapon, model) = ArmsModel.BuildWeapon(gunStyle, look);
         weapon.Transform.SetParent(arms.Transform, false);
 
-        var gun = weapon.AddComponent<AutomaticGunScriptKavo>();
-        gun.gunCamera = camera;
+        var gun = AddGun(weapon, model, gunStyle, new GunPoints(camera, bulletPoint.Transform, grenadePoint.Transform), PlayerTemplates.Build(look.Visor));
         weapon.AddComponent<FieldOfViewSetting>().gun = gun;
-        gun.weaponName = gunStyle.Name;
-        gun.fireRate = gunStyle.FireRate;
-        gun.ammo = gunStyle.Ammo;
-        gun.autoReload = true;
-        gun.autoReloadDelay = 0.4f;
-        gun.ironSights = true;
-        gun.alwaysShowIronSights = true;
-        gun.weaponSway = true;
-        gun.bulletInMagRenderer = model.BulletInMag;
-        gun.WeaponAttachmentRenderers.ironSightsRenderer = model.IronSights;
-        gun.muzzleParticles = model.MuzzleFlash;
-        gun.sparkParticles = model.Sparks;
-        gun.muzzleflashLight = model.MuzzleLight;
-        gun.mainAudioSource = weapon.AddComponent<AudioSource>();
-        gun.mainAudioSource.PlayOnEnable = false;
-        gun.shootAudioSource = model.MuzzleFlash.sceneObject.AddComponent<AudioSource>();
-        gun.shootAudioSource.PlayOnEnable = false;
-        gun.SoundClips.shootSound = PlayerSounds.Shot;
-        gun.SoundClips.silencerShootSound = PlayerSounds.SilencedShot;
-        gun.SoundClips.takeOutSound = PlayerSounds.Cloth;
-        gun.SoundClips.holsterSound = PlayerSounds.Cloth;
-        gun.SoundClips.reloadSoundOutOfAmmo = PlayerSounds.ReloadOutOfAmmo;
-        gun.SoundClips.reloadSoundAmmoLeft = PlayerSounds.ReloadAmmoLeft;
-        gun.SoundClips.aimSound = PlayerSounds.Click;
-        var templates = PlayerTemplates.Build(look.Visor);
-        gun.Prefabs.bulletPrefab = templates.Bullet;
-        gun.Prefabs.casingPrefab = templates.Casing;
-        gun.Prefabs.grenadePrefab = templates.Grenade;
-        gun.Spawnpoints.bulletSpawnPoint = bulletPoint.Transform;
-        gun.Spawnpoints.casingSpawnPoint = model.CasingPoint;
-        gun.Spawnpoints.grenadeSpawnPoint = grenadePoint.Transform;
+        if (gunStyle.Scope) weapon.AddComponent<ScopeOverlay>().gun = gun;
 
         var controller = bodyObject.AddComponent<FpsControllerKavo>();
         controller.arms = arms.Transform;
@@ -119,18 +88,16 @@ public static class PlayerRigBuilder
     /// <summary>Points a rig's gun at the HUD's fire button and weapon texts.</summary>
     public static void Connect(SceneObject rig, PlayerHud hud)
     {
-        foreach (var gun in rig.GetComponentsInChildren<AutomaticGunScriptKavo>(includeInactive: true))
-        {
-            gun.shootbtn = hud.Fire;
-            gun.currentWeaponText = hud.WeaponText;
-            gun.currentAmmoText = hud.AmmoText;
-            gun.totalAmmoText = hud.TotalAmmoText;
-            gun.timescaleText = hud.TimescaleText;
-        }
+        foreach (var gun in rig.GetComponentsInChildren<KavoGun>(includeInactive: true))
+            gun.ConnectHud(hud.Fire, hud.WeaponText, hud.AmmoText, hud.TotalAmmoText, hud.TimescaleText);
+        foreach (var scope in rig.GetComponentsInChildren<ScopeOverlay>(includeInactive: true)) scope.overlay = hud.ScopeOverlay;
     }
 
     /// <summary>The gun of a rig (for the mission and the bot).</summary>
-    public static AutomaticGunScriptKavo? GunOf(SceneObject rig) => rig.GetComponentInChildren<AutomaticGunScriptKavo>(includeInactive: true);
+    public static KavoGun? GunOf(SceneObject rig) => rig.GetComponentInChildren<KavoGun>(includeInactive: true);
+
+    /// <summary>The gun of a rig when it is of the given script.</summary>
+    public static T? GunOf<T>(SceneObject rig) where T : KavoGun => rig.GetComponentInChildren<T>(includeInactive: true);
 
     /// <summary>The camera of a rig.</summary>
     public static Camera? CameraOf(SceneObject rig) => rig.GetComponentInChildren<Camera>(includeInactive: true);

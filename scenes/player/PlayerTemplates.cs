@@ -9,15 +9,21 @@ using Rotorfall.Game.Scenes.Models;
 namespace Rotorfall.Game.Scenes.Player;
 
 /// <summary>
-/// The templates a player's gun places: bullet, casing, the impact effects per surface, grenade, launcher
-/// projectile and explosion.
+/// The templates a player's gun places: bullet, casing and shotgun shell, the impact effects per surface, grenade,
+/// the launchers' rocket and grenade, and explosion.
 /// </summary>
 public sealed class PlayerTemplates
 {
     public required Template Bullet { get; init; }
     public required Template Casing { get; init; }
+    public required Template Shell { get; init; }
     public required Template Grenade { get; init; }
+
+    /// <summary>The rocket launcher's rocket.</summary>
     public required Template Projectile { get; init; }
+
+    /// <summary>The grenade launcher's round: a projectile that bursts where it lands.</summary>
+    public required Template LauncherGrenade { get; init; }
     public required Template Explosion { get; init; }
     public required Template[] BloodImpacts { get; init; }
     public required Template[] ConcreteImpacts { get; init; }
@@ -34,9 +40,11 @@ public sealed class PlayerTemplates
         return new PlayerTemplates
         {
             Bullet = BuildBullet(tracer, blood, concrete, metal, dirt),
-            Casing = BuildCasing(),
+            Casing = BuildCasing("Casing", 0.008f, 0.045f, new Color(0.85f, 0.65f, 0.2f)),
+            Shell = BuildCasing("Shell Casing", 0.011f, 0.06f, new Color(0.75f, 0.1f, 0.1f)),
             Grenade = BuildGrenade(explosion),
             Projectile = BuildProjectile(explosion),
+            LauncherGrenade = BuildLauncherGrenade(explosion),
             Explosion = explosion,
             BloodImpacts = blood,
             ConcreteImpacts = concrete,
@@ -67,13 +75,13 @@ public sealed class PlayerTemplates
         return new Template(o);
     }
 
-    private static Template BuildCasing()
+    private static Template BuildCasing(string name, float radius, float length, Color color)
     {
-        var o = new SceneObject("Casing") { Layer = GameLayers.Weapon };
+        var o = new SceneObject(name) { Layer = GameLayers.Weapon };
         var body = o.AddComponent<PhysicsBody>();
         body.Mass = 0.02f;
-        o.AddComponent<BoxCollider>().Size = new Vector3(0.02f, 0.02f, 0.05f);
-        ModelKit.Rod(o.Transform, "Brass", Vector3.Zero, 0.008f, 0.045f, new Color(0.85f, 0.65f, 0.2f), segments: 8);
+        o.AddComponent<BoxCollider>().Size = new Vector3(radius * 2.5f, radius * 2.5f, length + 0.005f);
+        ModelKit.Rod(o.Transform, "Brass", Vector3.Zero, radius, length, color, segments: 8);
         var c = o.AddComponent<CasingScript>();
         // Ejection to the right and a little up and back; the body is light, so these are small pushes.
         c.minimumXForce = 1.5f; c.maximumXForce = 2.5f;
@@ -135,6 +143,9 @@ public sealed class PlayerTemplates
         return new Template(o);
     }
 
+    /// <summary>Blast radius of the launchers' rounds: a room's width, not the pack's building-wide default.</summary>
+    public const float RocketBlastRadius = 4f, GrenadeBlastRadius = 3.5f;
+
     private static Template BuildProjectile(Template explosion)
     {
         var o = new SceneObject("Rocket") { Layer = GameLayers.Weapon };
@@ -154,10 +165,33 @@ public sealed class PlayerTemplates
         flame.EmissionRate = 60f;
         var p = o.AddComponent<ProjectileScript>();
         p.explosionPrefab = explosion;
+        p.radius = RocketBlastRadius;
         p.usesParticles = true;
         p.smokeParticles = smoke;
         p.flameParticles = flame;
         p.destroyDelay = 1.2f;
+        return new Template(o);
+    }
+
+    private static Template BuildLauncherGrenade(Template explosion)
+    {
+        var o = new SceneObject("Launched Grenade") { Layer = GameLayers.Weapon };
+        var body = o.AddComponent<PhysicsBody>();
+        body.Mass = 0.6f;
+        o.AddComponent<SphereCollider>().Radius = 0.035f;
+        ModelKit.Skin(o, ModelKit.SphereMesh(0.035f, 10, 8), new Material("Launched Grenade", new Color(0.75f, 0.6f, 0.2f)));
+        var smoke = ModelKit.Burst(o.Transform, "Smoke", 0, new Color(0.8f, 0.8f, 0.8f, 0.4f), new Color(0.6f, 0.6f, 0.6f, 0f), 0.3f, 0.08f, 0.5f);
+        smoke.Loop = true;
+        smoke.EmissionRate = 30f;
+        var p = o.AddComponent<ProjectileScript>();
+        p.explosionPrefab = explosion;
+        // A light round: the same push flies it faster than a rocket, so it drops little over a floor's width.
+        p.force = 1800f;
+        p.radius = GrenadeBlastRadius;
+        p.power = 200f;
+        p.usesParticles = true;
+        p.smokeParticles = smoke;
+        p.destroyDelay = 0.5f;
         return new Template(o);
     }
 }

@@ -109,6 +109,9 @@ public class MenuKeysTests
         h.Seconds(0.6f);
         Assert.Same(rightOfIt, carousel.CurrentCharacter);
         Assert.Equal(rightOfIt.Name.ToUpperInvariant(), h.Find("CharacterName")!.GetComponent<Text>()!.Value);
+        // The shop says which gun the character carries, from the catalogue the mission builds its rig with.
+        var carried = CharacterCatalogue.Characters[rightOfIt.GetComponent<Character>()!.characterSequenceNumber].Gun;
+        Assert.StartsWith("CARRIES " + carried.Name, h.Find("CharacterGun")!.GetComponent<Text>()!.Value);
 
         Ui(h).Focus(h.Find("Previous")!.GetComponent<Button>());
         Tap(h, Key.Enter);

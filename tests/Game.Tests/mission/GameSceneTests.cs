@@ -25,7 +25,7 @@ public class GameSceneTests
     [InlineData(null, null, 0, 0)]
     [InlineData(9, 3, 9, 3)]
     [InlineData(49, 5, 49, 5)]
-    [InlineData(500, 99, 49, 5)]
+    [InlineData(500, 99, 49, 6)]
     public void The_mission_places_its_building_lifts_the_helicopter_and_switches_on_one_rig(int? level, int? player, int building, int rig)
     {
         using var h = Game(level, player);

@@ -8,5 +8,5 @@ namespace Rotorfall.Game.Tests.Models;
 internal static class FirstPersonArms
 {
     public static SceneObject Build(int character = 0)
-        => ArmsModel.BuildWeapon(GunStyle.Of(character), CharacterCatalogue.Characters[character].Look).weapon;
+        => ArmsModel.BuildWeapon(CharacterCatalogue.Characters[character].Gun, CharacterCatalogue.Characters[character].Look).weapon;
 }

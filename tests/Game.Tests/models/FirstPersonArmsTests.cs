@@ -9,7 +9,7 @@ public class FirstPersonArmsTests
     [Theory]
     [InlineData("Reload Out Of Ammo", ArmsAnimator.ReloadOutOfAmmoSeconds, 0)]
     [InlineData("Reload Ammo Left", ArmsAnimator.ReloadAmmoLeftSeconds, 0)]
-    [InlineData("Reload Out Of Ammo", ArmsAnimator.ReloadOutOfAmmoSeconds, 3)] // a drum magazine
+    [InlineData("Reload Out Of Ammo", ArmsAnimator.ReloadOutOfAmmoSeconds, 2)] // the scoped rifle
     public void Reload_tilts_the_gun_drops_the_magazine_and_holds_its_state_until_the_clip_ends(string state, float length, int character)
     {
         using var rig = new ModelRig(FirstPersonArms.Build(character));
@@ -30,10 +30,14 @@ public class FirstPersonArmsTests
         Assert.True(ModelRig.Difference(rest, rig.Pose()) < 0.01f, "back to the hold");
     }
 
-    [Fact]
-    public void Every_played_state_plays_and_returns_to_a_resting_state()
+    public static TheoryData<int> Characters => new(Enumerable.Range(0, Game.Meta.CharacterCatalogue.Characters.Count));
+
+    // Each character's gun has its own parts; every clip must find the ones it moves.
+    [Theory]
+    [MemberData(nameof(Characters))]
+    public void Every_played_state_plays_and_returns_to_a_resting_state(int character)
     {
-        using var rig = new ModelRig(FirstPersonArms.Build());
+        using var rig = new ModelRig(FirstPersonArms.Build(character));
         foreach (var s in ArmsAnimator.PlayedStates)
         {
             rig.Animator.Play(s);

@@ -24,7 +24,7 @@ public sealed class PadAndTapTests : IDisposable
         var hud = PlayerHud.Build(Ui.Canvas(h.Engine).transform);
         rig = PlayerRigBuilder.Build(0, hud);
         h.Engine.Add(rig);
-        gun = PlayerRigBuilder.GunOf(rig)!;
+        gun = PlayerRigBuilder.GunOf<AutomaticGunScriptKavo>(rig)!;
         camera = PlayerRigBuilder.CameraOf(rig)!;
         h.Seconds(0.5f);
     }

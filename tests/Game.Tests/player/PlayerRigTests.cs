@@ -29,9 +29,9 @@ public class PlayerRigTests
         hud.Fire.Pressed = true;
         h.Seconds(0.5f);
         var gun = PlayerRigBuilder.GunOf(rig)!;
-        Assert.True(gun.CurrentAmmo < gun.ammo);
+        Assert.True(gun.CurrentAmmo < gun.MagazineSize);
         Assert.Equal(gun.CurrentAmmo.ToString(), hud.AmmoText.Value);
-        Assert.Equal(gun.ammo.ToString(), hud.TotalAmmoText.Value);
+        Assert.Equal(gun.MagazineSize.ToString(), hud.TotalAmmoText.Value);
         Assert.Equal("M4 CARBINE", hud.WeaponText.Value);
         Assert.Equal(0, h.ErrorCount);
         Assert.Equal(0, h.Engine.ExceptionCount);
@@ -45,7 +45,7 @@ public class PlayerRigTests
         {
             var rig = PlayerRigBuilder.Build(i);
             var sleeve = rig.Transform.FindDeep("RightSleeve")!.SceneObject.GetComponent<MeshRenderer>()!.Material.Color;
-            looks.Add($"{sleeve}|{PlayerRigBuilder.GunOf(rig)!.weaponName}");
+            looks.Add($"{sleeve}|{PlayerRigBuilder.GunOf(rig)!.WeaponName}");
         }
         Assert.Equal(PlayerRigBuilder.Count, looks.Count);
         Assert.Equal(PlayerRigBuilder.Build(0).Name, PlayerRigBuilder.Build(-3).Name);
@@ -58,9 +58,9 @@ public class PlayerRigTests
         using var h = new SceneHarness();
         GameSettings.SetControlScheme(h.Prefs, ControlScheme.Touch);
         var hud = PlayerHud.Build(Ui.Canvas(h.Engine).transform);
-        var template = new Template(PlayerRigBuilder.Build(1, hud));
+        var template = new Template(PlayerRigBuilder.Build(0, hud));
         var copy = h.Engine.Place(template, new Vector3(50, 0, 0), Quaternion.Identity);
-        var gun = PlayerRigBuilder.GunOf(copy)!;
+        var gun = PlayerRigBuilder.GunOf<Game.Player.Gun.AutomaticGunScriptKavo>(copy)!;
         Assert.True(gun.Spawnpoints.bulletSpawnPoint!.IsChildOf(copy.Transform));
         Assert.True(gun.Spawnpoints.casingSpawnPoint!.IsChildOf(copy.Transform));
         Assert.Same(hud.Fire, gun.shootbtn);

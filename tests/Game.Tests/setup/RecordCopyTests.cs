@@ -4,6 +4,8 @@ using FPSControllerKavo;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Testing;
 using Rotorfall.Engine.UI;
+using Rotorfall.Game.Meta;
+using Rotorfall.Game.Player.Gun;
 using Rotorfall.Game.Scenes.Player;
 
 namespace Rotorfall.Game.Tests.Setup;
@@ -29,17 +31,21 @@ public class RecordCopyTests
         Assert.True(found.Length == 0, string.Join("\n", found));
     }
 
+    private static int Carrying(GunKind kind) => CharacterCatalogue.Characters.ToList().FindIndex(c => c.Gun.Kind == kind);
+
     [Fact]
     public void APlacedRigHasItsOwnRecordsPointingIntoItself()
     {
         using var h = new SceneHarness();
         var hud = PlayerHud.Build(Ui.Canvas(h.Engine).transform);
-        var template = new Template(PlayerRigBuilder.Build(1, hud));
+        // The shotgun's points are an array, which the copy must remap entry by entry.
+        var template = new Template(PlayerRigBuilder.Build(Carrying(GunKind.PumpShotgun), hud));
         var first = h.Engine.Place(template, Vector3.Zero, Quaternion.Identity);
         var second = h.Engine.Place(template, new Vector3(50, 0, 0), Quaternion.Identity);
-        var (gun1, gun2) = (PlayerRigBuilder.GunOf(first)!, PlayerRigBuilder.GunOf(second)!);
+        var (gun1, gun2) = (PlayerRigBuilder.GunOf<PumpShotgunScriptKavo>(first)!, PlayerRigBuilder.GunOf<PumpShotgunScriptKavo>(second)!);
 
         Assert.NotSame(gun1.Spawnpoints, gun2.Spawnpoints);
+        Assert.All(gun2.Spawnpoints.bulletSpawnPoint!, p => Assert.True(p.IsChildOf(second.Transform)));
         Assert.NotSame(gun1.WeaponAttachmentRenderers, gun2.WeaponAttachmentRenderers);
         Assert.Same(gun1.Prefabs.bulletPrefab, gun2.Prefabs.bulletPrefab); // a template is an asset: shared
 

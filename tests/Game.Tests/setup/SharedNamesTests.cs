@@ -32,6 +32,13 @@ public class SharedNamesTests
                 .. Enumerable.Range(1, ArmsAnimation.ScopeCount).Select(ArmsAnimation.ScopeAim),
             ]
         },
+        // Every gun's controller has the states any gun of the pack plays or watches.
+        { "arms:" + Game.Player.Gun.GunKind.Handgun, GunStates, GunParameters },
+        { "arms:" + Game.Player.Gun.GunKind.PumpShotgun, GunStates, GunParameters },
+        { "arms:" + Game.Player.Gun.GunKind.Sniper, GunStates, GunParameters },
+        { "arms:" + Game.Player.Gun.GunKind.BoltActionSniper, GunStates, GunParameters },
+        { "arms:" + Game.Player.Gun.GunKind.RocketLauncher, GunStates, GunParameters },
+        { "arms:" + Game.Player.Gun.GunKind.GrenadeLauncher, GunStates, GunParameters },
         { "soldier", [], EnemyParameters },
         { "pod", [], EnemyParameters },
         { "damage", [DamageAnimation.Hit], [DamageAnimation.Hit, DamageAnimation.Die] },
@@ -44,9 +51,19 @@ public class SharedNamesTests
         EnemyAnimation.Side, EnemyAnimation.Dead, EnemyAnimation.Reloading, .. EnemyAnimation.Deaths,
     ];
 
+    private static readonly string[] GunStates =
+    [
+        ArmsAnimation.Fire, ArmsAnimation.AimFire, ArmsAnimation.ReloadOutOfAmmo, ArmsAnimation.ReloadAmmoLeft, ArmsAnimation.InspectState,
+        ArmsAnimation.ReloadOpen, ArmsAnimation.InsertShell, ArmsAnimation.ReloadClose, ArmsAnimation.Reload,
+    ];
+
+    private static readonly string[] GunParameters =
+        [ArmsAnimation.Aim, ArmsAnimation.Holster, ArmsAnimation.Walk, ArmsAnimation.Run, ArmsAnimation.Inspect, ArmsAnimation.OutOfAmmoSlider];
+
     private static AnimatorController Shipped(string which) => which switch
     {
         "arms" => ArmsAnimator.Create(),
+        _ when which.StartsWith("arms:", StringComparison.Ordinal) => ArmsAnimator.Create(Enum.Parse<Game.Player.Gun.GunKind>(which["arms:".Length..])),
         "soldier" => SoldierModel.Controller,
         "pod" => PodModel.Controller,
         "damage" => DamageFlash.CreateController(),

@@ -6,9 +6,12 @@ namespace Rotorfall.Game.Player.Gun;
 
 #pragma warning disable CS8981 // the record names are the gun pack's own, lower case as they stand
 
-public sealed partial class AutomaticGunScriptKavo
+public abstract partial class KavoGun
 {
-    /// <summary>The attachment models: scopes, iron sights and silencer, with each scope's lens and reticle.</summary>
+    /// <summary>
+    /// The attachment models: scopes, iron sights and silencer, with each scope's lens and reticle. One record for
+    /// the pack; a gun that mounts fewer leaves the rest empty.
+    /// </summary>
     [Serializable]
     public sealed class weaponAttachmentRenderers
     {
@@ -26,6 +29,10 @@ public sealed partial class AutomaticGunScriptKavo
         public SpriteRenderer? scope2SpriteRenderer;
         public SpriteRenderer? scope3SpriteRenderer;
         public SpriteRenderer? scope4SpriteRenderer;
+
+        public Renderer? ScopeRenderer(int i) => i switch { 1 => scope1Renderer, 2 => scope2Renderer, 3 => scope3Renderer, _ => scope4Renderer };
+        public SceneObject? ScopeLens(int i) => i switch { 1 => scope1RenderMesh, 2 => scope2RenderMesh, 3 => scope3RenderMesh, _ => scope4RenderMesh };
+        public SpriteRenderer? ScopeReticle(int i) => i switch { 1 => scope1SpriteRenderer, 2 => scope2SpriteRenderer, 3 => scope3SpriteRenderer, _ => scope4SpriteRenderer };
     }
 
     /// <summary>Templates the gun places.</summary>
