@@ -39,7 +39,7 @@ public sealed class GrenadeScript : Component
         var position = transform.Position;
         if (explosionPrefab is not null && PhysicsQuery.RayCast(position, -Vector3.UnitY, out var ground, 50f))
             TemplatePool.Of(Engine).Place(explosionPrefab, ground.Point, MathUtil.LookRotation(ground.Normal));
-        Blast.PushAndMark(position, radius, power * 5f);
+        Blast.PushAndMark(Engine, position, radius, power * 5f);
         Remove(sceneObject);
     }
 }

@@ -94,7 +94,7 @@ public sealed class ProjectileScript : Component, IPooledCopy
             if (explosionPrefab is not null) pool.Place(explosionPrefab, contact.Point, facing);
             Blast.KnockDown(hitObject);
         }
-        Blast.PushAndMark(transform.Position, radius, power * 50f);
+        Blast.PushAndMark(Engine, transform.Position, radius, power * 50f);
     }
 
     /// <summary>Hides the projectile and lets it drift no more: no renderer, no motion, no further contacts.</summary>
