@@ -66,12 +66,11 @@ public sealed partial class PrTopDownCharController
         UpdateSprint();
         if (OwnInventory is { } inventory) inventory.UsingStamina = Sprinting;
         RecoverStamina();
-        ReadWeaponInputs();
     }
 
     private void TryRoll()
     {
-        if (!Button(RollIndex) || Rolling || InventoryUsing || evadeAction != EAction.Roll) return;
+        if (!EvadePressed || Rolling || InventoryUsing || evadeAction != EAction.Roll) return;
         if (OwnInventory is not { } inventory || !(inventory.ActualStamina > RollStaminaUse)) return;
         Rolling = true;
         StopWeaponForEvade();
@@ -82,7 +81,7 @@ public sealed partial class PrTopDownCharController
 
     private void TryJump()
     {
-        if (!Button(RollIndex) || Rolling || m_Jump || InventoryUsing || crouch || evadeAction != EAction.Jump) return;
+        if (!EvadePressed || Rolling || m_Jump || InventoryUsing || crouch || evadeAction != EAction.Jump) return;
         if (Time.Time - lastJump < JumpInterval || !m_IsGrounded || !b_canJump) return;
         if (charAnimator is { } animator && animator.GetCurrentStateInfo(0).IsName(CharacterAnimation.States.JumpEnd)) return;
         lastJump = Time.Time;
@@ -92,6 +91,9 @@ public sealed partial class PrTopDownCharController
         charAnimator?.SetTrigger(CharacterAnimation.Jump);
         PlaceRollEffect();
     }
+
+    // Held, or tapped between two frames (a tap too short to be seen held still counts).
+    private bool EvadePressed => Button(RollIndex) || (controls?.GetButtonDown(NameAt(RollIndex)) ?? false);
 
     private void PlaceRollEffect()
     {
@@ -129,8 +131,6 @@ public sealed partial class PrTopDownCharController
     private float Axis(int index) => controls?.GetAxis(NameAt(index)) ?? 0f;
 
     private bool Button(int index) => controls?.GetButton(NameAt(index)) ?? false;
-
-    private bool ButtonDown(int index) => controls?.GetButtonDown(NameAt(index)) ?? false;
 
     /// <summary>The yaw (degrees about the vertical) of the camera rig's view; 0 without a camera, so moves are taken in world axes.</summary>
     private float CameraYaw => m_Cam?.Parent is { } parent ? Yaw(parent.Rotation) : 0f;

@@ -57,6 +57,7 @@ public sealed class TopDownArenaDirector : Component
     {
         if (++frames == 2) enemyGroup?.SetActive(true);
         CountEnemies();
+        CountPlayerShots();
         if (tally is not null) tally.Lives = PlayerDead ? 0 : 1;
         if (!Ended && (PlayerDead || (frames > 2 && alive == 0))) endedAt = Time.Time;
         if (Ended && outcome is { ActiveSelf: false } && Time.Time - endedAt >= OutcomeDelay) ShowOutcome();
@@ -75,6 +76,19 @@ public sealed class TopDownArenaDirector : Component
         alive = n;
         if (tally is not null) tally.EnemiesAlive = n;
         if (status is not null) status.Value = $"ENEMIES LEFT {n}/{enemies.Count}";
+    }
+
+    // Bullets the character's weapons held at the end of the last frame; a drop is shots fired (a reload only adds).
+    private int bulletsBefore = -1;
+
+    private void CountPlayerShots()
+    {
+        if (inventory is null || tally is null) return;
+        int bullets = 0;
+        foreach (var slot in inventory.Weapon)
+            if (slot?.GetComponent<PrWeapon>() is { } w) bullets += w.ActualBullets;
+        if (bulletsBefore > bullets) tally.AddPlayerShots(bulletsBefore - bullets);
+        bulletsBefore = bullets;
     }
 
     private void ShowOutcome()
