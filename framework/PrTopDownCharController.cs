@@ -1,33 +1,105 @@
+using System.Numerics;
 using Rotorfall.Engine;
+using Rotorfall.Engine.Animation;
+using Rotorfall.Engine.Input;
+using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
-using Rotorfall.Game.Enemy;
 
 namespace Rotorfall.Game.Framework;
 
 /// <summary>
-/// The top-down character's controller. For now it holds what the character's life side reads and writes: the
-/// player number, the dead flag that stops the character, the speed factor of slowing traps, the marker under the
-/// character, the player settings, and the single-player record it creates and loads between levels. Moving,
-/// turning and the animator come with the controller's own work.
+/// Moves and turns one player character of the top-down framework: it reads its player's input names, moves the
+/// character relative to its camera rig, turns it toward the running direction or the aim point (pointer or right
+/// stick), sprints, crouches, rolls or jumps, feeds the animator and keeps the body grounded. The steps live in
+/// the partial files beside this one (set-up, every frame, turning, movement, the animator, the single-player
+/// record, stamina, the weapon inputs, animation events); this file holds the fields in their declared order.
 /// </summary>
-public sealed partial class PrTopDownCharController : Component
+public sealed partial class PrTopDownCharController : Component, IRootMotionReceiver
 {
+    /// <summary>What the roll button does.</summary>
+    public enum EAction
+    {
+        Jump = 0,
+        Roll = 1,
+    }
+
     /// <summary>Start of the name of a player's record object, followed by the player number.</summary>
     public const string PlayerInfoPrefix = "playerInfo_";
+    public const string JoystickTargetName = "JoystickTarget";
+    public const string JoystickLookRotationName = "JoystickLookRotation";
 
     /// <summary>Player number 1–4; set by the match before the character's first frame.</summary>
     public int playerNmb = 1;
     public PrPlayerSettings? playerSettings;
     /// <summary>The marker under the character, tinted in the player's colour; hidden at death.</summary>
     public Renderer? playerSelection;
+    /// <summary>This player's input names, in the base names' order.</summary>
+    public string[] playerCtrlMap = [.. PlayerInputNames.BaseNames];
+    private float m_JumpPower = 12f;
+    private float m_GravityMultiplier = 2f;
+    private float m_MoveSpeedMultiplier = 1f;
     /// <summary>Scale of the move vector; slowing traps change it through the inventory.</summary>
     public float m_MoveSpeedSpecialModifier = 1f;
+    private float m_AnimSpeedMultiplier = 1f;
+    private float m_GroundCheckDistance = 0.25f;
+    /// <summary>Move by the animation's root motion instead of translating the character directly.</summary>
+    public bool useRootMotion = true;
+    public float PlayerRunSpeed = 1f;
+    public float PlayerAimSpeed = 1f;
+    public float PlayerSprintSpeed = 1f;
+    public float PlayerCrouchSpeed = 0.75f;
+    public float RunRotationSpeed = 100f;
+    public float AimingRotationSpeed = 25f;
+    public float AnimatorRunDampValue = 0.25f;
+    public float AnimatorSprintDampValue = 0.2f;
+    public float AnimatorAimingDampValue = 0.1f;
+    private PhysicsBody? m_Rigidbody;
+    private Animator? charAnimator;
+    private bool m_IsGrounded;
+    private float m_OrigGroundCheckDistance;
+    private const float k_Half = 0.5f;
+    private float m_TurnAmount;
+    private float m_ForwardAmount;
+    private float m_CapsuleHeight;
+    private Vector3 m_CapsuleCenter;
+    private CapsuleCollider? m_Capsule;
+    private bool m_Crouching;
+    private bool crouch;
+    private bool b_CanRotate = true;
+    private bool m_Jump;
+    private float lastJump;
+    private bool b_canJump = true;
+    /// <summary>Cleared when a roll or jump ends; this component never sets it.</summary>
+    public bool Jumping;
+    public bool Sprinting;
+    /// <summary>A roll or jump is under way.</summary>
+    public bool Rolling;
+    public float RollStaminaUse = 0.5f;
+    public EAction evadeAction = EAction.Jump;
     /// <summary>Set by the inventory when the character dies; it stops the character's input.</summary>
     public bool m_isDead;
+    /// <summary>Cleared by <see cref="StopMoving"/> at a match's end, and while the character uses something.</summary>
+    public bool m_CanMove = true;
+    /// <summary>The aim marker on the ground.</summary>
+    public SceneObject? AimTargetVisual;
+    /// <summary>The point pointer aiming turns toward (under the aim marker).</summary>
+    public Transform? AimFinalPos;
+    /// <summary>The character's own camera rig.</summary>
+    public PrTopDownCamera? CamScript;
+    private Transform? m_Cam;
+    /// <summary>This frame's move vector in the character's own frame.</summary>
+    public Vector3 m_Move;
     /// <summary>Aim with the right stick instead of the pointer; kept in the single-player record.</summary>
     public bool JoystickEnabled = true;
-
+    private SceneObject? JoystickTarget;
+    private SceneObject? JoystickLookRotation;
+    public Template? RollVFX;
     private PrTopDownCharInventory? Inventory;
+    /// <summary>The allied AI fighters found on the first frame.</summary>
+    public List<SceneObject> friends = new();
+
+    // The player's own binding set (the framework's, apart from the mission's names).
+    [NotCopied] private InputSet? controls;
 
     /// <summary>The name of the record object of a player.</summary>
     public static string PlayerInfoName(int player) => PlayerInfoPrefix + player;
@@ -37,51 +109,33 @@ public sealed partial class PrTopDownCharController : Component
 
     private PrTopDownCharInventory? OwnInventory => Inventory ??= GetComponent<PrTopDownCharInventory>();
 
-    /// <summary>Makes the single-player record "playerInfo_" + player number from the character as it is now.</summary>
-    public void CreatePlayerInfo()
-    {
-        Log.Info("player Info NOT found - Saving Info");
-        var record = Engine.CreateObject(PlayerInfoName(playerNmb)).AddComponent<PrPlayerInfo>();
-        record.playerNumber = playerNmb;
-        record.usingJoystick = JoystickEnabled;
-        if (OwnInventory is not { } inventory) return;
-        record.health = inventory.Health;
-        record.actualHealth = inventory.ActualHealth;
-        int limit = Math.Max(0, inventory.playerWeaponLimit);
-        record.maxWeaponCount = limit;
-        record.weapons = new int[limit];
-        record.weaponsAmmo = new int[limit];
-        record.weaponsClips = new int[limit];
-        for (int i = 0; i < limit; i++)
-        {
-            // An empty slot is kept as -1, so loading it gives no weapon rather than the list's first.
-            var weapon = i < inventory.Weapon.Length ? inventory.Weapon[i]?.GetComponent<PrWeapon>() : null;
-            record.weapons[i] = weapon is not null && i < inventory.actualWeaponTypes.Length ? inventory.actualWeaponTypes[i] : EmptySlot;
-            record.weaponsAmmo[i] = weapon?.ActualBullets ?? 0;
-            record.weaponsClips[i] = weapon?.ActualClips ?? 0;
-        }
-    }
+    /// <summary>The result of the last ground check.</summary>
+    public bool IsGrounded => m_IsGrounded;
 
-    /// <summary>The weapon index a record keeps for a slot that held no weapon.</summary>
-    public const int EmptySlot = -1;
+    /// <summary>The capsule is in its crouched size.</summary>
+    public bool IsCrouching => m_Crouching;
 
-    /// <summary>Takes the character's stick choice, health, starting weapons and grenades from the surviving record.</summary>
-    public void LoadPlayerInfo()
-    {
-        Log.Info("player Info found - Loading Info");
-        if (PrPlayerInfo.Of(Engine) is not { } record) return;
-        JoystickEnabled = record.usingJoystick;
-        if (OwnInventory is not { } inventory) return;
-        inventory.Health = record.health;
-        inventory.ActualHealth = record.actualHealth;
-        var list = inventory.WeaponListObject?.weapons ?? [];
-        if (inventory.InitialWeapons.Length < record.weapons.Length) Array.Resize(ref inventory.InitialWeapons, record.weapons.Length);
-        for (int i = 0; i < record.weapons.Length; i++)
-        {
-            int type = record.weapons[i];
-            // A slot kept empty, or an index the list no longer has, starts without a weapon.
-            inventory.InitialWeapons[i] = type >= 0 && type < list.Length ? list[type] : null;
-        }
-        if (Array.Exists(record.weapons, static w => w >= 0)) inventory.grenadesCount = record.grenades;
-    }
+    /// <summary>Crouch was asked for in the latest frame.</summary>
+    public bool CrouchRequested => crouch;
+
+    /// <summary>The character may turn (animation events clear it during parts of a roll).</summary>
+    public bool CanRotate => b_CanRotate;
+
+    /// <summary>Jumping is allowed by the animation.</summary>
+    public bool CanJumpNow => b_canJump;
+
+    /// <summary>Game time of the last jump.</summary>
+    public float LastJumpTime => lastJump;
+
+    /// <summary>The upward speed a jump gives.</summary>
+    public float JumpPower => m_JumpPower;
+
+    /// <summary>The camera inside the rig that movement is taken relative to (none without a main camera).</summary>
+    public Transform? MoveCamera => m_Cam;
+
+    /// <summary>The stick aim point made on the first frame.</summary>
+    public SceneObject? StickTarget => JoystickTarget;
+
+    /// <summary>The animator this controller feeds.</summary>
+    public Animator? CharacterAnimator => charAnimator;
 }

@@ -1,9 +1,38 @@
 namespace Rotorfall.Game;
 
-/// <summary>The top-down character's animator parameters that its inventory reads and writes.</summary>
+/// <summary>The top-down character's animator parameters, states and clip events, as its controller and inventory use them.</summary>
 public static class CharacterAnimation
 {
     public const string Aiming = "Aiming";
-    /// <summary>How fast the character moves; a foot step sounds that loud.</summary>
+    /// <summary>How fast the character moves (2 while sprinting); a foot step sounds that loud.</summary>
     public const string Speed = "Speed";
+    /// <summary>The move's forward part in the character's own frame.</summary>
+    public const string Y = "Y";
+    /// <summary>The move's sideways part in the character's own frame.</summary>
+    public const string X = "X";
+    public const string Crouch = "Crouch";
+    public const string OnGround = "OnGround";
+    public const string Roll = "Roll";
+    public const string Jump = "Jump";
+    public const string GameOver = "GameOver";
+
+    /// <summary>The base layer's states the controller tests.</summary>
+    public static class States
+    {
+        public const string Grounded = "Grounded";
+        public const string GroundedUnarmed = "Grounded_Unarmed";
+        public const string Aiming = "Aiming";
+        public const string GroundedArmedCrouch = "Grounded_Armed_Crouch";
+        public const string GroundedUnarmedCrouch = "Grounded_Unarmed_Crouch";
+        public const string JumpEnd = "JumpEnd";
+    }
+
+    /// <summary>The methods the character's clips call.</summary>
+    public static class Events
+    {
+        public const string EndRoll = "EndRoll";
+        public const string CantRotate = "CantRotate";
+        public const string CanJump = "CanJump";
+        public const string FootStep = "FootStep";
+    }
 }

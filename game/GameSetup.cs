@@ -34,6 +34,8 @@ public static class GameSetup
         GameLook.ApplySky(engine);
         // The player's keys apply in every run, headless ones included, not only once a window opens.
         GameInputs.BindIn(engine.Input);
+        // The top-down framework's four players read a binding set of their own.
+        Framework.FrameworkInput.Install(engine.Input);
         Engine.Window.InputKeyTable.Of(engine).Load();
         Player.PadBindings.Apply(engine.Input);
         // The stored choice opens the window fullscreen; F11 and the settings screen both store it.
@@ -48,6 +50,7 @@ public static class GameSetup
         Scenes.Game.GameScene.Register(engine);
         Scenes.Enemy.EnemyArenaScene.Register(engine);
         Scenes.Training.TrainingScene.Register(engine);
+        Scenes.Framework.TopDownArenaScene.Register(engine);
         engine.Scenes.Register(SceneNames.Empty, static _ => { });
         if (options.Autoplay) Mission.Bot.AutoplayBot.Start(engine).missionsToPlay = Math.Max(1, options.AutoplayMissions);
     }

@@ -33,6 +33,9 @@ public static class GameTags
     /// <summary>A noise trigger: an enemy whose trigger it enters hears it.</summary>
     public const string Noise = "Noise";
 
+    /// <summary>A trigger volume that sets the camera height of the characters walking into it.</summary>
+    public const string EnvZone = "EnvZone";
+
     /// <summary>A character's world-space HUD canvas.</summary>
     public const string Canvas = "Canvas";
 }

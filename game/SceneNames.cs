@@ -19,9 +19,11 @@ public static class SceneNames
     public const string EnemyArena = "EnemyArena";
     /// <summary>The training yard: walk, look and shoot at the range, reached from the menu.</summary>
     public const string Training = "Training";
+    /// <summary>One top-down character against a few enemies, under its follow camera, with its HUD.</summary>
+    public const string TopDownArena = "TopDownArena";
     /// <summary>An empty scene for tests and tools; the game's own scenes come before it.</summary>
     public const string Empty = "Empty";
 
     /// <summary>Every scene the game registers, in build order.</summary>
-    public static readonly IReadOnlyList<string> All = [Boot, Menu, Shop, GameWin, GameOver, Settings, Game, EnemyArena, Training, Empty];
+    public static readonly IReadOnlyList<string> All = [Boot, Menu, Shop, GameWin, GameOver, Settings, Game, EnemyArena, Training, TopDownArena, Empty];
 }

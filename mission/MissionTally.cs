@@ -34,6 +34,9 @@ public sealed class MissionTally
         if (Of(engine) is { } t) t.ShotsFiredByPlayer++;
     }
 
+    /// <summary>Shots a scene counted itself (the top-down arena counts its character's bullets as they leave).</summary>
+    internal void AddPlayerShots(int shots) => ShotsFiredByPlayer += Math.Max(0, shots);
+
     /// <summary>An enemy's weapon let go of a projectile or a beam.</summary>
     public static void EnemyShot(GameEngine engine)
     {

@@ -6,7 +6,7 @@ namespace Rotorfall.Engine.Input;
 /// What the game reads of input this frame: keys, mouse, touches, gamepads and the named virtual
 /// axes and buttons. It is fed by one <see cref="IInputSource"/> (the window, a script or a bot).
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly InputFrame frame = new();
     private readonly HashSet<Key> keysBefore = new();
@@ -138,12 +138,13 @@ public sealed class InputState
 
     private bool PressedThisFrame(string name)
     {
-        if (!bindings.TryGetValue(name, out var b)) return false;
-        foreach (var k in b.Positive) if (frame.KeysPressed.Contains(k)) return true;
-        return b.MouseButton is >= 0 and < 3 && frame.MousePressed[b.MouseButton];
+        return bindings.TryGetValue(name, out var b) && PressedThisFrame(b);
     }
 
-    private float Raw(AxisBinding b)
+    private float Raw(AxisBinding b) => Raw(b, b.Pad);
+
+    /// <summary>The binding's reading with its gamepad part taken from <paramref name="pad"/> (a set may seat its pads elsewhere).</summary>
+    private float Raw(AxisBinding b, int pad)
     {
         float v = 0f;
         foreach (var k in b.Positive) if (frame.KeysHeld.Contains(k)) { v += 1f; break; }
@@ -151,15 +152,15 @@ public sealed class InputState
         if (b.MouseButton is >= 0 and < 3 && frame.MouseHeld[b.MouseButton]) v = 1f;
         if (b.Mouse is { } m)
             v += m switch { MouseAxis.X => frame.MouseDelta.X, MouseAxis.Y => -frame.MouseDelta.Y, _ => frame.MouseWheel } * (m == MouseAxis.Wheel ? 1f : b.MouseScale);
-        if (b.Pad >= 0 && b.PadAxis is { } pa)
+        if (pad >= 0 && b.PadAxis is { } pa)
         {
-            float a = (b.Pad == AxisBinding.AnyPad ? GetAnyPadAxis(pa) : IsPadConnected(b.Pad) ? GetPadAxis(b.Pad, pa) : 0f)
+            float a = (pad == AxisBinding.AnyPad ? GetAnyPadAxis(pa) : IsPadConnected(pad) ? GetPadAxis(pad, pa) : 0f)
                 * (b.InvertPadAxis ? -1f : 1f);
             if (MathF.Abs(a) > b.DeadZone) v += a;
         }
-        if (b.Pad >= 0)
+        if (pad >= 0)
             foreach (var pb in b.PadButtons)
-                if (b.Pad == AxisBinding.AnyPad ? GetAnyPadButton(pb) : frame.PadHeld.Contains((b.Pad, pb))) { v = 1f; break; }
+                if (pad == AxisBinding.AnyPad ? GetAnyPadButton(pb) : frame.PadHeld.Contains((pad, pb))) { v = 1f; break; }
         return b.Mouse is null ? Math.Clamp(v, -1f, 1f) : v;
     }
 
@@ -187,6 +188,7 @@ public sealed class InputState
             float rate = raw != 0f ? b.Sensitivity : b.Gravity;
             smoothed[name] = MathUtil.MoveTowards(s, raw, rate * lastDelta);
         }
+        StepSets();
         UpdatePointers();
     }
 

@@ -83,7 +83,7 @@ public static partial class EnemyTemplates
     /// A body and a box on each joint the animation turns, tied to its parent bone: kinematic and with the box off
     /// until the ragdoll takes over at death, on the dead characters' layer so no live ray meets them.
     /// </summary>
-    private static void RagdollBones(Transform soldier)
+    internal static void RagdollBones(Transform soldier)
     {
         foreach (var b in Bones)
         {

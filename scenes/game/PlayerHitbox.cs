@@ -29,7 +29,8 @@ internal static class PlayerHitbox
         capsule.Radius = Radius;
         capsule.Height = Height;
         capsule.Center = new Vector3(0f, Height / 2f, 0f);
-        o.AddComponent<PrTopDownCharController>();
+        // The controller only numbers the player for the life side: nothing here moves the hitbox by the framework's input.
+        o.AddComponent<PrTopDownCharController>().Enabled = false;
         var inventory = o.AddComponent<PrTopDownCharInventory>();
         inventory.undying = true;
         return inventory;
