@@ -86,6 +86,7 @@ public sealed partial class PrTopDownCharInventory
 
     protected override void EveryFrame()
     {
+        ReadEquipmentInput();
         FadeDamageFlash();
         if (useTemperature) ApplyTemperature();
         FadeNoise();
