@@ -31,6 +31,8 @@ public sealed partial class PrTopDownCharInventory
     private void ReadEquipmentInput()
     {
         WatchDeviceInUse();
+        // A dead character stands at nothing any more.
+        if (isDead && HUDUseHelper is { ActiveSelf: true } hint) hint.SetActive(false);
         // A switched-off controller (the mission's hitbox) means no player steers this character.
         if (isDead || charController is not { Enabled: true, m_CanMove: true, m_isDead: false } || UsingObject) return;
         controls ??= FrameworkInput.Of(Engine);
@@ -46,12 +48,19 @@ public sealed partial class PrTopDownCharInventory
 
     /// <summary>
     /// Fires the active weapon at its rate (a blade strikes), unless it is holstered or reloading, a reload the
-    /// character started runs, or the character throws, rolls, jumps, sprints or uses something. True when it fired.
+    /// character started runs, or the character throws, rolls, jumps, sprints or uses something; an empty weapon
+    /// starts its reload instead. True when it fired.
     /// </summary>
     public bool TryFire()
     {
         if (isDead || UsingObject || isThrowing || Evading || !CanShoot || !WeaponDrawn) return false;
         if (ActiveWeaponComponent is not { Reloading: false } w) return false;
+        // An empty weapon (its reload broken off by a roll, say) reloads at the trigger rather than clicking for good.
+        if (w.Type != PrWeapon.WT.Melee && w.ActualBullets < 1)
+        {
+            WeaponReload();
+            return false;
+        }
         if (Time.Time - lastShot < FireRateTimer) return false;
         lastShot = Time.Time;
         if (w.Type == PrWeapon.WT.Melee) MeleeEvent();

@@ -182,6 +182,23 @@ public class FiringAndReloadTests
     }
 
     [Fact]
+    public void An_empty_weapon_whose_reload_was_broken_off_reloads_when_fire_is_held()
+    {
+        using var c = new Equipped(i => i.InitialWeapons = [List.weapons[Pistol]!]);
+        var pistol = c.Active!;
+        pistol.ActualBullets = 1;
+        c.Hold(PadButton.RightBumper);
+        c.H.Frame();
+        Assert.True(pistol.Reloading);
+        // A roll breaks the reload off, leaving the clip empty.
+        pistol.CancelReload();
+        c.H.Frame();
+        Assert.True(pistol.Reloading);
+        c.H.Seconds(pistol.ReloadTime + 0.5f);
+        Assert.True(pistol.ActualBullets < pistol.Bullets);
+    }
+
+    [Fact]
     public void Switching_weapons_breaks_off_a_reload_so_the_character_can_fire_again()
     {
         using var c = new Equipped(i => i.InitialWeapons = [List.weapons[Rifle]!, List.weapons[Pistol]!]);
@@ -543,5 +560,68 @@ public class SavedEquipmentTests
         Assert.Equal((17, 1), (next.Inventory.SlotWeapon(1)!.ActualBullets, next.Inventory.SlotWeapon(1)!.ActualClips));
         h.Frame();
         Assert.Equal("17", TextOf(next.Inventory.HUDWeaponBullets));
+    }
+}
+
+public class AfterFrameAndEventTests
+{
+    [Fact]
+    public void Aiming_turns_the_weapon_arm_to_the_aim_point_after_the_frame_but_not_while_reloading()
+    {
+        using var c = new Equipped(i =>
+        {
+            i.aimingIK = true;
+            i.InitialWeapons = [List.weapons[Rifle]!];
+        });
+        var arm = c.Inventory.WeaponR!.Parent!;
+        c.AimPoint.Transform.Position = new Vector3(10, 1.3f, 0);
+        c.H.Frame();
+        Assert.True(Vector3.Dot(arm.Forward, Vector3.UnitZ) > 0.99f, "not aiming: the arm keeps its pose");
+        c.Inventory.alwaysAim = true;
+        c.Inventory.Aiming = true;
+        c.H.Frame();
+        Assert.True(Vector3.Dot(arm.Forward, Vector3.UnitX) > 0.99f, $"aiming: the arm faces the aim point, got {arm.Forward}");
+        c.AimPoint.Transform.Position = new Vector3(0, 1.3f, 10);
+        c.Active!.ActualBullets = 0;
+        c.Inventory.WeaponReload();
+        c.H.Frame();
+        Assert.True(Vector3.Dot(arm.Forward, Vector3.UnitX) > 0.99f, "reloading: the arm stays");
+    }
+
+    [Fact]
+    public void The_clips_events_end_a_swing_a_throw_and_a_pick_up_and_a_teleport_flashes()
+    {
+        using var c = new Equipped();
+        c.Controller.Rolling = true;
+        c.Inventory.EndMelee();
+        Assert.False(c.Controller.useRootMotion);
+        Assert.False(c.Controller.Rolling);
+        c.Inventory.isThrowing = true;
+        c.Inventory.EndThrow();
+        Assert.False(c.Inventory.isThrowing);
+        c.Inventory.StartUsingGeneric(CharacterAnimation.Pickup);
+        Assert.True(c.Inventory.UsingObject);
+        c.Inventory.EndPickup();
+        Assert.False(c.Inventory.UsingObject);
+        Assert.True(c.Controller.m_CanMove);
+        c.Inventory.SpawnTeleportFX();
+        Assert.Equal(1f, c.Inventory.DamageFlash);
+    }
+
+    [Fact]
+    public void A_record_saved_with_an_empty_slot_keeps_the_slot_empty_and_loads_without_a_weapon_there()
+    {
+        using var h = new SceneHarness(persistent: false);
+        var settings = new PrPlayerSettings();
+        var first = new Equipped(i => i.InitialWeapons = [List.weapons[Rifle]!], player: 1, harness: h, settings: settings);
+        first.Controller.SavePlayerInfo();
+        var record = PrPlayerInfo.Of(h.Engine)!;
+        Assert.Equal([Rifle, PrTopDownCharController.EmptySlot], record.weapons);
+        Assert.Equal((30, 0), (record.weaponsAmmo[0], record.weaponsAmmo[1]));
+        Component.RemoveNow(first.Inventory.transform.Parent!.SceneObject);
+        var next = new Equipped(player: 1, harness: h, settings: settings);
+        Assert.Equal("Player_Rifle", next.Inventory.Weapon[0]!.Name);
+        Assert.Null(next.Inventory.Weapon[1]);
+        Assert.Equal(0, h.Engine.ExceptionCount);
     }
 }
