@@ -24,6 +24,7 @@ public static class Program
         ("mission-endings", MissionEndingsTable.Run),
         ("draw-replay", DrawReplayBenchmark.Run),
         ("enemy-ai", EnemyAiBenchmark.Run),
+        ("topdown-frame", TopDownFrameBenchmark.Run),
     ];
 
     public static int Main(string[] args)
