@@ -11,18 +11,18 @@ public sealed partial class PrTopDownCharInventory
 
     private void Stays(Collider other)
     {
-        if (other is null || !Touches(other)) return;
+        if (other is null) return;
         var o = other.sceneObject;
         if (o.CompareTag(GameTags.Usable))
         {
-            if (IsAlive(UsableObject)) return;
+            if (IsAlive(UsableObject) || !Touches(other)) return;
             if (o.GetComponent<IUsableDevice>() is { IsEnabled: true })
             {
                 UsableObject = o;
                 HUDUseHelper?.SetActive(true);
             }
         }
-        else if (o.CompareTag(GameTags.Pickup) && !IsAlive(PickupObj))
+        else if (o.CompareTag(GameTags.Pickup) && !IsAlive(PickupObj) && Touches(other))
         {
             PickupObj = o;
         }

@@ -449,6 +449,7 @@ public class HudLayoutTests
     {
         var one = new Equipped(i => { i.SetSplitScreen(split, players); }, player: 1, start: false);
         var other = new Equipped(i => { i.SetSplitScreen(split, players); }, player: second, harness: one.H, start: false);
+        foreach (var c in new[] { one, other }) c.Controller.CamScript = Rig(c);
         if (!split)
         {
             one.Inventory.multiplayerHUDOffset = offset;
@@ -457,6 +458,17 @@ public class HudLayoutTests
         one.H.Frame();
         return (one, other);
     }
+
+    /// <summary>A camera rig whose camera, down in the rig, hears.</summary>
+    private static PrTopDownCamera Rig(Equipped c)
+    {
+        var rig = c.H.Create<PrTopDownCamera>("Rig " + c.Player);
+        var camera = c.H.Create("Camera " + c.Player, rig.transform);
+        camera.AddComponent<Engine.Audio.AudioListener>();
+        return rig;
+    }
+
+    private static bool Hears(Equipped c) => c.Controller.CamScript!.GetComponentInChildren<Engine.Audio.AudioListener>(includeInactive: true)!.Enabled;
 
     private static Vector3 PanelAt(Equipped c) => c.Inventory.WeaponPanel!.LocalPosition;
 
@@ -469,6 +481,8 @@ public class HudLayoutTests
         Assert.Equal(new Vector3(template.X - 10, template.Y, 0), PanelAt(one));
         Assert.Equal(PanelAt(one) + new Vector3(200, 0, 0), PanelAt(two));
         Assert.Equal(0.9f, one.Inventory.WeaponPanel!.LocalScale.X, 4);
+        Assert.True(Hears(one));
+        Assert.False(Hears(two));
         // The flash covers each player's half.
         var flash = one.Inventory.HUDDamageFullScreen!.Transform;
         Assert.Equal(new Vector3(0.505f, 1.01f, 1.01f), flash.LocalScale);
@@ -507,6 +521,8 @@ public class HudLayoutTests
         Assert.Equal(new Vector3(template.X, template.Y, 0), PanelAt(one));
         Assert.Equal(new Vector3(template.X + 200, template.Y, 0), PanelAt(three));
         Assert.Equal(1f, three.Inventory.WeaponPanel!.LocalScale.X);
+        // Sharing one screen without a split, each rig keeps its ears (the match switches the rigs off).
+        Assert.True(Hears(three));
     }
 
     [Fact]
