@@ -48,11 +48,11 @@ public static class DrawReplayBenchmark
                 var ui = new UiRenderer(cache, fonts);
                 var scene = RenderScene.Of(engine);
                 var events = UiEventSystem.Of(engine);
-                double frame = Median(() => { ours.Draw(scene, Width, Height); ui.Draw(events); });
+                double frame = Median(() => { ours.Draw(scene, Width, Height); ui.Draw(events, scene); });
                 double empty2 = Median(() => Raylib.ClearBackground(Raylib_cs.Color.Black));
                 double backdrop = Median(() => ours.Draw(scene, Width, Height));
                 Console.WriteLine($"{name,-5} backdrop and screen: {frame:0.00} ms, {frame / empty2:0.0}x an empty frame; the backdrop alone {backdrop:0.00} ms, {backdrop / empty2:0.0}x ({ours.DrawnObjects} drawn, {ours.DrawCalls} calls)");
-                Save(Path.Combine(shots, name.ToLowerInvariant() + ".png"), () => { ours.Draw(scene, Width, Height); ui.Draw(events); });
+                Save(Path.Combine(shots, name.ToLowerInvariant() + ".png"), () => { ours.Draw(scene, Width, Height); ui.Draw(events, scene); });
             }
             foreach (int mission in new[] { 0, 9, 49 })
             {

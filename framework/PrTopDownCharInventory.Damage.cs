@@ -16,8 +16,8 @@ public sealed partial class PrTopDownCharInventory
         ActualHealth = value;
         if (HUDHealthBar is null) return;
         float width = value < 2 ? 0f : Math.Clamp(value / (float)Health, MinBarWidth, 1f);
+        // The bar's layout follows its scale; a fill on top would shorten it twice.
         HUDHealthBar.Transform.LocalScale = new Vector3(width, 1f, 1f);
-        if (HUDHealthBar.GetComponent<Image>() is { } bar) bar.FillAmount = width;
     }
 
     /// <summary>A hit with blood: health down, the flash, the splatter toward the shooter, and death at 0.</summary>
@@ -86,6 +86,7 @@ public sealed partial class PrTopDownCharInventory
 
     protected override void EveryFrame()
     {
+        ReadEquipmentInput();
         FadeDamageFlash();
         if (useTemperature) ApplyTemperature();
         FadeNoise();

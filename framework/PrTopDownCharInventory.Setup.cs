@@ -46,7 +46,7 @@ public sealed partial class PrTopDownCharInventory
             SetHealth(ActualHealth);
         }
 
-        // Placing the starting weapons belongs to the equipment side; the flag says whether there are any.
+        if (InitialWeapons.Length > 0) InstantiateWeapons();
         Armed = InitialWeapons.Length > 0;
 
         DetachCanvases();
@@ -57,8 +57,7 @@ public sealed partial class PrTopDownCharInventory
             charAnimator?.SetBool(CharacterAnimation.Aiming, true);
         }
 
-        // The HUD layout's first step: the full-screen flash starts clear.
-        if (HUDDamageFullScreen?.GetComponent<Image>() is { } overlay) overlay.Color = new Engine.Rendering.Color(1f, 1f, 1f, 0f);
+        InitializeHUD();
 
         if (GetComponent<PrCharacterRagdoll>() is null) sceneObject.AddComponent<PrCharacterRagdoll>();
 

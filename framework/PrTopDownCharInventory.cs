@@ -78,27 +78,64 @@ public sealed partial class PrTopDownCharInventory : Component, ICombatant
     /// </summary>
     public bool undying;
 
-    // The equipment side's fields that the life side reads; the rest come with the weapons and the HUD layout.
+    // The equipment side's fields, in their declared order: weapons, grenades, aiming, usables, keys, compass, HUD.
     public bool alwaysAim;
     public int playerWeaponLimit = 2;
+    /// <summary>The starting weapons; replaced from the single-player record when one is loaded.</summary>
     public Template?[] InitialWeapons = [];
+    private float lastWeaponChange;
     public bool Armed = true;
+    /// <summary>Per slot, the weapon object held there, or null.</summary>
     public SceneObject?[] Weapon = [];
+    /// <summary>Per slot, the weapon list's index of the weapon held there.</summary>
     public int[] actualWeaponTypes = [];
     public int ActiveWeapon;
+    private bool CanShoot = true;
     public PrWeaponList? WeaponListObject;
     private Template?[] WeaponList = [];
+    /// <summary>Right-hand mount: weapons are held here (their forward along its −Y); its parent turns toward the aim point.</summary>
+    public Transform? WeaponR;
+    /// <summary>Left-hand point grenades are thrown from.</summary>
+    public Transform? WeaponL;
+    public bool aimingIK;
     public bool useArmIK = true;
+    public float ThrowGrenadeMaxForce = 100f;
+    public Template? grenadesPrefab;
+    public int maxGrenades = 10;
     public int grenadesCount = 5;
+    public bool isThrowing;
     public bool Aiming;
+    public float FireRateTimer;
+    private Transform? AimTarget;
     /// <summary>What a beam that hits the character leaves at the hit point.</summary>
     public Template? DamageFX;
+    public SceneObject? UsableObject;
+    public bool UsingObject;
+    private SceneObject? PickupObj;
+    public int BlueKeys;
+    public int RedKeys;
+    public int YellowKeys;
+    public int FullKeys;
+    public SceneObject? Compass;
+    public TextMesh? CompassDistance;
+    private bool CompassActive;
+    private Transform? CompassTarget;
     public SceneObject? HUDWeaponPicture;
+    public SceneObject? HUDWeaponBullets;
+    public SceneObject? HUDWeaponClips;
+    public SceneObject? HUDWeaponBulletsBar;
+    public SceneObject? HUDUseHelper;
+    public SceneObject? HUDColorBar;
     public SceneObject? HUDGrenadesCount;
     public SceneObject? quickReloadPanel;
     public SceneObject? quickReloadMarker;
     public SceneObject? quickReloadZone;
     public bool useQuickReload = true;
+    public float multiplayerHUDOffset;
+    private Vector2 splitOff = new(200f, 112f);
+    private Vector2 splitMargins = new(10f, 0f);
+    private float splitScaleFactor = 0.9f;
+    private Transform? ArmIKTarget;
     private PrCharacterIK? CharacterIKController;
 
     int ICombatant.Team => team;

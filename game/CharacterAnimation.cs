@@ -35,4 +35,24 @@ public static class CharacterAnimation
         public const string CanJump = "CanJump";
         public const string FootStep = "FootStep";
     }
+
+    /// <summary>A weapon is drawn (false for a blade or a holstered weapon).</summary>
+    public const string Armed = "Armed";
+    /// <summary>A reload started by the character runs.</summary>
+    public const string Reloading = EnemyAnimation.Reloading;
+    /// <summary>The character leaves the device it used.</summary>
+    public const string StopUse = "StopUse";
+    /// <summary>The triggers of the inventory's actions: using a device, picking up, throwing a grenade.</summary>
+    public const string Use = "Use";
+    public const string Pickup = "Pickup";
+    public const string Throw = "Throw";
+
+    /// <summary>The arm layers weapon kinds switch on and off.</summary>
+    public static class Layers
+    {
+        public const string Pistol = "PistolLyr";
+        public const string PistolActions = "PistolActions";
+        public const string RifleActions = "RifleActions";
+        public const string PartialActions = "PartialActions";
+    }
 }

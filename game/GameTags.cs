@@ -36,6 +36,12 @@ public static class GameTags
     /// <summary>A trigger volume that sets the camera height of the characters walking into it.</summary>
     public const string EnvZone = "EnvZone";
 
-    /// <summary>A character's world-space HUD canvas.</summary>
+    /// <summary>A character's HUD canvas: the character's set-up takes it out of the character's tree.</summary>
     public const string Canvas = "Canvas";
+
+    /// <summary>A device a character can use where it stands (a switch, a console).</summary>
+    public const string Usable = "Usable";
+
+    /// <summary>An item a character picks up where it stands.</summary>
+    public const string Pickup = "Pickup";
 }

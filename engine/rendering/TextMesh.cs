@@ -9,6 +9,8 @@ public sealed class TextMesh : Renderer
     public TextAnchor Anchor = TextAnchor.MiddleCenter;
     /// <summary>Turn to face the camera drawing it.</summary>
     public bool FaceCamera;
+    /// <summary>Distance between lines as a share of one line's height (1 is the usual).</summary>
+    public float LineSpacing = 1f;
 
     public TextMesh() => Material.Blend = BlendMode.Transparent;
 }

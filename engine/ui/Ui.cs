@@ -26,6 +26,44 @@ public static partial class Ui
         return c;
     }
 
+    /// <summary>
+    /// A canvas on a new object under <paramref name="parent"/> (part of a character or a template): it joins the
+    /// scene with its parent. Without a camera it covers the screen; with one, that camera's viewport.
+    /// </summary>
+    public static Canvas Canvas(SceneObject parent, string name, Vector2 referenceResolution, int sortOrder = 0, UiLook? look = null,
+        CanvasScaling scaling = CanvasScaling.ScaleWithScreenSize, Camera? camera = null)
+    {
+        var c = CanvasObject(parent, name, look);
+        c.ReferenceResolution = referenceResolution;
+        c.SortOrder = sortOrder;
+        c.Scaling = scaling;
+        c.TargetCamera = camera;
+        return c;
+    }
+
+    /// <summary>
+    /// A canvas in the world, <paramref name="size"/> canvas units large at <paramref name="worldScale"/> world units
+    /// each, centred <paramref name="localPosition"/> from its parent (over a character's head, say) and facing the camera.
+    /// </summary>
+    public static Canvas WorldCanvas(SceneObject parent, string name, Vector2 size, Vector3 localPosition, float worldScale = 0.01f, UiLook? look = null)
+    {
+        var c = CanvasObject(parent, name, look);
+        c.Mode = CanvasMode.WorldSpace;
+        c.ReferenceResolution = size;
+        c.WorldScale = worldScale;
+        c.transform.LocalPosition = localPosition;
+        return c;
+    }
+
+    private static Canvas CanvasObject(SceneObject parent, string name, UiLook? look)
+    {
+        var o = new SceneObject(name) { Layer = Layers.UI };
+        var c = o.AddComponent<Canvas>();
+        c.Look = look ?? UiLook.Plain;
+        Join(parent, o);
+        return c;
+    }
+
     /// <summary>The look of the nearest canvas at or above <paramref name="o"/>; plain greys with none.</summary>
     public static UiLook LookOf(SceneObject o) => o.GetComponentInParent<Canvas>()?.Look ?? UiLook.Plain;
 
@@ -87,6 +125,12 @@ public static partial class Ui
     {
         var o = new SceneObject(name) { Layer = Layers.UI };
         o.AddComponent<UiRect>();
+        return Join(parent, o);
+    }
+
+    /// <summary>Hangs a new object under its parent; it joins the scene with it.</summary>
+    private static SceneObject Join(SceneObject parent, SceneObject o)
+    {
         o.Transform.SetParent(parent.Transform, false);
         if (parent.InScene && !o.InScene) parent.Engine!.Add(o);
         return o;

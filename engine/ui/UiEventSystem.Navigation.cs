@@ -186,7 +186,7 @@ public sealed partial class UiEventSystem
         for (int ci = sorted.Count - 1; ci >= 0; ci--)
         {
             var canvas = sorted[ci];
-            if (!canvas.IsActiveAndEnabled) continue;
+            if (!canvas.IsActiveAndEnabled || canvas.IsWorldSpace) continue;
             scan.Clear();
             CollectDrawOrder(canvas, scan);
             bool covers = false;

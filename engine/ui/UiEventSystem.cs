@@ -88,6 +88,8 @@ public sealed partial class UiEventSystem : IEngineModule
         CollectCanvasesInDrawOrder(sorted);
         for (int ci = sorted.Count - 1; ci >= 0; ci--)
         {
+            // A canvas in the world lies at another place in each camera's view: it takes no pointer.
+            if (sorted[ci].IsWorldSpace) continue;
             order.Clear();
             CollectDrawOrder(sorted[ci], order);
             for (int i = order.Count - 1; i >= 0; i--)

@@ -125,8 +125,8 @@ internal readonly unsafe struct EffectDrawer
         var scale = t.LossyScale;
         float k = tm.CharacterSize / font.BaseSize;
         var lines = fonts.LinesOf(tm, tm.Text, font.BaseSize, float.PositiveInfinity).Lines;
-        float lineHeight = font.BaseSize;
-        float total = lineHeight * lines.Count;
+        float lineHeight = font.BaseSize * MathF.Max(0f, tm.LineSpacing);
+        float total = lineHeight * (lines.Count - 1) + font.BaseSize;
         var color = SceneRenderer.ToRaylib(tm.Material.Color);
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);

@@ -20,6 +20,7 @@ internal sealed class UiRenderer
     private readonly Dictionary<UiImage, EColor> tints = new();
     private readonly List<Canvas> canvases = new();
     private readonly List<Dropdown> open = new();
+    private PixelRect? clipArea;
 
     public UiRenderer(GpuCache cache, FontSet fonts)
     {
@@ -27,7 +28,7 @@ internal sealed class UiRenderer
         this.fonts = fonts;
     }
 
-    public void Draw(UiEventSystem ui)
+    public void Draw(UiEventSystem ui, RenderScene scene)
     {
         open.Clear();
         ui.CollectCanvasesInDrawOrder(canvases);
@@ -39,19 +40,55 @@ internal sealed class UiRenderer
             tints.Clear();
             foreach (var e in elements)
                 if (e is Selectable s && s.TargetImage is { } img) tints[img] = s.CurrentTint;
-            float scale = canvas.Scale;
+            if (canvas.IsWorldSpace)
+            {
+                InTheWorld(canvas, scene);
+                continue;
+            }
+            // A canvas in a camera's viewport stays inside it.
+            clipArea = canvas.TargetCamera is not null ? canvas.ScreenArea : null;
+            if (clipArea is { } area) Scissor(area);
             foreach (var e in elements)
             {
-                switch (e)
-                {
-                    case UiImage img: Image(img, scale); break;
-                    case UiText t: Text(t, scale); break;
-                }
+                var (rect, scale) = e.Rect.ScreenLayout();
+                Element(e, rect, scale);
                 if (e is Dropdown { IsExpanded: true } d) open.Add(d);
             }
+            if (clipArea is not null) Raylib.EndScissorMode();
+            clipArea = null;
         }
         if (ui.FocusShown && ui.Focused is { } focused) FocusRing(focused);
         foreach (var d in open) DropdownList(d, d.Rect.Canvas?.Scale ?? 1f);
+    }
+
+    /// <summary>A world-space canvas in each camera that draws it, facing that camera, clipped to its viewport.</summary>
+    private void InTheWorld(Canvas canvas, RenderScene scene)
+    {
+        foreach (var camera in scene.Cameras)
+        {
+            if (!canvas.DrawnBy(camera) || !canvas.TryPlaceInView(camera, out var topLeft, out float ppu)) continue;
+            clipArea = camera.PixelRect;
+            Scissor(camera.PixelRect);
+            foreach (var e in elements)
+            {
+                var p = e.Rect.Layout();
+                var rect = new PixelRect(topLeft.X + p.Min.X * ppu, topLeft.Y + p.Min.Y * ppu, p.Size.X * ppu, p.Size.Y * ppu);
+                Element(e, rect, p.Scale * ppu);
+            }
+            Raylib.EndScissorMode();
+            clipArea = null;
+        }
+    }
+
+    private static void Scissor(PixelRect r) => Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    private void Element(UiElement e, PixelRect rect, Vector2 scale)
+    {
+        switch (e)
+        {
+            case UiImage img: Image(img, rect, scale.X); break;
+            case UiText t: Text(t, rect, scale.Y); break;
+        }
     }
 
     /// <summary>A ring just outside the focused control, in its canvas's focus colour.</summary>
@@ -69,9 +106,8 @@ internal sealed class UiRenderer
         else Raylib.DrawRectangleLinesEx(rect, thick, color);
     }
 
-    private void Image(UiImage img, float scale)
+    private void Image(UiImage img, PixelRect r, float scale)
     {
-        var r = img.ScreenRect;
         var color = img.Color * tints.GetValueOrDefault(img, EColor.White);
         if (color.A <= 0f || r.Width <= 0 || r.Height <= 0) return;
         float fill = Math.Clamp(img.FillAmount, 0f, 1f);
@@ -92,6 +128,8 @@ internal sealed class UiRenderer
             var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
             Raylib.DrawCircleSector(c, MathF.Sqrt(r.Width * r.Width + r.Height * r.Height) / 2, -90 + img.FillOrigin, -90 + img.FillOrigin + 360 * fill, 48, rc);
             Raylib.EndScissorMode();
+            // Back to the clip of the canvas being drawn, if it has one.
+            if (clipArea is { } area) Scissor(area);
             return;
         }
         if (fill < 1f)
@@ -118,21 +156,20 @@ internal sealed class UiRenderer
         else Raylib.DrawRectangleRec(rect, rc);
     }
 
-    private void Text(UiText t, float scale)
+    private void Text(UiText t, PixelRect r, float scale)
     {
-        if (string.IsNullOrEmpty(t.Value) || t.Color.A <= 0f) return;
-        var r = t.ScreenRect;
+        if (string.IsNullOrEmpty(t.Value) || t.Color.A <= 0f || r.Width <= 0 || r.Height <= 0) return;
         float size = MathF.Max(1f, MathF.Round(t.FontSize * scale));
-        DrawTextIn(t, t.Value, new PixelRect(r.X, r.Y, r.Width, r.Height), size, t.Alignment, t.Color, t.WordWrap, t.Shadow);
+        DrawTextIn(t, t.Value, r, size, t.Alignment, t.Color, t.WordWrap, t.Shadow, t);
     }
 
-    private unsafe void DrawTextIn(object owner, string text, PixelRect r, float size, TextAnchor align, EColor color, bool wrap, bool shadow)
+    private unsafe void DrawTextIn(object owner, string text, PixelRect r, float size, TextAnchor align, EColor color, bool wrap, bool shadow, UiText? spacedBy = null)
     {
         var font = fonts.Main;
         float spacing = fonts.Spacing(size);
         var lines = fonts.LinesOf(owner, text, size, wrap ? r.Width : float.PositiveInfinity).Lines;
-        float lineHeight = size * 1.15f;
-        float total = lineHeight * lines.Count;
+        float lineHeight = spacedBy?.LineHeight(size) ?? size * UiText.BaseLineHeight;
+        float total = spacedBy?.BlockHeight(lines.Count, size) ?? lineHeight * lines.Count;
         float y = r.Y + (r.Height - total) * align.Vertical();
         var rc = SceneRenderer.ToRaylib(color);
         var shade = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(rc.A * 0.55f));
@@ -140,7 +177,7 @@ internal sealed class UiRenderer
         foreach (var line in lines)
         {
             // Whole pixels keep the glyph edges crisp.
-            var pos = new Vector2(MathF.Round(r.X + (r.Width - line.Width) * align.Horizontal()), MathF.Round(y + (lineHeight - size) / 2));
+            var pos = new Vector2(MathF.Round(r.X + (r.Width - line.Width) * align.Horizontal()), MathF.Round(y + (size * UiText.BaseLineHeight - size) / 2));
             fixed (byte* p = line.Utf8)
             {
                 if (shadow) Raylib.DrawTextEx(font, (sbyte*)p, pos + new Vector2(off, off), size, spacing, shade);

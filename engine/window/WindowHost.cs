@@ -160,7 +160,7 @@ public static class WindowHost
                 long drawStart = Stopwatch.GetTimestamp();
                 Raylib.BeginDrawing();
                 scene.Draw(RenderScene.Of(engine), w, h);
-                ui.Draw(UiEventSystem.Of(engine));
+                ui.Draw(UiEventSystem.Of(engine), RenderScene.Of(engine));
                 stats.Draw(fonts, scene, dt);
                 note.Draw(fonts, now, w, h);
                 // The library's own F12 screenshot fails here (see OpenWindowWithoutLibraryScreenshots); its two
