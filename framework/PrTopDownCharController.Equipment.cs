@@ -10,7 +10,7 @@ public sealed partial class PrTopDownCharController
         => OwnInventory is { } i && i.ActiveWeapon >= 0 && i.ActiveWeapon < i.Weapon.Length ? i.Weapon[i.ActiveWeapon]?.GetComponent<PrWeapon>() : null;
 
     /// <summary>The character is using a device or picking up (movement is off meanwhile).</summary>
-    private bool InventoryUsing => false;
+    private bool InventoryUsing => OwnInventory?.UsingObject ?? false;
 
     /// <summary>The aim button aims while held; a character that always aims keeps aiming (sprinting lowers it).</summary>
     private void ReadAimInput()

@@ -82,7 +82,8 @@ public static partial class FrameworkCharacters
         controller.AimTargetVisual = marker;
         controller.AimFinalPos = finalPos;
 
-        CharacterHud.Build(root.Transform, inventory);
+        inventory.AimPoint = finalPos;
+        inventory.BuildHud();
         return new Template(root);
     }
 
