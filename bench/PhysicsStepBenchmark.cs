@@ -11,7 +11,9 @@ namespace Rotorfall.Bench;
 
 /// <summary>
 /// One physics step of 500 resting boxes (25 × 20 grid on a floor, sleep off) through the engine's physics world,
-/// beside the same scene in a bare Jitter world, single-threaded both, in the same run.
+/// beside the same scene in a bare Jitter world, single-threaded both, in the same run. The overhead is taken
+/// against the bare world with the deterministic solver the engine uses; the regular solver's figure shows what
+/// that solver costs.
 /// </summary>
 public static class PhysicsStepBenchmark
 {
@@ -22,22 +24,25 @@ public static class PhysicsStepBenchmark
     {
         var ours = new List<double>();
         var bare = new List<double>();
+        var regular = new List<double>();
         var listening = new List<double>();
         for (int r = 0; r < Runs; r++)
         {
-            bare.Add(Bare());
+            regular.Add(Bare(SolveMode.Regular));
+            bare.Add(Bare(SolveMode.Deterministic));
             ours.Add(Ours(listen: false));
             listening.Add(Ours(listen: true));
         }
-        double o = Median(ours), b = Median(bare), l = Median(listening);
-        Console.WriteLine($"bare Jitter2 step, 500 boxes:          {b * 1000:F3} ms (median of {Runs} runs of {Timed} steps)");
+        double o = Median(ours), b = Median(bare), g = Median(regular), l = Median(listening);
+        Console.WriteLine($"bare Jitter2 step, regular solver:     {g * 1000:F3} ms (median of {Runs} runs of {Timed} steps)");
+        Console.WriteLine($"bare Jitter2 step, deterministic:      {b * 1000:F3} ms  {(b / g - 1) * 100:+0.0;-0.0} % over the regular solver");
         Console.WriteLine($"engine physics step, 500 boxes:        {o * 1000:F3} ms  overhead {(o / b - 1) * 100:+0.0;-0.0} % (target <= 10 %)");
         Console.WriteLine($"engine step, every box takes contacts: {l * 1000:F3} ms  overhead {(l / b - 1) * 100:+0.0;-0.0} %");
     }
 
-    private static double Bare()
+    private static double Bare(SolveMode mode)
     {
-        using var world = new World { AllowDeactivation = false };
+        using var world = new World { AllowDeactivation = false, SolveMode = mode };
         var floor = world.CreateRigidBody();
         floor.AddShape(new BoxShape(60, 1, 60));
         floor.Position = new JVector(0, -0.5f, 0);

@@ -10,6 +10,11 @@ public sealed partial class PhysicsWorld
 {
     // Pairs are reused once they end, with their collision records and point arrays, so contacts that come and go
     // (every shot's) make no garbage. A handler must not keep the collision it is given past its call.
+    //
+    // Jitter meets contacts in an order that differs from one process to the next (its pair set hashes with
+    // System.HashCode), so nothing here follows that order: a body's arbiters are read sorted by their shapes'
+    // ids, the pairs that begin in one step join the list sorted by their colliders' ids, and the impact speed
+    // of a pair that begins on several arbiters at once is read from the one with the lowest shape ids.
     private sealed class ContactPair
     {
         public Collider A = null!, B = null!;
@@ -17,6 +22,7 @@ public sealed partial class PhysicsWorld
         public int SeenStep;
         public bool Entered;
         public bool HasImpactVelocity;
+        public ArbiterKey ImpactKey;
         public bool Free;
         public Vector3 VelocityOfBRelativeToA;
         public float Impulse;
@@ -65,6 +71,9 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<(int, int), ContactPair> contactPairs = new();
     private readonly Stack<ContactPair> freePairs = new();
     private readonly List<ContactPair> contactOrder = new();
+    // Pairs met since the last report, put in order before they join contactOrder.
+    private readonly List<ContactPair> newPairs = new();
+    private readonly List<Arbiter> arbiterScratch = new();
     private readonly Dictionary<(int, int), TriggerPair> triggerPairs = new();
     private readonly List<TriggerPair> triggerOrder = new();
     private readonly List<(ContactKind kind, ContactPair? contact, TriggerPair? trigger)> events = new();
@@ -112,9 +121,32 @@ public sealed partial class PhysicsWorld
             if (pair.ForA is not null) pair.ForA.Collider = b;
             if (pair.ForB is not null) pair.ForB.Collider = a;
             contactPairs[key] = pair;
-            contactOrder.Add(pair);
+            newPairs.Add(pair);
         }
         return pair;
+    }
+
+    private static int CompareKeys(ArbiterKey x, ArbiterKey y)
+    {
+        int c = x.Key1.CompareTo(y.Key1);
+        return c != 0 ? c : x.Key2.CompareTo(y.Key2);
+    }
+
+    private static readonly Comparison<Arbiter> ByShapeIds = static (x, y) => CompareKeys(x.Handle.Data.Key, y.Handle.Data.Key);
+
+    private static readonly Comparison<ContactPair> ByColliderIds = static (x, y) =>
+    {
+        int c = x.A.Id.CompareTo(y.A.Id);
+        return c != 0 ? c : x.B.Id.CompareTo(y.B.Id);
+    };
+
+    /// <summary>The pairs met since the last report join the list, in the order of their colliders' ids.</summary>
+    private void AdmitNewPairs()
+    {
+        if (newPairs.Count == 0) return;
+        newPairs.Sort(ByColliderIds);
+        contactOrder.AddRange(newPairs);
+        newPairs.Clear();
     }
 
     /// <summary>The impact speed is only readable as the contact begins; the solver has removed it by the step's end.</summary>
@@ -123,10 +155,13 @@ public sealed partial class PhysicsWorld
         var (c1, c2) = CollidersOf(a);
         if (c1 is null || c2 is null || (!Listens(c1) && !Listens(c2))) return;
         var pair = PairFor(c1, c2);
-        if (pair.Entered || pair.HasImpactVelocity) return;
+        if (pair.Entered) return;
+        var key = a.Handle.Data.Key;
+        if (pair.HasImpactVelocity && CompareKeys(key, pair.ImpactKey) >= 0) return;
         var rel = RelativeVelocity(a);
         pair.VelocityOfBRelativeToA = ReferenceEquals(pair.A, c1) ? rel : -rel;
         pair.HasImpactVelocity = true;
+        pair.ImpactKey = key;
     }
 
     /// <summary>Velocity of body 2 relative to body 1 at the arbiter's first contact point.</summary>
@@ -147,7 +182,10 @@ public sealed partial class PhysicsWorld
         foreach (var h in bodyHosts)
         {
             if (h.Removed || h.Parked || !h.IsDynamic || !h.Rigid.IsActive) continue;
-            foreach (var arbiter in h.Rigid.Contacts)
+            arbiterScratch.Clear();
+            foreach (var arbiter in h.Rigid.Contacts) arbiterScratch.Add(arbiter);
+            arbiterScratch.Sort(ByShapeIds);
+            foreach (var arbiter in arbiterScratch)
             {
                 // An arbiter between two awake dynamic bodies shows up on both; read it from body 1.
                 if (arbiter.Body1 != h.Rigid && arbiter.Body1.MotionType == MotionType.Dynamic && arbiter.Body1.IsActive) continue;
@@ -177,6 +215,8 @@ public sealed partial class PhysicsWorld
                 AddPoint(pair, ref cd.Contact3, used & ContactData.MaskContact3, p1, aIsBody1);
             }
         }
+        arbiterScratch.Clear();
+        AdmitNewPairs();
 
         events.Clear();
         for (int i = 0; i < contactOrder.Count; i++)
@@ -311,6 +351,7 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider leaving the world ends its pairs without calls.</summary>
     private void ForgetPairsOf(Collider c)
     {
+        AdmitNewPairs();
         for (int i = contactOrder.Count - 1; i >= 0; i--)
         {
             var p = contactOrder[i];

@@ -8,9 +8,9 @@ using Rotorfall.Engine.Diagnostics;
 namespace Rotorfall.Engine.Physics;
 
 /// <summary>
-/// The engine's physics module: one Jitter world, stepped single-threaded on the fixed step so runs repeat
-/// exactly. It keeps bodies and transforms in step both ways, sweeps fast bodies, and reports contacts and
-/// trigger overlaps to the components of both objects.
+/// The engine's physics module: one Jitter world, stepped single-threaded on the fixed step with the
+/// deterministic solver, so runs repeat exactly in every process. It keeps bodies and transforms in step both
+/// ways, sweeps fast bodies, and reports contacts and trigger overlaps to the components of both objects.
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineModule
 {
@@ -37,7 +37,10 @@ public sealed partial class PhysicsWorld : IEngineModule
     public PhysicsWorld(GameEngine engine)
     {
         this.engine = engine;
-        Jitter = new World();
+        // Jitter finds new contacts in the order of its broad phase's pair set, which hashes with
+        // System.HashCode and so differs from one process to the next; its regular solver then runs the
+        // contacts in that order. The deterministic solver sorts them first, so a seed repeats in any process.
+        Jitter = new World { SolveMode = SolveMode.Deterministic };
         Filter = new CollisionFilter(this);
         Jitter.BroadPhaseFilter = Filter;
         InitQueries();

@@ -199,9 +199,6 @@ public static class BuildingGenerator
             AwarenessDistance = EnemyAwareness,
             AimingDistance = EnemyAwareness,
             DestroyDeadBody = true,
-            // They fall by their death animations: ragdolls falling under physics end in other poses from one
-            // process to the next, and a seeded run must end in the same state every time.
-            UseRagdollDeath = false,
             // Woken, they look all around at once: the helicopter is noticed wherever it is.
             LookForPlayer = true,
         };

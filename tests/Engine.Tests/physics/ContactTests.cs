@@ -24,6 +24,20 @@ public class ContactTests
     }
 
     [Fact]
+    public void Contacts_that_begin_in_one_step_are_reported_in_the_order_their_colliders_came()
+    {
+        // Jitter meets them in an order that changes from one process to the next; the calls must not.
+        using var f = new PhysicsFixture();
+        var tiles = Enumerable.Range(0, 8).Select(i => f.Box($"tile{i}", new Vector3(i - 3.5f, -0.5f, 0), new Vector3(0.9f, 1, 2))).ToArray();
+        var plank = f.Box("plank", new Vector3(0, 1f, 0), new Vector3(8f, 0.2f, 1f), body: true);
+        var log = plank.AddComponent<ContactLog>();
+        f.H.Seconds(2f);
+        // All eight begin in one step: its eight calls come first, then the next step's stays.
+        Assert.Equal(tiles.Select(t => "enter " + t.Name), log.Calls.Take(8));
+        Assert.Equal("stay tile0", log.Calls[8]);
+    }
+
+    [Fact]
     public void A_ball_rolling_off_an_edge_reports_exit()
     {
         using var f = new PhysicsFixture();

@@ -40,6 +40,30 @@ public sealed class StateHashTests : IDisposable
         Assert.Equal(StoredHash(), (string?)first["stateHash"]);
     }
 
+    /// <summary>The state hash of a run in a child process, with its exit code and its game counts checked.</summary>
+    private (string hash, JsonObject report) RunInOwnProcess(string name, string[] args)
+    {
+        var report = dir[name + ".json"];
+        var (exit, _, error) = AppProcess.Run(AppProcess.Plain, null, [.. args, "--report", report, "--data-dir", dir[name]]);
+        Assert.True(exit == 0, error);
+        var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+        return ((string?)json["stateHash"] ?? "", json);
+    }
+
+    // Each process hashes with its own System.HashCode seed, and the physics library's pair set does too: runs in
+    // one process cannot show a physics step that follows it. Ragdolls, many bodies touching at once, show it within
+    // seconds; the mission's soldiers fall as ragdolls too.
+    [Theory]
+    [InlineData("arena", new[] { "--headless", "--scene", "EnemyArena", "--seed", "1", "--seconds", "30" })]
+    [InlineData("mission", new[] { "--headless", "--scene", "Game", "--autoplay", "--set", "Level=9", "--seed", "1", "--seconds", "20" })]
+    public async Task Two_processes_with_the_same_seed_end_in_the_same_state_with_ragdolls_falling(string name, string[] args)
+    {
+        var runs = await Task.WhenAll(Task.Run(() => RunInOwnProcess(name + "-first", args)), Task.Run(() => RunInOwnProcess(name + "-second", args)));
+        Assert.Matches("^[0-9a-f]{64}$", runs[0].hash);
+        Assert.Equal(runs[0].hash, runs[1].hash);
+        if (runs[0].report["game"] is JsonObject game) Assert.True((int)game["enemiesKilled"]! > 0, "no soldier fell");
+    }
+
     [Fact]
     public void Another_seed_ends_in_another_state()
     {

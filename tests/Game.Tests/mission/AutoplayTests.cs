@@ -20,7 +20,8 @@ public sealed class AutoplayTests : IDisposable
     {
         var report = Path.Combine(dir, "r.json");
         var err = new StringWriter();
-        int exit = HostCommand.Run(["--headless", "--scene", "Game", "--autoplay", "--seconds", "300", "--report", report, "--data-dir", Path.Combine(dir, "data")], new StringWriter(), err);
+        // Mission one's few shots hit the bot in about two runs of three; this seed's run is hit twice.
+        int exit = HostCommand.Run(["--headless", "--scene", "Game", "--autoplay", "--seed", "6", "--seconds", "300", "--report", report, "--data-dir", Path.Combine(dir, "data")], new StringWriter(), err);
         Assert.True(exit == 0, err.ToString());
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;

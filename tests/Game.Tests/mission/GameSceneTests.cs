@@ -74,7 +74,12 @@ public class GameSceneTests
             foreach (var enemy in floor.Enemies.GetComponentsInChildren<PrEnemyAI>(includeInactive: true))
             {
                 if (enemy.type == PrEnemyAI.enemyType.Pod) pods++;
-                else soldiers++;
+                else
+                {
+                    soldiers++;
+                    // Soldiers fall as ragdolls: the physics repeats in every process, so a seeded run still does.
+                    Assert.True(enemy.useRagdollDeath, enemy.name);
+                }
                 Assert.Equal(GameTags.Enemy, enemy.sceneObject.Tag);
                 Assert.Equal(plan.EnemyHealth, enemy.Health);
                 var at = enemy.transform.LocalPosition;
