@@ -14,8 +14,9 @@ internal sealed unsafe class LitProgram : IDisposable
     private sealed class Build
     {
         public readonly Shader Shader;
-        public readonly int Ambient, Unlit, DirCount, DirDirection, DirColor, PointCount, PointPosition, PointColor, PointRange;
+        public readonly int Ambient, Unlit, Emission, DirCount, DirDirection, DirColor, PointCount, PointPosition, PointColor, PointRange;
         public int UnlitSet = -1;
+        public Vector3 EmissionSet = new(-1f);
 
         public Build(bool pointLights)
         {
@@ -23,6 +24,7 @@ internal sealed unsafe class LitProgram : IDisposable
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
             Ambient = Raylib.GetShaderLocation(Shader, "ambient");
             Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            Emission = Raylib.GetShaderLocation(Shader, "emission");
             DirCount = Raylib.GetShaderLocation(Shader, "dirCount");
             DirDirection = Raylib.GetShaderLocation(Shader, "dirDirection");
             DirColor = Raylib.GetShaderLocation(Shader, "dirColor");
@@ -49,8 +51,8 @@ internal sealed unsafe class LitProgram : IDisposable
     /// <summary>raylib's 1x1 white texture, bound for untextured meshes.</summary>
     public Texture2D White { get; }
 
-    /// <summary>Draws one instance per matrix of an uploaded mesh with the texture and lighting given.</summary>
-    public void Draw(Raylib_cs.Mesh mesh, Texture2D texture, bool unlit, ReadOnlySpan<Matrix4x4> matrices)
+    /// <summary>Draws one instance per matrix of an uploaded mesh with the texture, lighting and glow given.</summary>
+    public void Draw(Raylib_cs.Mesh mesh, Texture2D texture, bool unlit, Vector3 emission, ReadOnlySpan<Matrix4x4> matrices)
     {
         if (matrices.IsEmpty) return;
         int u = unlit ? 1 : 0;
@@ -58,6 +60,11 @@ internal sealed unsafe class LitProgram : IDisposable
         {
             Raylib.SetShaderValue(active.Shader, active.Unlit, &u, ShaderUniformDataType.Int);
             active.UnlitSet = u;
+        }
+        if (emission != active.EmissionSet)
+        {
+            Raylib.SetShaderValue(active.Shader, active.Emission, &emission, ShaderUniformDataType.Vec3);
+            active.EmissionSet = emission;
         }
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         fixed (Matrix4x4* m = matrices) Raylib.DrawMeshInstanced(mesh, material, m, matrices.Length);
@@ -90,6 +97,7 @@ internal sealed unsafe class LitProgram : IDisposable
         active = np > 0 ? withPoints : plain;
         material.Shader = active.Shader;
         active.UnlitSet = -1;
+        active.EmissionSet = new Vector3(-1f);
         var s = active.Shader;
         var amb = scene.AmbientLight;
         var ambient = new Vector3(amb.R, amb.G, amb.B);

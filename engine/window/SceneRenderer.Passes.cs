@@ -8,7 +8,8 @@ namespace Rotorfall.Engine.Window;
 
 internal sealed partial class SceneRenderer
 {
-    private readonly record struct BatchKey(RMesh Mesh, Sprite? Texture, bool Unlit);
+    /// <summary>What one instanced call shares: the drawn shape, texture, lighting and glow (black for none).</summary>
+    private readonly record struct BatchKey(RMesh Mesh, Sprite? Texture, bool Unlit, Vector3 Glow);
 
     private struct OpaqueItem
     {
@@ -58,8 +59,10 @@ internal sealed partial class SceneRenderer
             {
                 if (mr.Mesh is not { } mesh) continue;
                 ref readonly var pose = ref mr.Pose;
-                int batch = BatchOf(new BatchKey(mesh.Unit ?? mesh, m.Texture, m.Unlit));
-                var instance = LitProgram.InstanceMatrix(pose.Placement, m.Color);
+                var shading = m.Shading;
+                var e = shading.Emission;
+                int batch = BatchOf(new BatchKey(mesh.Unit ?? mesh, m.Texture, m.Unlit, new Vector3(e.R, e.G, e.B)));
+                var instance = LitProgram.InstanceMatrix(pose.Placement, shading.Color);
                 if (!m.IsTransparent)
                 {
                     Grow(ref opaque, opaqueCount);
@@ -137,7 +140,7 @@ internal sealed partial class SceneRenderer
         {
             int run = runOrder[i];
             var key = batchKeys[runBatch[run]];
-            DrawInstances(key.Mesh, key.Texture, key.Unlit, instances.AsSpan(runStart[run], runLength[run]));
+            DrawInstances(key.Mesh, key.Texture, key.Unlit, key.Glow, instances.AsSpan(runStart[run], runLength[run]));
         }
     }
 
@@ -184,7 +187,7 @@ internal sealed partial class SceneRenderer
             Rlgl.DrawRenderBatchActive();
             if (!culling) { Rlgl.SetCullFace(CullFront); Rlgl.EnableBackfaceCulling(); culling = true; }
             var key = batchKeys[it.Batch];
-            DrawInstances(key.Mesh, key.Texture, key.Unlit, instances.AsSpan(0, n));
+            DrawInstances(key.Mesh, key.Texture, key.Unlit, key.Glow, instances.AsSpan(0, n));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);

@@ -135,9 +135,9 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void DrawInstances(RMesh mesh, Sprite? texture, bool unlit, ReadOnlySpan<Matrix4x4> matrices)
+    private void DrawInstances(RMesh mesh, Sprite? texture, bool unlit, Vector3 glow, ReadOnlySpan<Matrix4x4> matrices)
     {
-        lit.Draw(cache.Mesh(mesh), texture is null ? lit.White : cache.Texture(texture), unlit, matrices);
+        lit.Draw(cache.Mesh(mesh), texture is null ? lit.White : cache.Texture(texture), unlit, glow, matrices);
         DrawnObjects += matrices.Length;
         DrawCalls++;
     }

@@ -7,7 +7,8 @@ internal static class Shaders
     public const int MaxPoint = 8;
 
     // The instance matrix's bottom row carries the instance colour (it is always 0,0,0,1 for a placement),
-    // so a whole batch of differently coloured objects is one draw call.
+    // so a whole batch of differently coloured objects is one draw call. A glow is the same for a whole batch
+    // (a uniform): glowing renderers are batched by their glow, the rest share black.
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -42,6 +43,7 @@ internal static class Shaders
         uniform vec4 colDiffuse;
         uniform vec3 ambient;
         uniform int unlit;
+        uniform vec3 emission;
         uniform int dirCount;
         uniform vec3 dirDirection[4];
         uniform vec3 dirColor[4];
@@ -53,7 +55,7 @@ internal static class Shaders
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
-            if (unlit == 1) { finalColor = base; return; }
+            if (unlit == 1) { finalColor = vec4(base.rgb + emission, base.a); return; }
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
             for (int i = 0; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
@@ -66,7 +68,7 @@ internal static class Shaders
                 light += pointColor[i] * fade * fade * max(dot(n, d / max(dist, 0.0001)), 0.0);
             }
         #endif
-            finalColor = vec4(base.rgb * light, base.a);
+            finalColor = vec4(base.rgb * light + emission, base.a);
         }
         """;
 
