@@ -23,6 +23,7 @@ public static class Program
         ("weapon-fire", WeaponFireBenchmark.Run),
         ("mission-endings", MissionEndingsTable.Run),
         ("draw-replay", DrawReplayBenchmark.Run),
+        ("health-bars", HealthBarBenchmark.Run),
     ];
 
     public static int Main(string[] args)
