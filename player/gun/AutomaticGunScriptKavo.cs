@@ -142,6 +142,12 @@ public sealed partial class AutomaticGunScriptKavo : Component
 
     protected override void EveryFrame()
     {
+        Step();
+        FinishAutoReloads();
+    }
+
+    private void Step()
+    {
         if (!HasRequiredParts()) return;
         var a = anim!;
         Aim(a);
@@ -164,7 +170,7 @@ public sealed partial class AutomaticGunScriptKavo : Component
             currentWeaponText!.Value = "OUT OF AMMO";
             outOfAmmo = true;
             // A new wait starts in every frame of the empty spell; only the first still finds the gun empty.
-            if (autoReload && !isReloading) StartRoutine(AutoReload());
+            if (autoReload && !isReloading) autoReloadsDue.Enqueue(Time.PreciseTime + autoReloadDelay);
         }
         else
         {
@@ -369,13 +375,31 @@ public sealed partial class AutomaticGunScriptKavo : Component
         else ReportMissing("grenade template or spawn point");
     }
 
-    private IEnumerator AutoReload()
+    // The automatic reloads' own timers rather than routines, which would allocate one every frame of an empty
+    // spell. Each wait ends in the first frame whose time has reached it, after the frame's own step (as a routine
+    // resumes after every component's), and a gun switched off drops its waits (as its routines would end).
+    [NotCopied] private readonly Queue<double> autoReloadsDue = new();
+
+    /// <summary>Automatic reloads waiting to end; later ones find the gun refilled and only refill it again.</summary>
+    public int AutoReloadsWaiting => autoReloadsDue.Count;
+
+    private void FinishAutoReloads()
     {
-        yield return new WaitSeconds(autoReloadDelay);
+        while (autoReloadsDue.Count > 0 && Time.PreciseTime >= autoReloadsDue.Peek())
+        {
+            autoReloadsDue.Dequeue();
+            AutoReload();
+        }
+    }
+
+    private void AutoReload()
+    {
         if (outOfAmmo && anim is not null && mainAudioSource is not null) ReloadEmpty(anim);
         currentAmmo = ammo;
         outOfAmmo = false;
     }
+
+    protected override void OnDisabled() => autoReloadsDue.Clear();
 
     // Like the flash, the cartridge's own timer rather than a routine, which would allocate every reload.
     private float bulletInMagShownAt = float.PositiveInfinity;

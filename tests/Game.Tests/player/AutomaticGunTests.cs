@@ -82,13 +82,22 @@ public class AutomaticGunTests
         Assert.True(f.Gun.OutOfAmmo);
     }
 
-    [Fact]
-    public void Auto_reload_starts_after_its_delay_with_a_full_magazine()
+    /// <summary>A two-round gun that reloads by itself after <paramref name="delay"/>, fired empty this frame.</summary>
+    private static GunFixture EmptiedWithAutoReload(float delay)
     {
-        using var f = new GunFixture(g => { g.ammo = 2; g.autoReload = true; g.autoReloadDelay = 1.5f; });
+        var f = new GunFixture(g => { g.ammo = 2; g.autoReload = true; g.autoReloadDelay = delay; });
         f.H.Seconds(0.5f);
         f.Button.Pressed = true;
         Assert.True(f.H.FramesUntil(() => f.Gun.CurrentAmmo == 0, 60));
+        f.Button.Pressed = false;
+        return f;
+    }
+
+    [Fact]
+    public void Auto_reload_starts_after_its_delay_with_a_full_magazine()
+    {
+        using var f = EmptiedWithAutoReload(1.5f);
+        f.Button.Pressed = true;
         f.H.Frame(); // the first empty frame starts the wait
         float emptySince = f.H.Clock.Time;
         Assert.True(f.H.FramesUntil(() => f.State == "Reload Out Of Ammo", 200));
@@ -97,6 +106,39 @@ public class AutomaticGunTests
         f.H.Frame();
         Assert.Equal("AR", f.WeaponText.Value);
         Assert.True(f.Gun.IsReloading);
+    }
+
+    [Fact]
+    public void Each_empty_frame_starts_a_wait_the_first_reloads_and_the_later_ones_only_refill()
+    {
+        using var f = EmptiedWithAutoReload(0.5f);
+        f.H.Frames(10);
+        Assert.Equal(10, f.Gun.AutoReloadsWaiting);
+        Assert.True(f.H.FramesUntil(() => f.Gun.CurrentAmmo == 2, 60));
+        Assert.Equal("Reload Out Of Ammo", f.State);
+        // Every empty frame up to and including the one the first wait ended in left a wait of its own behind.
+        int left = f.Gun.AutoReloadsWaiting;
+        Assert.InRange(left, 29, 31);
+        f.H.Seconds(0.25f);
+        Assert.Equal("Reload Out Of Ammo", f.State);
+        f.H.Seconds(0.3f);
+        Assert.Equal(0, f.Gun.AutoReloadsWaiting);
+        Assert.Equal(2, f.Gun.CurrentAmmo);
+        Assert.False(f.Gun.OutOfAmmo);
+    }
+
+    [Fact]
+    public void A_gun_switched_off_while_its_automatic_reload_waits_does_not_reload_when_it_comes_back()
+    {
+        using var f = EmptiedWithAutoReload(0.5f);
+        f.H.Frame();
+        f.Gun.sceneObject.SetActive(false);
+        f.H.Seconds(1f);
+        Assert.Equal(0, f.Gun.AutoReloadsWaiting);
+        f.Gun.sceneObject.SetActive(true);
+        f.H.Frame();
+        Assert.Equal(0, f.Gun.CurrentAmmo);
+        Assert.NotEqual("Reload Out Of Ammo", f.State);
     }
 
     [Fact]
