@@ -60,12 +60,16 @@ public sealed class CombatEffects
         return new Template(o);
     }
 
-    /// <summary>A flat mark facing along +Z (the surface's normal), fading out over its last seconds.</summary>
+    /// <summary>
+    /// A round mark facing along +Z (the surface's normal), fading out over its last seconds. Its look is in its
+    /// texture and the material stays white: the fade sets the material's whole colour to white at some opacity.
+    /// </summary>
     private static Template Mark(string name, float size, Color color, float life)
     {
         var o = new SceneObject(name);
-        var quad = ModelKit.Part(o.Transform, "Mark", Mesh.Quad(size, size), Vector3.Zero, color, new Vector3(0, 180, 0));
+        var quad = ModelKit.Part(o.Transform, "Mark", Mesh.Quad(size, size), Vector3.Zero, Color.White.WithAlpha(color.A), new Vector3(0, 180, 0));
         quad.Material.Blend = BlendMode.Transparent;
+        quad.Material.Texture = Sprite.Disc(color.WithAlpha(1f), 32, 0.35f, name);
         var timer = Pooled(o, life);
         timer.Fade = true;
         timer.FadeMaterial = quad;

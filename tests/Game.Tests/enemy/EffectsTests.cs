@@ -198,9 +198,14 @@ public class EffectsTests
         f.H.Frame();
         var decals = splatter.particles!;
         Assert.Equal(0, decals.ParticleCount);
+        // Shot from −Z: turned to look at the shot, it lays the blood mostly behind, each mark flat on the floor.
+        splatter.transform.Rotation = MathUtil.LookRotation(-Vector3.UnitZ);
         splatter.Splat();
         Assert.Equal(splatter.splatNumber, decals.ParticleCount);
-        Assert.All(decals.Particles.ToArray(), p => Assert.InRange(p.Position.Y, 0.01f, 0.06f));
+        var marks = decals.Particles.ToArray();
+        Assert.All(marks, p => Assert.InRange(p.Position.Y, 0.01f, 0.06f));
+        Assert.All(marks, p => Assert.True(p.Oriented && Vector3.Dot(Vector3.Transform(Vector3.UnitZ, p.Orientation), Vector3.UnitY) > 0.999f, $"a mark across the floor's normal, turned {p.Rotation}"));
+        Assert.True(marks.Average(p => p.Position.Z) > 0.5f, "behind the hit");
 
         decals.Clear();
         floor.Tag = GameTags.Enemy;

@@ -1,11 +1,12 @@
+using Rotorfall.Engine;
 using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Window;
 
-namespace Rotorfall.Engine.Tests.Window;
+namespace Rotorfall.Tests.Shared;
 
-/// <summary>Runs a scene in the window for three frames and keeps the last one's pixels and draw calls (and a PNG of it).</summary>
-internal static class WindowShot
+/// <summary>Runs a scene in the window for three frames and keeps the last one's pixels and draw calls, and a PNG of it in rotorfall-window-tests under the temporary folder.</summary>
+public static class WindowShot
 {
     public static (Color[] Pixels, int DrawCalls) Take(GameEngine engine, string name)
     {
