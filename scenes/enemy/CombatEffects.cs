@@ -9,7 +9,7 @@ namespace Rotorfall.Game.Scenes.Enemy;
 
 /// <summary>
 /// The effects combat leaves: impact puffs, bullet holes and scorch marks, the blast, the laser beam and its hit,
-/// the muzzle flash, the blood splatter and the hit effect a wounded fighter shows.
+/// the muzzle flash, the blood splatter, the hit effect a wounded fighter shows and the pool it leaves when it dies.
 /// </summary>
 public sealed class CombatEffects
 {
@@ -22,6 +22,7 @@ public sealed class CombatEffects
     public required Template MuzzleFlash { get; init; }
     public required Template BloodSplatter { get; init; }
     public required Template BloodHit { get; init; }
+    public required Template BloodPool { get; init; }
 
     private static readonly Lazy<CombatEffects> shipped = new(Build);
 
@@ -39,7 +40,27 @@ public sealed class CombatEffects
         MuzzleFlash = BuildMuzzleFlash(),
         BloodSplatter = BuildBloodSplatter(),
         BloodHit = Burst("Blood Hit", 14, new Color(0.55f, 0.03f, 0.03f), 2f, 0.06f, 0.45f, 6f, 1f),
+        BloodPool = BuildBloodPool(),
     };
+
+    /// <summary>How far below the ground a fighter's death effect is placed (its default height offset).</summary>
+    public const float DeathEffectDepth = 0.1f;
+
+    /// <summary>
+    /// A fighter's death effect: a pool of blood lying flat, 2 cm over the ground when the effect is placed
+    /// <see cref="DeathEffectDepth"/> below it, and a spray when its particles play.
+    /// </summary>
+    private static Template BuildBloodPool()
+    {
+        var o = new SceneObject("Blood Pool");
+        var pool = ModelKit.Part(o.Transform, "Pool", Mesh.Quad(1.1f, 1.1f), new Vector3(0, DeathEffectDepth + 0.02f, 0), Color.White.WithAlpha(0.9f), new Vector3(90, 0, 0));
+        pool.Material.Blend = BlendMode.Transparent;
+        pool.Material.Texture = Sprite.Disc(new Color(0.35f, 0.01f, 0.01f), 32, 0.4f, "Blood Pool");
+        var spray = ModelKit.Burst(o.Transform, "Spray", 18, new Color(0.5f, 0.02f, 0.02f), new Color(0.35f, 0.01f, 0.01f, 0f), 1.5f, 0.08f, 0.6f, 6f);
+        spray.transform.LocalPosition = new Vector3(0, DeathEffectDepth + 0.3f, 0);
+        spray.PlayOnCreated = false;
+        return new Template(o);
+    }
 
     /// <summary>Copies put themselves away after <paramref name="life"/> seconds, to be placed again from the template pool.</summary>
     private static PrDestroyTimer Pooled(SceneObject o, float life)

@@ -9,7 +9,7 @@ namespace Rotorfall.Game.Tests.Enemy;
 
 /// <summary>
 /// What combat looks like in the window: soldiers frozen, burning and flashed beside a plain one, their health bars,
-/// blood laid behind a hit, a laser beam, a muzzle light on the wall and a hurt barrel's bar. The picture is kept
+/// blood laid behind a hit, a death's pool of blood, a laser beam, a muzzle light on the wall and a hurt barrel's bar. The picture is kept
 /// (rotorfall-window-tests/combat-look.png in the temporary folder) for a person to look at.
 /// </summary>
 [Collection("window")]
@@ -58,6 +58,7 @@ public class CombatLookWindowTests
         var barrel = f.Engine.Place(CombatProps.Shipped.Barrel, new Vector3(5.6f, 0.5f, 1f), Quaternion.Identity);
         var beam = f.Engine.Place(CombatEffects.Shipped.Beam, Vector3.Zero, Quaternion.Identity).GetComponent<PrWeaponLaserBeam>()!;
         var rifle = f.Engine.Place(EnemyWeapons.Shipped.Rifle, new Vector3(-5.5f, 1.2f, 2.6f), MathUtil.LookRotation(Vector3.UnitZ));
+        f.Engine.Place(CombatEffects.Shipped.BloodPool, new Vector3(4.3f, -CombatEffects.DeathEffectDepth, -1.5f), Quaternion.Identity);
         var mark = f.Engine.Place(CombatEffects.Shipped.BulletHole, new Vector3(-1.6f, 2.6f, 3.29f), MathUtil.LookRotation(-Vector3.UnitZ));
         mark.Transform.LocalScale = new Vector3(3f);
         f.H.Frames(2);

@@ -218,6 +218,20 @@ public class EffectsTests
     }
 
     [Fact]
+    public void A_death_pool_placed_below_the_ground_lies_flat_just_over_it()
+    {
+        using var f = new CombatFixture();
+        var pool = f.Engine.Place(CombatEffects.Shipped.BloodPool, new Vector3(2, -CombatEffects.DeathEffectDepth, 1), MathUtil.LookRotation(new Vector3(1, 0, 1)));
+        var disc = pool.GetComponentInChildren<MeshRenderer>()!;
+        var box = disc.WorldBounds!.Value;
+        Assert.InRange(box.Center.Y, 0.015f, 0.025f);
+        Assert.True(box.Size.Y < 0.01f && box.Size.X > 0.5f, $"flat on the ground: {box.Size}");
+        // Its face turned up, toward a camera above it.
+        Assert.True(Vector3.Transform(-Vector3.UnitZ, disc.transform.Rotation).Y > 0.999f);
+        Assert.False(pool.GetComponentInChildren<ParticleSystem>()!.IsPlaying);
+    }
+
+    [Fact]
     public void A_decal_creator_drops_its_decal_onto_what_lies_below_and_hangs_it_there()
     {
         using var f = new CombatFixture();
