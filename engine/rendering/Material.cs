@@ -93,10 +93,9 @@ public sealed class Material : ICopyable
         version++;
     }
 
-    /// <summary>The colour of the property, or clear black when it was never set.</summary>
-    public Color GetColor(string property) => colors.GetValueOrDefault(property, Color.Clear);
-
-    public bool TryGetColor(string property, out Color value) => colors.TryGetValue(property, out value);
+    /// <summary>The colour of the property; never set, its surface's default (clear black without one).</summary>
+    public Color GetColor(string property)
+        => colors.TryGetValue(property, out var c) ? c : surface?.DefaultColor(property) ?? Color.Clear;
 
     public void SetFloat(string property, float value)
     {
@@ -106,9 +105,9 @@ public sealed class Material : ICopyable
         version++;
     }
 
-    public float GetFloat(string property) => floats.GetValueOrDefault(property);
-
-    public bool TryGetFloat(string property, out float value) => floats.TryGetValue(property, out value);
+    /// <summary>The number of the property; never set, its surface's default (0 without one).</summary>
+    public float GetFloat(string property)
+        => floats.TryGetValue(property, out var v) ? v : surface?.DefaultFloat(property) ?? 0f;
 
     /// <summary>True when the property was set on this material or its surface reads it.</summary>
     public bool HasProperty(string property)

@@ -5,7 +5,7 @@ namespace Rotorfall.Engine.Rendering;
 /// <summary>What one rule of a <see cref="MaterialSurface"/> does with the colour it is given.</summary>
 public enum SurfaceEffect
 {
-    /// <summary>The float property moves the colour toward the rule's colour, lit like the rest.</summary>
+    /// <summary>The float property (0 to 1) moves the colour toward the rule's colour, lit like the rest.</summary>
     Mix,
     /// <summary>The float property moves the colour toward the rule's colour, which glows (lighting does not darken it).</summary>
     GlowMix,
@@ -41,6 +41,10 @@ public sealed class MaterialSurface
 {
     private readonly SurfaceRule[] rules;
     private readonly HashSet<string> properties = new(StringComparer.Ordinal);
+    // What a property reads before it is set, as a shader's declared default: a tint is white, a glow's factor 1,
+    // everything else nothing.
+    private readonly Dictionary<string, float> floatDefaults = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Color> colorDefaults = new(StringComparer.Ordinal);
 
     public MaterialSurface(string name, params SurfaceRule[] rules)
     {
@@ -52,6 +56,8 @@ public sealed class MaterialSurface
                 throw new ArgumentException($"Surface '{name}': painting '{r.Property}' needs a mask property.", nameof(rules));
             properties.Add(r.Property);
             if (!string.IsNullOrEmpty(r.Other)) properties.Add(r.Other);
+            if (r.Effect == SurfaceEffect.Tint) colorDefaults[r.Property] = Color.White;
+            if (r.Effect == SurfaceEffect.Emit && !string.IsNullOrEmpty(r.Other)) floatDefaults[r.Other] = 1f;
         }
         Name = name;
         this.rules = (SurfaceRule[])rules.Clone();
@@ -63,6 +69,12 @@ public sealed class MaterialSurface
 
     /// <summary>True when a rule reads the property: a material on this surface "has" it even before it is set.</summary>
     public bool Declares(string property) => properties.Contains(property);
+
+    /// <summary>What a float property of this surface reads before a material sets it (0 for most).</summary>
+    public float DefaultFloat(string property) => floatDefaults.GetValueOrDefault(property);
+
+    /// <summary>What a colour property of this surface reads before a material sets it (clear black for most, white for a tint).</summary>
+    public Color DefaultColor(string property) => colorDefaults.GetValueOrDefault(property, Color.Clear);
 
     internal MaterialShading Shade(Material m)
     {
@@ -91,14 +103,16 @@ public sealed class MaterialSurface
                         break;
                     }
                 case SurfaceEffect.Tint:
-                    if (!m.TryGetColor(r.Property, out var tint)) break;
-                    rgb *= new Vector3(tint.R, tint.G, tint.B);
-                    alpha *= tint.A;
-                    break;
+                    {
+                        var tint = m.GetColor(r.Property);
+                        rgb *= new Vector3(tint.R, tint.G, tint.B);
+                        alpha *= tint.A;
+                        break;
+                    }
                 case SurfaceEffect.Emit:
                     {
-                        if (!m.TryGetColor(r.Property, out var e)) break;
-                        float f = r.Other is not null && m.TryGetFloat(r.Other, out var factor) ? factor : 1f;
+                        var e = m.GetColor(r.Property);
+                        float f = r.Other is null ? 1f : m.GetFloat(r.Other);
                         if (!float.IsFinite(f) || f <= 0f) break;
                         glow += new Vector3(e.R, e.G, e.B) * f;
                         break;
@@ -106,7 +120,8 @@ public sealed class MaterialSurface
                 case SurfaceEffect.Paint:
                     {
                         float mask = Clamp01(m.GetFloat(r.Other!));
-                        if (mask <= 0f || !m.TryGetColor(r.Property, out var paint)) break;
+                        if (mask <= 0f) break;
+                        var paint = m.GetColor(r.Property);
                         rgb = Vector3.Lerp(rgb, new Vector3(paint.R, paint.G, paint.B), mask * Clamp01(paint.A));
                         break;
                     }

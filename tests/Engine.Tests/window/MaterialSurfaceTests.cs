@@ -63,6 +63,12 @@ public class MaterialSurfaceTests
         Assert.True(m.HasProperty("_GlowFactor"));
         Assert.False(m.HasProperty("_Unknown"));
         Assert.False(new Material().HasProperty("_Frozen"));
+        // Before they are set they read as a shader's defaults would: a glow's factor 1, a tint white, the rest nothing.
+        Assert.Equal(1f, m.GetFloat("_GlowFactor"));
+        Assert.Equal(Color.White, m.GetColor("_Tint"));
+        Assert.Equal(0f, m.GetFloat("_Frozen"));
+        Assert.Equal(Color.Clear, m.GetColor("_Team"));
+        Assert.Equal(0f, new Material().GetFloat("_GlowFactor"));
         m.SetFloat("_Frozen", 1f);
         Near(Ice, m.Shading.Color);
         m.SetFloat("_Frozen", 0f);
