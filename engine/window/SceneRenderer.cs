@@ -97,9 +97,10 @@ internal sealed partial class SceneRenderer : IDisposable
         switch (cam.Clear)
         {
             case CameraClear.SolidColor:
-            case CameraClear.Sky:
                 Raylib.ClearBackground(ToRaylib(cam.Background.WithAlpha(1)));
                 break;
+            // The sky is laid on every pixel the opaque pass leaves uncovered, so only the depth needs clearing.
+            case CameraClear.Sky:
             case CameraClear.DepthOnly:
                 DepthClear.Clear();
                 break;
