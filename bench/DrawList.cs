@@ -57,7 +57,7 @@ internal sealed class DrawList : IDisposable
                     {
                         var key = (mr.Mesh, mr.Material.Texture, mr.Material.Unlit);
                         if (!batches.TryGetValue(key, out var list)) { batches[key] = list = new(); order.Add(key); }
-                        list.Add(LitProgram.InstanceMatrix(mr.transform.LocalToWorld, mr.Material.Color));
+                        list.Add(LitProgram.InstanceMatrix(mr.transform.LocalToWorld, mr.Material.Shading.Color));
                         continue;
                     }
                 }
@@ -108,7 +108,7 @@ internal sealed class DrawList : IDisposable
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.SetCullFace(0);
                     Rlgl.EnableBackfaceCulling();
-                    one[0] = LitProgram.InstanceMatrix(mr.transform.LocalToWorld, mr.Material.Color);
+                    one[0] = LitProgram.InstanceMatrix(mr.transform.LocalToWorld, mr.Material.Shading.Color);
                     Instanced(mr.Mesh!, mr.Material.Texture, mr.Material.Unlit, one, 1);
                     continue;
                 }
@@ -125,7 +125,7 @@ internal sealed class DrawList : IDisposable
     }
 
     private void Instanced(RMesh mesh, Sprite? texture, bool unlit, Matrix4x4[] matrices, int n)
-        => lit.Draw(cache.Mesh(mesh), texture is null ? lit.White : cache.Texture(texture), unlit, matrices.AsSpan(0, n));
+        => lit.Draw(cache.Mesh(mesh), texture is null ? lit.White : cache.Texture(texture), unlit, Vector3.Zero, lit.PointLightCount > 0, matrices.AsSpan(0, n));
 
     public void Dispose()
     {

@@ -26,6 +26,7 @@ public static class Program
         ("draw-replay", DrawReplayBenchmark.Run),
         ("enemy-ai", EnemyAiBenchmark.Run),
         ("topdown-frame", TopDownFrameBenchmark.Run),
+        ("health-bars", HealthBarBenchmark.Run),
     ];
 
     public static int Main(string[] args)

@@ -12,9 +12,9 @@ namespace Rotorfall.Game.Enemy;
 /// </summary>
 public class PrDestroyableActor : Component
 {
-    public const string DamageFXProperty = "_DamageFX";
-    public const string FrozenMixProperty = "_FrozenMix";
-    public const string BurningMixProperty = "_BurningMix";
+    public const string DamageFXProperty = MaterialProperties.DamageFX;
+    public const string FrozenMixProperty = MaterialProperties.FrozenMix;
+    public const string BurningMixProperty = MaterialProperties.BurningMix;
 
     public int Health = 100;
     public bool Destroyable = true;

@@ -9,7 +9,7 @@ namespace Rotorfall.Game.Enemy;
 public sealed class PrWeaponLaserBeam : Component
 {
     /// <summary>The line material's tiling, set to the beam's length.</summary>
-    public const string TileProperty = "_Tile";
+    public const string TileProperty = MaterialProperties.Tile;
 
     public bool isActive;
     public float timeToLive = 1f;

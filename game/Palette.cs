@@ -18,6 +18,10 @@ public static class Palette
     public static readonly Color Friend = Color.FromHex("#2E86C1");
     public static readonly Color Accent = Color.FromHex("#F5B041");
     public static readonly Color Glass = Color.FromHex("#A9D6E5").WithAlpha(0.45f);
+    // What frost, fire and a hit do to a fighter's or prop's colour; alpha is how far a full dose goes.
+    public static readonly Color Frost = Color.FromHex("#A8DCFF").WithAlpha(0.85f);
+    public static readonly Color Fire = Color.FromHex("#FF6A10").WithAlpha(0.7f);
+    public static readonly Color HitFlash = Color.FromHex("#FFF4E8").WithAlpha(0.8f);
     public static readonly Color Panel = Color.FromHex("#1C2430").WithAlpha(0.85f);
     public static readonly Color PanelLight = Color.FromHex("#34495E");
     public static readonly Color Text = Color.FromHex("#F4F6F7");

@@ -60,7 +60,8 @@ public sealed class GameClock
 
     private double gameTime;
     private float GameTime => (float)gameTime;
-    internal double PreciseTime => inPhysicsStep ? fixedTime : gameTime;
+    /// <summary><see cref="Time"/> in full precision: what timed waits are measured by, for timers that must end in the same frame as one.</summary>
+    public double PreciseTime => inPhysicsStep ? fixedTime : gameTime;
     internal double PreciseUnscaledTime => unscaledTime;
     private double unscaledTime;
 

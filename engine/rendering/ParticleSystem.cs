@@ -12,9 +12,11 @@ public struct Particle
     public float Age;
     public float Lifetime;
     public float Size;
-    /// <summary>Orientation in Euler degrees when <see cref="Oriented"/>: the quad lies in that plane instead of facing the camera.</summary>
+    /// <summary>Orientation in Euler degrees when <see cref="Oriented"/>: the quad lies across its forward axis instead of facing the camera.</summary>
     public Vector3 Rotation;
     public bool Oriented;
+    /// <summary><see cref="Rotation"/> as a rotation, worked out once when the particle is emitted.</summary>
+    public Quaternion Orientation;
 
     public readonly float Life01 => Lifetime > 0 ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
 }
@@ -116,6 +118,7 @@ public sealed class ParticleSystem : Renderer
         p.Position = position;
         p.Velocity = velocity;
         p.Rotation = rotation;
+        p.Orientation = MathUtil.Euler(rotation);
         p.Oriented = true;
         particles[count++] = p;
     }

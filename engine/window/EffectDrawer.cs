@@ -47,7 +47,14 @@ internal readonly unsafe struct EffectDrawer
         foreach (ref readonly var p in ps.Particles)
         {
             float s = ps.SizeAt(p) * 0.5f;
-            Quad(p.Position, right * s, up * s, ps.ColorAt(p.Life01), 0, 0, 1, 1);
+            if (!p.Oriented)
+            {
+                Quad(p.Position, right * s, up * s, ps.ColorAt(p.Life01), 0, 0, 1, 1);
+                continue;
+            }
+            // A mark laid on a surface: flat in the plane across its forward axis, whichever way the camera looks.
+            var turn = p.Orientation;
+            Quad(p.Position, Vector3.Transform(Vector3.UnitX, turn) * s, Vector3.Transform(Vector3.UnitY, turn) * s, ps.ColorAt(p.Life01), 0, 0, 1, 1);
         }
         End();
     }
@@ -57,6 +64,7 @@ internal readonly unsafe struct EffectDrawer
         int n = lr.PositionCount;
         if (n < 2) return;
         int segments = lr.Loop ? n : n - 1;
+        var tint = lr.Material.Shading.Unlit;
         Begin(lr.Material.Texture);
         for (int i = 0; i < segments; i++)
         {
@@ -65,7 +73,7 @@ internal readonly unsafe struct EffectDrawer
             var b = lr.WorldPoint((i + 1) % n);
             Ribbon(a, b,
                 float.Lerp(lr.StartWidth, lr.EndWidth, t0), float.Lerp(lr.StartWidth, lr.EndWidth, t1),
-                EColor.Lerp(lr.StartColor, lr.EndColor, t0) * lr.Material.Color, EColor.Lerp(lr.StartColor, lr.EndColor, t1) * lr.Material.Color);
+                EColor.Lerp(lr.StartColor, lr.EndColor, t0) * tint, EColor.Lerp(lr.StartColor, lr.EndColor, t1) * tint);
         }
         End();
     }
@@ -74,6 +82,7 @@ internal readonly unsafe struct EffectDrawer
     {
         int n = tr.PointCount;
         if (n < 2) return;
+        var tint = tr.Material.Shading.Unlit;
         Begin(tr.Material.Texture);
         for (int i = 0; i < n - 1; i++)
         {
@@ -81,7 +90,7 @@ internal readonly unsafe struct EffectDrawer
             float a0 = tr.AgeOf(i), a1 = tr.AgeOf(i + 1);
             Ribbon(tr.Points[i].point, tr.Points[i + 1].point,
                 float.Lerp(tr.StartWidth, tr.EndWidth, a0), float.Lerp(tr.StartWidth, tr.EndWidth, a1),
-                EColor.Lerp(tr.StartColor, tr.EndColor, a0) * tr.Material.Color, EColor.Lerp(tr.StartColor, tr.EndColor, a1) * tr.Material.Color);
+                EColor.Lerp(tr.StartColor, tr.EndColor, a0) * tint, EColor.Lerp(tr.StartColor, tr.EndColor, a1) * tint);
         }
         End();
     }
@@ -94,7 +103,7 @@ internal readonly unsafe struct EffectDrawer
         var ry = t.Up * (sr.WorldHeight * 0.5f * scale.Y);
         Begin(sr.Sprite);
         float u0 = sr.FlipX ? 1 : 0, u1 = 1 - u0, v0 = sr.FlipY ? 1 : 0, v1 = 1 - v0;
-        Quad(t.Position, rx, ry, sr.Material.Color, u0, v0, u1, v1);
+        Quad(t.Position, rx, ry, sr.Material.Shading.Unlit, u0, v0, u1, v1);
         End();
     }
 
@@ -105,7 +114,7 @@ internal readonly unsafe struct EffectDrawer
         var ry = bb.KeepUpright ? Vector3.UnitY : up;
         var rx = bb.KeepUpright ? Vector3.Normalize(Vector3.Cross(Vector3.UnitY, FlatTo(t.Position))) : right;
         Begin(bb.Sprite);
-        Quad(t.Position, rx * (bb.Width * 0.5f * scale.X), ry * (bb.Height * 0.5f * scale.Y), bb.Material.Color, 0, 0, 1, 1);
+        Quad(t.Position, rx * (bb.Width * 0.5f * scale.X), ry * (bb.Height * 0.5f * scale.Y), bb.Material.Shading.Unlit, 0, 0, 1, 1);
         End();
     }
 
@@ -127,7 +136,7 @@ internal readonly unsafe struct EffectDrawer
         var lines = fonts.LinesOf(tm, tm.Text, font.BaseSize, float.PositiveInfinity).Lines;
         float lineHeight = font.BaseSize * MathF.Max(0f, tm.LineSpacing);
         float total = lineHeight * (lines.Count - 1) + font.BaseSize;
-        var color = SceneRenderer.ToRaylib(tm.Material.Color);
+        var color = SceneRenderer.ToRaylib(tm.Material.Shading.Unlit);
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);

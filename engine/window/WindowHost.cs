@@ -44,6 +44,9 @@ public sealed class WindowFrame
 {
     internal WindowFrame() { }
     public int Index { get; internal set; }
+    /// <summary>The scene's draw calls and drawn meshes and effects in the frame just shown (the F3 counts).</summary>
+    public int DrawCalls { get; internal set; }
+    public int DrawnObjects { get; internal set; }
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
 
@@ -185,6 +188,8 @@ public static class WindowHost
                         Stopwatch.GetElapsedTime(started).TotalSeconds);
                 }
                 frameInfo.Index = frames;
+                frameInfo.DrawCalls = scene.DrawCalls;
+                frameInfo.DrawnObjects = scene.DrawnObjects;
                 options.AfterFrame?.Invoke(frameInfo);
 
                 bool done = engine.QuitRequested

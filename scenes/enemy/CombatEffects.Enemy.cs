@@ -20,7 +20,6 @@ public sealed partial class CombatEffects
     public required Template Sparks { get; init; }
     public required Template Frozen { get; init; }
     public required Template Burning { get; init; }
-    public required Template BloodPool { get; init; }
     public required Template Spawn { get; init; }
     public required Template PodExplosion { get; init; }
 
@@ -62,18 +61,6 @@ public sealed partial class CombatEffects
     /// A dark disc that the dying enemy lays under itself and the drops that splash from it. The enemy places it
     /// a little below the ground (its height offset), so the disc sits that much above the object's origin.
     /// </summary>
-    private static Template BuildBloodPool()
-    {
-        var o = new SceneObject("Blood Pool") { Layer = GameLayers.Blood };
-        var disc = ModelKit.Part(o.Transform, "Pool", ModelKit.CylinderMesh(0.65f, 0.01f, 18), new Vector3(0, 0.12f, 0.2f), new Color(0.32f, 0.01f, 0.01f, 0.92f));
-        disc.Material.Blend = BlendMode.Transparent;
-        disc.sceneObject.Layer = GameLayers.Blood;
-        var drops = ModelKit.Burst(o.Transform, "Drops", 16, new Color(0.5f, 0.02f, 0.02f), new Color(0.35f, 0.01f, 0.01f, 0f), 1.8f, 0.07f, 0.6f, 8f);
-        drops.PlayOnCreated = false;
-        drops.transform.LocalPosition = new Vector3(0, 0.35f, 0);
-        return new Template(o);
-    }
-
     private static Template BuildSpawn()
     {
         var o = new SceneObject("Spawn Flash");

@@ -9,8 +9,8 @@ namespace Rotorfall.Game.Scenes.Enemy;
 
 /// <summary>
 /// The effects combat leaves: impact puffs, bullet holes and scorch marks, the blast, the laser beam and its hit,
-/// the muzzle flash, the blood splatter and the hit effect a wounded fighter shows; the enemies' own effects
-/// (frost, fire, blood pool, sparks, spawn, a pod's explosion, the explosive death) are in the file beside this.
+/// the muzzle flash, the blood splatter, the hit effect a wounded fighter shows and the pool it leaves when it dies;
+/// the enemies' own effects (frost, fire, sparks, spawn, a pod's explosion, the explosive death) are in the file beside this.
 /// </summary>
 public sealed partial class CombatEffects
 {
@@ -23,6 +23,7 @@ public sealed partial class CombatEffects
     public required Template MuzzleFlash { get; init; }
     public required Template BloodSplatter { get; init; }
     public required Template BloodHit { get; init; }
+    public required Template BloodPool { get; init; }
 
     private static readonly Lazy<CombatEffects> shipped = new(Build);
 
@@ -48,6 +49,26 @@ public sealed partial class CombatEffects
         PodExplosion = BuildPodExplosion(),
     };
 
+    /// <summary>How far below the ground a fighter's death effect is placed (its default height offset).</summary>
+    public const float DeathEffectDepth = 0.1f;
+
+    /// <summary>
+    /// A fighter's death effect: a pool of blood lying flat, 2 cm over the ground when the effect is placed
+    /// <see cref="DeathEffectDepth"/> below it, and a spray when its particles play.
+    /// </summary>
+    private static Template BuildBloodPool()
+    {
+        var o = new SceneObject("Blood Pool") { Layer = GameLayers.Blood };
+        var pool = ModelKit.Part(o.Transform, "Pool", Mesh.Quad(1.1f, 1.1f), new Vector3(0, DeathEffectDepth + 0.02f, 0), Color.White.WithAlpha(0.9f), new Vector3(90, 0, 0));
+        pool.Material.Blend = BlendMode.Transparent;
+        pool.sceneObject.Layer = GameLayers.Blood;
+        pool.Material.Texture = Sprite.Disc(new Color(0.35f, 0.01f, 0.01f), 32, 0.4f, "Blood Pool");
+        var spray = ModelKit.Burst(o.Transform, "Spray", 18, new Color(0.5f, 0.02f, 0.02f), new Color(0.35f, 0.01f, 0.01f, 0f), 1.5f, 0.08f, 0.6f, 6f);
+        spray.transform.LocalPosition = new Vector3(0, DeathEffectDepth + 0.3f, 0);
+        spray.PlayOnCreated = false;
+        return new Template(o);
+    }
+
     /// <summary>Copies put themselves away after <paramref name="life"/> seconds, to be placed again from the template pool.</summary>
     private static PrDestroyTimer Pooled(SceneObject o, float life)
     {
@@ -67,12 +88,16 @@ public sealed partial class CombatEffects
         return new Template(o);
     }
 
-    /// <summary>A flat mark facing along +Z (the surface's normal), fading out over its last seconds.</summary>
+    /// <summary>
+    /// A round mark facing along +Z (the surface's normal), fading out over its last seconds. Its look is in its
+    /// texture and the material stays white: the fade sets the material's whole colour to white at some opacity.
+    /// </summary>
     private static Template Mark(string name, float size, Color color, float life)
     {
         var o = new SceneObject(name);
-        var quad = ModelKit.Part(o.Transform, "Mark", Mesh.Quad(size, size), Vector3.Zero, color, new Vector3(0, 180, 0));
+        var quad = ModelKit.Part(o.Transform, "Mark", Mesh.Quad(size, size), Vector3.Zero, Color.White.WithAlpha(color.A), new Vector3(0, 180, 0));
         quad.Material.Blend = BlendMode.Transparent;
+        quad.Material.Texture = Sprite.Disc(color.WithAlpha(1f), 32, 0.35f, name);
         var timer = Pooled(o, life);
         timer.Fade = true;
         timer.FadeMaterial = quad;

@@ -3,6 +3,7 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Game.Enemy;
+using Rotorfall.Game.Framework;
 using Rotorfall.Game.Scenes.Models;
 
 namespace Rotorfall.Game.Scenes.Enemy;
@@ -10,6 +11,9 @@ namespace Rotorfall.Game.Scenes.Enemy;
 /// <summary>Breakable props: an explosive barrel (its blast sets off its neighbours) and a wooden crate that only breaks.</summary>
 public sealed class CombatProps
 {
+    // The bar is drawn at 60 % of its height, the height a hit keeps it at.
+    private const float BarWidth = 0.8f, BarHeight = 0.2f, BarThickness = 0.6f;
+
     public required Template Barrel { get; init; }
     public required Template Crate { get; init; }
 
@@ -36,14 +40,16 @@ public sealed class CombatProps
     private static Template Prop(string name, Mesh mesh, Vector3 size, Color color, int health, CombatEffects effects, Action<PrDestroyableActor> setup)
     {
         var o = new SceneObject(name) { Tag = GameTags.Destroyable };
-        var skin = ModelKit.Skin(o, mesh, new Material(name, color));
-        skin.Material.SetFloat(PrDestroyableActor.DamageFXProperty, 0f);
-        skin.Material.SetFloat(PrDestroyableActor.FrozenMixProperty, 0f);
-        skin.Material.SetFloat(PrDestroyableActor.BurningMixProperty, 0f);
+        ModelKit.Skin(o, mesh, ModelKit.SkinMaterial(name, color));
         o.AddComponent<BoxCollider>().Size = size;
+        // The bar and its dark back turn to the camera; the bar shrinks toward its left end as the prop is hurt.
         var barParent = ModelKit.Pivot(o.Transform, "HealthBarParent", new Vector3(0, size.Y / 2f + 0.35f, 0));
-        var bar = ModelKit.Part(barParent, "HealthBar", Mesh.Quad(0.8f, 0.12f), Vector3.Zero, Palette.Good);
+        barParent.SceneObject.AddComponent<PrLookToCamera>();
+        var back = ModelKit.Part(barParent, "HealthBarBack", Mesh.Quad(BarWidth + 0.04f, BarHeight * BarThickness + 0.04f), new Vector3(0, 0, 0.01f), Palette.Panel.WithAlpha(1f));
+        back.Material.Unlit = true;
+        var bar = ModelKit.Part(barParent, "HealthBar", ModelKit.BarMesh(BarWidth, BarHeight), new Vector3(-BarWidth / 2f, 0, 0), Palette.Good);
         bar.Material.Unlit = true;
+        bar.transform.LocalScale = new Vector3(1f, BarThickness, 1f);
         var p = o.AddComponent<PrDestroyableActor>();
         p.Health = health;
         p.DestroyFX = effects.Explosion;

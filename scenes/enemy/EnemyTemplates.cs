@@ -64,6 +64,8 @@ public static partial class EnemyTemplates
     private static PrEnemyAI Brain(SceneObject o, EnemyLoadout loadout, PrEnemyAI.enemyType type)
     {
         var ai = o.AddComponent<PrEnemyAI>();
+        // Shown once hurt, hidden again at death.
+        WorldHealthBar.AttachPoints(o, ai, static a => a.Health);
         ai.type = type;
         ai.Health = Math.Max(1, loadout.Health);
         ai.chasingSpeed = loadout.ChasingSpeed;

@@ -8,7 +8,8 @@ namespace Rotorfall.Game.Scenes.Models;
 
 /// <summary>
 /// The one way the game builds its models, sets and effects: empty pivots that clips turn, solid parts (a mesh
-/// with its own material, so a hit flash on one copy does not colour the others), parts that share a material
+/// with its own material on the game's character surface, so a hit flash, frost or fire shows, and on one copy
+/// only, since every copy clones its materials), parts that share a material
 /// (building blocks, with or without a collider), one-shot particle bursts and flash lights. Meshes of one shape and size are shared.
 /// </summary>
 internal static class ModelKit
@@ -27,6 +28,15 @@ internal static class ModelKit
     /// <summary>A cylinder standing along Y.</summary>
     public static Mesh CylinderMesh(float radius, float length, int segments = 10)
         => meshes.GetOrAdd(("rod", new Vector4(radius, length, segments, 0)), static k => Mesh.Cylinder(k.Item2.X, k.Item2.Y, (int)k.Item2.Z));
+
+    /// <summary>A quad facing −Z that reaches from its origin to the right: scaled along X, it shrinks toward its left end.</summary>
+    public static Mesh BarMesh(float width, float height)
+        => meshes.GetOrAdd(("bar", new Vector4(width, height, 0, 0)), static k =>
+        {
+            var q = Mesh.Quad(k.Item2.X, k.Item2.Y);
+            var shift = new Vector3(k.Item2.X / 2f, 0f, 0f);
+            return new Mesh("Bar", q.Vertices.Select(v => v + shift).ToArray(), q.Normals, q.Uv, q.Triangles);
+        });
 
     public static Transform Pivot(Transform? parent, string name, Vector3 position, Vector3? euler = null)
     {
@@ -50,7 +60,29 @@ internal static class ModelKit
 
     /// <summary>A part of any mesh with a material of its own in <paramref name="color"/>, named like the part.</summary>
     public static MeshRenderer Part(Transform parent, string name, Mesh mesh, Vector3 position, Color color, Vector3? euler = null)
-        => Skin(Pivot(parent, name, position, euler).SceneObject, mesh, new Material(name, color));
+        => Skin(Pivot(parent, name, position, euler).SceneObject, mesh, SkinMaterial(name, color));
+
+    /// <summary>
+    /// A model part's own material: <paramref name="color"/> on the character surface, so the hit flash, frost,
+    /// fire, tint, glow and the team colour (on parts marked by <see cref="MaskColor"/>) show on it.
+    /// </summary>
+    public static Material SkinMaterial(string name, Color color) => new(name, color) { Surface = GameSurfaces.Character };
+
+    /// <summary>
+    /// Marks the parts below <paramref name="root"/> whose own colour is <paramref name="color"/> (a uniform) as the
+    /// ones that show the player's or team's colour; returns how many it marked.
+    /// </summary>
+    public static int MaskColor(Transform root, Color color)
+    {
+        int marked = 0;
+        foreach (var r in root.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r.Material.Color != color) continue;
+            r.Material.SetFloat(MaterialProperties.Masked, 1f);
+            marked++;
+        }
+        return marked;
+    }
 
     /// <summary>A part drawn with a shared material, its mesh stretched by <paramref name="scale"/>.</summary>
     public static MeshRenderer Part(Transform parent, string name, Mesh mesh, Vector3 position, Vector3 scale, Material material)

@@ -45,6 +45,7 @@ public static class PodModel
             ModelKit.Rod(gun, side + "Barrel", Vector3.Zero, 0.035f, 0.35f, body);
         }
         ModelKit.Pivot(turret, "Muzzle", new Vector3(0, 0, 0.5f));
+        ModelKit.MaskColor(root.Transform, body);
 
         root.AddComponent<Animator>().Controller = Controller;
         return root;

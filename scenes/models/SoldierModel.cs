@@ -67,6 +67,7 @@ public static class SoldierModel
 
         Leg(hips, "Left", -1f, dark, gear);
         Leg(hips, "Right", 1f, dark, gear);
+        ModelKit.MaskColor(root.Transform, cloth);
 
         var animator = root.AddComponent<Animator>();
         animator.Controller = Controller;

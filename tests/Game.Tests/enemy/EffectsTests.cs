@@ -198,9 +198,14 @@ public class EffectsTests
         f.H.Frame();
         var decals = splatter.particles!;
         Assert.Equal(0, decals.ParticleCount);
+        // Shot from −Z: turned to look at the shot, it lays the blood mostly behind, each mark flat on the floor.
+        splatter.transform.Rotation = MathUtil.LookRotation(-Vector3.UnitZ);
         splatter.Splat();
         Assert.Equal(splatter.splatNumber, decals.ParticleCount);
-        Assert.All(decals.Particles.ToArray(), p => Assert.InRange(p.Position.Y, 0.01f, 0.06f));
+        var marks = decals.Particles.ToArray();
+        Assert.All(marks, p => Assert.InRange(p.Position.Y, 0.01f, 0.06f));
+        Assert.All(marks, p => Assert.True(p.Oriented && Vector3.Dot(Vector3.Transform(Vector3.UnitZ, p.Orientation), Vector3.UnitY) > 0.999f, $"a mark across the floor's normal, turned {p.Rotation}"));
+        Assert.True(marks.Average(p => p.Position.Z) > 0.5f, "behind the hit");
 
         decals.Clear();
         floor.Tag = GameTags.Enemy;
@@ -210,6 +215,20 @@ public class EffectsTests
         floor.Tag = Tags.Untagged;
         splatter.Splat();
         Assert.Equal(0, decals.ParticleCount);
+    }
+
+    [Fact]
+    public void A_death_pool_placed_below_the_ground_lies_flat_just_over_it()
+    {
+        using var f = new CombatFixture();
+        var pool = f.Engine.Place(CombatEffects.Shipped.BloodPool, new Vector3(2, -CombatEffects.DeathEffectDepth, 1), MathUtil.LookRotation(new Vector3(1, 0, 1)));
+        var disc = pool.GetComponentInChildren<MeshRenderer>()!;
+        var box = disc.WorldBounds!.Value;
+        Assert.InRange(box.Center.Y, 0.015f, 0.025f);
+        Assert.True(box.Size.Y < 0.01f && box.Size.X > 0.5f, $"flat on the ground: {box.Size}");
+        // Its face turned up, toward a camera above it.
+        Assert.True(Vector3.Transform(-Vector3.UnitZ, disc.transform.Rotation).Y > 0.999f);
+        Assert.False(pool.GetComponentInChildren<ParticleSystem>()!.IsPlaying);
     }
 
     [Fact]

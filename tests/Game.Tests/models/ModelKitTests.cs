@@ -1,7 +1,9 @@
 using System.Numerics;
+using Rotorfall.Engine.Animation;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
+using Rotorfall.Game.Framework;
 using Rotorfall.Game.Scenes.Models;
 
 namespace Rotorfall.Game.Tests.Models;
@@ -57,5 +59,47 @@ public class ModelKitTests
         Assert.Equal(0, light.sceneObject.Layer);
         Assert.False(light.On);
         Assert.Equal(LightKind.Point, light.Kind);
+    }
+
+    [Fact]
+    public void Model_parts_are_on_the_character_surface_and_only_the_soldiers_uniform_takes_the_team_colour()
+    {
+        var soldier = SoldierModel.Build(uniform: Palette.Ground);
+        var parts = soldier.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        Assert.All(parts, r => Assert.Same(GameSurfaces.Character, r.Material.Surface));
+        var torso = parts.Single(r => r.name == "Torso").Material;
+        var face = parts.Single(r => r.name == "Face").Material;
+        Assert.True(torso.HasProperty(MaterialProperties.DamageFX) && face.HasProperty(MaterialProperties.BurningMix));
+        foreach (var r in parts) r.Material.SetColor(MaterialProperties.MaskedColorA, Palette.Friend);
+        Assert.Equal(Palette.Friend, torso.Shading.Color);
+        Assert.Equal(Palette.Sand, face.Shading.Color);
+
+        face.SetFloat(MaterialProperties.FrozenMix, 1f);
+        var icy = face.Shading.Color;
+        Assert.True(icy.B > icy.R, $"frozen skin is icy: {icy}");
+        face.SetFloat(MaterialProperties.FrozenMix, 0f);
+        face.SetFloat(MaterialProperties.BurningMix, 1f);
+        Assert.True(face.Shading.Emission.R > face.Shading.Emission.B + 0.3f, "burning skin glows orange");
+        face.SetFloat(MaterialProperties.BurningMix, 0f);
+        face.SetFloat(MaterialProperties.DamageFX, 1f);
+        var flash = face.Shading.Unlit;
+        Assert.True(flash is { R: > 0.9f, G: > 0.85f, B: > 0.8f }, $"a hit flashes near white: {flash}");
+    }
+
+    [Fact]
+    public void A_light_curve_makes_a_model_parts_glow_follow_it_from_the_surfaces_factor_of_one()
+    {
+        using var h = new SceneHarness(persistent: false);
+        var lamp = h.Create("Lamp Glass").AddComponent<MeshRenderer>();
+        lamp.Material = ModelKit.SkinMaterial("Lamp Glass", Palette.Steel);
+        lamp.Material.SetColor(MaterialProperties.EmissionColor, Palette.Accent);
+        var light = h.Create("Lamp");
+        light.AddComponent<Light>();
+        var anim = light.AddComponent<PrLightCurveAnimator>();
+        anim.LightFactor = Curve.Constant(0.5f);
+        anim.LightMaterial = lamp;
+        h.Frames(3);
+        Assert.Equal(0.5f, lamp.Material.GetFloat(MaterialProperties.EmissionFactor), 4);
+        Assert.Equal(Palette.Accent.R * 0.5f, lamp.Material.Shading.Emission.R, 4);
     }
 }
