@@ -89,6 +89,15 @@ public sealed partial class AutomaticGunScriptKavo : Component
     public soundClips SoundClips = new();
     private bool soundHasPlayed;
     public ShootButton? shootbtn;
+    /// <summary>
+    /// The character whose noise the shots make (its noise sphere swells and the enemies within it hear the shot);
+    /// with none set the shots are heard by no one.
+    /// </summary>
+    public SceneObject? noiseReceiver;
+    /// <summary>How loud a shot is: the radius of the noise sphere it raises around <see cref="noiseReceiver"/>.</summary>
+    public float shootingNoise = 25f;
+    /// <summary>How loud a shot is with the silencer mounted.</summary>
+    public float silencedShootingNoise = 5f;
 
     // Run-time state the rest of the game and the tests read.
     public int CurrentAmmo => currentAmmo;
@@ -284,8 +293,10 @@ public sealed partial class AutomaticGunScriptKavo : Component
         Mission.MissionTally.PlayerShot(Engine);
 
         var shot = shootAudioSource!;
-        shot.Clip = silencer && WeaponAttachmentRenderers.silencerRenderer is not null ? SoundClips.silencerShootSound : SoundClips.shootSound;
+        bool silenced = silencer && WeaponAttachmentRenderers.silencerRenderer is not null;
+        shot.Clip = silenced ? SoundClips.silencerShootSound : SoundClips.shootSound;
         shot.Play();
+        noiseReceiver?.SendMessage(Enemy.CombatMessages.MakeNoise, silenced ? silencedShootingNoise : shootingNoise, MessageOptions.RequireReceiver);
 
         if (isAiming)
         {
