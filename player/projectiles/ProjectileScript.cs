@@ -4,10 +4,14 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Routines;
+using Rotorfall.Game.Player.Props;
 
 namespace Rotorfall.Game.Player.Projectiles;
 
-/// <summary>A launched projectile: flies nose first and explodes on contact (pushing and marking) or after a time.</summary>
+/// <summary>
+/// A launched projectile: flies nose first and explodes on contact, pushing and marking what is near and hurting the
+/// enemies there as a grenade does, or after a time without a blast.
+/// </summary>
 public sealed class ProjectileScript : Component
 {
     public bool useConstantForce;
@@ -24,6 +28,8 @@ public sealed class ProjectileScript : Component
     public ParticleSystem? smokeParticles;
     public ParticleSystem? flameParticles;
     public float destroyDelay;
+    /// <summary>Damage to a fighter at the centre of the blast, falling off to the rim.</summary>
+    public int blastDamage = 150;
 
     protected override void FirstFrame()
     {
@@ -52,12 +58,12 @@ public sealed class ProjectileScript : Component
         var facing = MathUtil.LookRotation(contact.Normal);
         if (explosionPrefab is not null) Place(explosionPrefab, contact.Point, facing);
         var hitObject = collision.Collider.sceneObject;
-        if (hitObject.CompareTag("Target") && hitObject.GetComponent<Mission.TargetScript>() is { isHit: false })
+        if (hitObject.CompareTag(GameTags.Target) && hitObject.GetComponent<Mission.TargetScript>() is { isHit: false })
         {
             if (explosionPrefab is not null) Place(explosionPrefab, contact.Point, facing);
-            Blast.KnockDown(hitObject);
+            PropBlast.KnockDown(hitObject);
         }
-        Blast.PushAndMark(transform.Position, radius, power * 50f);
+        PropBlast.Strike(Engine, transform.Position, radius, power * 50f, PropBlast.Marks.Projectile, blastDamage, PropBlast.ProjectileUpwardsModifier, HitFeedback.Of(Engine));
     }
 
     /// <summary>Hides the projectile and lets it drift no more: no renderer, no motion, no further contacts.</summary>
