@@ -1,10 +1,12 @@
 using System.Numerics;
 using Rotorfall.Engine;
+using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Game.Enemy;
 using Rotorfall.Game.Mission;
 using Rotorfall.Game.Player;
 using Rotorfall.Game.Player.Projectiles;
+using Rotorfall.Game.Player.Props;
 using Rotorfall.Game.Scenes.Enemy;
 using Rotorfall.Game.Scenes.Game;
 using Rotorfall.Game.Scenes.Player;
@@ -73,5 +75,23 @@ public class BlastDamageTests
         var marks = HitFeedback.Of(f.Engine);
         Assert.Equal(1, marks.Kills);
         Assert.Equal(2, marks.Hits);
+    }
+
+    [Fact]
+    public void A_blast_among_more_colliders_than_one_query_holds_still_hurts_every_enemy_in_reach()
+    {
+        // A tall building's floors, props and fighters: a grenade's sphere there touches hundreds of colliders.
+        using var f = new CombatFixture();
+        var fighters = new List<Listener>();
+        for (int i = 0; i < 900; i++)
+        {
+            f.Wall("Rubble", new Vector3(i % 30 - 15f, i / 30 * 0.5f, 5f), new Vector3(0.4f, 0.4f, 0.4f));
+            if (i % 150 == 0) fighters.Add(f.Fighter($"Enemy {i}", new Vector3(i / 150 * 2f - 5f, 0, 6f), GameTags.Enemy, team: 1));
+        }
+        f.H.Frame();
+        Assert.True(PhysicsWorld.Of(f.Engine).OverlapSphere(Vector3.Zero, 25f, new Collider[4096]) > 900);
+
+        PropBlast.Strike(f.Engine, Vector3.Zero, 25f, 1000f, PropBlast.Marks.Projectile, 100);
+        Assert.All(fighters, e => Assert.Equal(PropBlast.DamageAt(100, Vector3.Distance(Vector3.Zero, e.transform.Position), 25f), e.DamageTaken));
     }
 }
