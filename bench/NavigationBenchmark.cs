@@ -6,7 +6,10 @@ using Rotorfall.Engine.Physics;
 
 namespace Rotorfall.Bench;
 
-/// <summary>Bake of a 30 × 30 floor with 20 box obstacles standing on it, and path queries across it.</summary>
+/// <summary>
+/// Bake of a 30 × 30 floor with 20 box obstacles standing on it, path queries across it, and partial ones to goals
+/// off it (beside and above the floor, as a noise from a helicopter is).
+/// </summary>
 public static class NavigationBenchmark
 {
     public static void Run()
@@ -39,16 +42,19 @@ public static class NavigationBenchmark
             var b = new Vector3(rnd.Range(-14f, 14f), 0, rnd.Range(-14f, 14f));
             if (Vector3.Distance(a, b) > 10f && surface.FindPath(a, b, corners) == NavPathStatus.Complete) pairs.Add((a, b));
         }
-        var times = new double[pairs.Count];
-        long cornerTotal = 0;
-        for (int i = 0; i < pairs.Count; i++)
+        var (median, cornersEach) = TimeQueries(surface, pairs, corners);
+        Console.WriteLine($"path query over 10+ units:      {median:F1} µs median of {pairs.Count} (target < 50 µs); {cornersEach:F1} corners on average");
+
+        var offArea = new List<(Vector3, Vector3)>();
+        while (offArea.Count < 2000)
         {
-            long t0 = Stopwatch.GetTimestamp();
-            surface.FindPath(pairs[i].Item1, pairs[i].Item2, corners);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-            cornerTotal += corners.Count;
+            var a = new Vector3(rnd.Range(-14f, 14f), 0, rnd.Range(-14f, 14f));
+            float angle = rnd.Range(0f, MathF.Tau), reach = 15f + rnd.Range(5f, 20f);
+            var b = new Vector3(MathF.Cos(angle) * reach, rnd.Range(0f, 10f), MathF.Sin(angle) * reach);
+            if (surface.FindPath(a, b, corners) == NavPathStatus.Partial) offArea.Add((a, b));
         }
-        Console.WriteLine($"path query over 10+ units:      {PhysicsStepBenchmark.Median(times):F1} µs median of {times.Length} (target < 50 µs); {cornerTotal / (double)times.Length:F1} corners on average");
+        (median, cornersEach) = TimeQueries(surface, offArea, corners);
+        Console.WriteLine($"partial path to a goal off it:  {median:F1} µs median of {offArea.Count}; {cornersEach:F1} corners on average");
 
         for (int i = 0; i < 20; i++)
         {
@@ -66,6 +72,21 @@ public static class NavigationBenchmark
             carve.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         Console.WriteLine($"carve 20 obstacles into it:     {PhysicsStepBenchmark.Median(carve):F2} ms median");
+    }
+
+    /// <summary>The median time of one query in microseconds, and the corners a path has on average.</summary>
+    private static (double Median, double Corners) TimeQueries(NavSurface surface, List<(Vector3, Vector3)> pairs, List<Vector3> corners)
+    {
+        var times = new double[pairs.Count];
+        long cornerTotal = 0;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            surface.FindPath(pairs[i].Item1, pairs[i].Item2, corners);
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            cornerTotal += corners.Count;
+        }
+        return (PhysicsStepBenchmark.Median(times), cornerTotal / (double)times.Length);
     }
 
     private static void Box(GameEngine engine, Vector3 at, Vector3 size)

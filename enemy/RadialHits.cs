@@ -11,7 +11,9 @@ namespace Rotorfall.Game.Enemy;
 /// </summary>
 internal readonly struct RadialHits : IDisposable
 {
-    private const int MaxColliders = 256;
+    /// <summary>The colliders a first query makes room for; it asks again with more while they fill it, up to <see cref="MostRoom"/>.</summary>
+    private const int FirstRoom = 256;
+    private const int MostRoom = 1 << 16;
     private readonly SceneObject[] objects;
     private readonly Collider[] colliders;
 
@@ -31,10 +33,18 @@ internal readonly struct RadialHits : IDisposable
 
     public static RadialHits Within(GameEngine engine, Vector3 center, float radius)
     {
-        var found = ArrayPool<Collider>.Shared.Rent(MaxColliders);
-        var objects = ArrayPool<SceneObject>.Shared.Rent(MaxColliders);
-        var firsts = ArrayPool<Collider>.Shared.Rent(MaxColliders);
-        int n = PhysicsWorld.Of(engine).OverlapSphere(center, radius, found);
+        var world = PhysicsWorld.Of(engine);
+        var found = ArrayPool<Collider>.Shared.Rent(FirstRoom);
+        int n;
+        // A full list may have left colliders out (a large blast in a tall building touches hundreds): ask again
+        // with room for more, so no fighter in reach is passed over.
+        while ((n = world.OverlapSphere(center, radius, found)) == found.Length && found.Length < MostRoom)
+        {
+            ArrayPool<Collider>.Shared.Return(found, clearArray: true);
+            found = ArrayPool<Collider>.Shared.Rent(found.Length * 2);
+        }
+        var objects = ArrayPool<SceneObject>.Shared.Rent(Math.Max(n, FirstRoom));
+        var firsts = ArrayPool<Collider>.Shared.Rent(Math.Max(n, FirstRoom));
         int count = 0;
         for (int i = 0; i < n; i++)
         {

@@ -92,7 +92,12 @@ public sealed class NavAgent : Component
 
     protected internal override void OnDisabled() => Module?.Unregister(this);
 
-    /// <summary>Plans a path to <paramref name="target"/>; false when the agent is not on a walkable area.</summary>
+    /// <summary>
+    /// Plans a path to <paramref name="target"/>. A target off the agent's area, or out of its reach, gets a partial
+    /// path to the reachable point nearest it (<see cref="PathStatus"/> Partial, <see cref="RemainingDistance"/> to
+    /// that point); false when the agent is not on a walkable area or the target lies farther than the surface's
+    /// <see cref="NavSurface.GoalSearchLimit"/> from any point it can reach.
+    /// </summary>
     public bool SetDestination(Vector3 target)
     {
         destination = target;
@@ -157,7 +162,7 @@ public sealed class NavAgent : Component
     private void Plan()
     {
         var grid = surface!.Grid!;
-        status = grid.FindPath(nextPosition, destination, corners, NavigationModule.SnapDistance(grid));
+        status = grid.FindPath(nextPosition, destination, corners, NavigationModule.SnapDistance(grid), surface.GoalSearchLimit);
         cornerIndex = corners.Count > 1 ? 1 : 0;
         planVersion = grid.Version;
     }

@@ -13,6 +13,8 @@ internal sealed partial class NavGrid
     private readonly PriorityQueue<int, float> open = new();
     private readonly List<int> corridor = new();
     private readonly List<(Vector2 left, Vector2 right, float yl, float yr)> funnel = new();
+    private int[] regionOf = [];
+    private int regionVersion = -1;
 
     private void EnsureScratch()
     {
@@ -26,15 +28,44 @@ internal sealed partial class NavGrid
         closed = new bool[n];
     }
 
-    /// <summary>Plans from <paramref name="from"/> to <paramref name="to"/>: polygons by A*, then the corner points by pulling the string through the portals.</summary>
-    public NavPathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> corners, float snapDistance)
+    /// <summary>
+    /// Plans from <paramref name="from"/> to <paramref name="to"/>: polygons by A*, then the corner points by pulling
+    /// the string through the portals. A goal off the area, or out of reach of the start, gets a partial path to the
+    /// reachable point nearest it, provided that point lies within <paramref name="searchLimit"/> of it.
+    /// </summary>
+    public NavPathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> corners, float snapDistance, float searchLimit)
     {
         corners.Clear();
         int startNode = NearestFree(from, snapDistance, out var start);
         if (startNode < 0) return NavPathStatus.Invalid;
         int goalNode = NearestFree(to, snapDistance, out var goal);
-        if (goalNode < 0) return NavPathStatus.Invalid;
-        int startRect = RectOf[startNode], goalRect = RectOf[goalNode];
+        int startRect = RectOf[startNode], goalRect = goalNode >= 0 ? RectOf[goalNode] : -1;
+        var status = NavPathStatus.Complete;
+        if (goalRect < 0 || RegionOf(goalRect) != RegionOf(startRect))
+        {
+            // Off the area (aim at the target itself) or out of reach: end at the nearest point the start reaches.
+            if (goalRect < 0) goal = to;
+            goalRect = Nearest(RegionOf(startRect), ref goal);
+            if (!(Vector3.Distance(to, goal) <= searchLimit)) return NavPathStatus.Invalid;
+            status = NavPathStatus.Partial;
+        }
+        if (!Search(start, goal, startRect, goalRect))
+        {
+            // Linked one way only (a rare height mismatch between neighbours): the nearest point the search reached.
+            goalRect = Nearest(Searched, ref goal);
+            if (!(Vector3.Distance(to, goal) <= searchLimit)) return NavPathStatus.Invalid;
+            status = NavPathStatus.Partial;
+        }
+        corridor.Clear();
+        for (int r = goalRect; r != -1; r = parent[r]) corridor.Add(r);
+        corridor.Reverse();
+        PullString(start, goal, corners);
+        return status;
+    }
+
+    /// <summary>A* over the polygons from the start's to the goal's; false when the goal's is not reached.</summary>
+    private bool Search(Vector3 start, Vector3 goal, int startRect, int goalRect)
+    {
         EnsureScratch();
         query++;
         open.Clear();
@@ -42,16 +73,11 @@ internal sealed partial class NavGrid
         var g2 = new Vector2(goal.X, goal.Z);
         Visit(startRect, 0f, -1, -1, s2);
         open.Enqueue(startRect, Vector2.Distance(s2, g2));
-        int best = startRect;
-        float bestH = Vector2.Distance(s2, g2);
-        bool reached = false;
         while (open.TryDequeue(out int r, out _))
         {
             if (closed[r]) continue;
             closed[r] = true;
-            if (r == goalRect) { reached = true; break; }
-            float h = DistanceToRect(g2, Rects[r]);
-            if (h < bestH) { bestH = h; best = r; }
+            if (r == goalRect) return true;
             var rect = Rects[r];
             for (int pi = rect.FirstPortal; pi < rect.FirstPortal + rect.PortalCount; pi++)
             {
@@ -66,19 +92,69 @@ internal sealed partial class NavGrid
                 open.Enqueue(n, g + Vector2.Distance(mid, g2));
             }
         }
-        var status = NavPathStatus.Complete;
-        int last = goalRect;
-        if (!reached)
+        return false;
+    }
+
+    /// <summary>Stands for the polygons the last search closed, where a region is asked for.</summary>
+    private const int Searched = -1;
+
+    /// <summary>
+    /// The polygon of <paramref name="region"/> (or of those the last search closed) that holds the point nearest
+    /// <paramref name="goal"/>, which becomes that point.
+    /// </summary>
+    private int Nearest(int region, ref Vector3 goal)
+    {
+        int best = -1;
+        float bestD = float.MaxValue;
+        var bestAt = goal;
+        for (int r = 0; r < Rects.Count; r++)
         {
-            status = NavPathStatus.Partial;
-            last = best;
-            goal = ClosestInRect(Rects[best], goal);
+            if (region == Searched ? stamp[r] != query || !closed[r] : regionOf[r] != region) continue;
+            var at = ClosestInRect(Rects[r], goal);
+            float d = Vector3.DistanceSquared(goal, at);
+            if (d < bestD) { bestD = d; best = r; bestAt = at; }
         }
-        corridor.Clear();
-        for (int r = last; r != -1; r = parent[r]) corridor.Add(r);
-        corridor.Reverse();
-        PullString(start, goal, corners);
-        return status;
+        goal = bestAt;
+        return best;
+    }
+
+    /// <summary>
+    /// The connected group of polygons a polygon belongs to, labelled again after every change of the polygons, so a
+    /// goal out of reach is known before any search.
+    /// </summary>
+    private int RegionOf(int rect)
+    {
+        if (regionVersion != Version || regionOf.Length < Rects.Count) LabelRegions();
+        return regionOf[rect];
+    }
+
+    private void LabelRegions()
+    {
+        if (regionOf.Length < Rects.Count) regionOf = new int[Rects.Count];
+        Array.Fill(regionOf, -1, 0, Rects.Count);
+        int region = 0;
+        for (int first = 0; first < Rects.Count; first++)
+        {
+            if (regionOf[first] >= 0) continue;
+            regionOf[first] = region;
+            corridor.Clear();
+            corridor.Add(first);
+            while (corridor.Count > 0)
+            {
+                int r = corridor[^1];
+                corridor.RemoveAt(corridor.Count - 1);
+                var rect = Rects[r];
+                for (int pi = rect.FirstPortal; pi < rect.FirstPortal + rect.PortalCount; pi++)
+                {
+                    int n = Portals[pi].To;
+                    if (regionOf[n] >= 0) continue;
+                    regionOf[n] = region;
+                    corridor.Add(n);
+                }
+            }
+            region++;
+        }
+        regionVersion = Version;
     }
 
     private void Visit(int r, float g, int from, int portal, Vector2 at)
@@ -90,13 +166,7 @@ internal sealed partial class NavGrid
         entry[r] = at;
     }
 
-    private static float DistanceToRect(Vector2 p, NavRect r)
-    {
-        float dx = MathF.Max(0f, MathF.Max(r.MinX - p.X, p.X - r.MaxX));
-        float dz = MathF.Max(0f, MathF.Max(r.MinZ - p.Y, p.Y - r.MaxZ));
-        return MathF.Sqrt(dx * dx + dz * dz);
-    }
-
+    /// <summary>The point of the polygon nearest <paramref name="p"/> across, at the floor height of its cell there.</summary>
     private Vector3 ClosestInRect(NavRect r, Vector3 p)
     {
         float e = CellSize * 0.05f;

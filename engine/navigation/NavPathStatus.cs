@@ -5,8 +5,8 @@ public enum NavPathStatus
 {
     /// <summary>The path reaches the goal.</summary>
     Complete,
-    /// <summary>The goal cannot be reached; the path ends at the reachable point nearest to it.</summary>
+    /// <summary>The goal is off the area or cannot be reached; the path ends at the reachable point nearest to it.</summary>
     Partial,
-    /// <summary>No path: the start or the goal is not on this walkable area.</summary>
+    /// <summary>No path: the start is not on a walkable area, or the goal lies too far from any point it reaches.</summary>
     Invalid,
 }

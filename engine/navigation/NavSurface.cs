@@ -18,6 +18,11 @@ public sealed class NavSurface : Component
     public float MaxSlope = 45f;
     public float CellSize = 0.2f;
     public int LayerMask = Layers.Everything;
+    /// <summary>
+    /// A path to a goal off this area, or out of the start's reach, ends at the reachable point nearest the goal
+    /// (a partial path) when that point lies within this distance of it; a goal farther off has no path.
+    /// </summary>
+    public float GoalSearchLimit = 50f;
 
     [NotCopied] internal NavGrid? Grid;
     [NotCopied] internal NavigationModule? Module;
@@ -112,10 +117,15 @@ public sealed class NavSurface : Component
         if (Grid.NodeCount == 0) Log.Warning($"NavSurface on '{name}' found no walkable ground in its box.");
     }
 
-    /// <summary>A path over this surface only.</summary>
+    /// <summary>
+    /// A path over this surface only: <see cref="NavPathStatus.Complete"/> to a goal it reaches,
+    /// <see cref="NavPathStatus.Partial"/> to the reachable point nearest a goal off the area or out of reach
+    /// (within <see cref="GoalSearchLimit"/> of it), <see cref="NavPathStatus.Invalid"/> when the start is off the area
+    /// or the goal farther off.
+    /// </summary>
     public NavPathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
         if (Grid is null) { corners.Clear(); return NavPathStatus.Invalid; }
-        return Grid.FindPath(from, to, corners, NavigationModule.SnapDistance(Grid));
+        return Grid.FindPath(from, to, corners, NavigationModule.SnapDistance(Grid), GoalSearchLimit);
     }
 }

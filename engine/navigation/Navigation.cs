@@ -9,7 +9,8 @@ public static class Navigation
 
     /// <summary>
     /// Plans a path on the walkable area under <paramref name="from"/>; <paramref name="corners"/> receives the corner
-    /// points from start to end. A goal on another area (another floor) is <see cref="NavPathStatus.Invalid"/>.
+    /// points from start to end. A goal off that area (on another floor, in the air beside it) or out of reach gets a
+    /// <see cref="NavPathStatus.Partial"/> path to the reachable point nearest it, as <see cref="NavSurface.FindPath"/> says.
     /// </summary>
     public static NavPathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
     {

@@ -158,10 +158,10 @@ public sealed partial class AutomaticGunScriptKavo : KavoGun
     {
         lastFired = Time.Time;
         currentAmmo--;
-        Mission.MissionTally.PlayerShot(Engine);
-
         var shot = shootAudioSource!;
-        shot.Clip = silencer && WeaponAttachmentRenderers.silencerRenderer is not null ? SoundClips.silencerShootSound : SoundClips.shootSound;
+        bool silenced = silencer && WeaponAttachmentRenderers.silencerRenderer is not null;
+        CountShot(silenced);
+        shot.Clip = silenced ? SoundClips.silencerShootSound : SoundClips.shootSound;
         shot.Play();
 
         if (isAiming) PlayAimFire(a, ironSights);

@@ -135,7 +135,7 @@ public sealed partial class HandgunScriptKavo : KavoGun
         a.Play(ArmsAnimation.Fire, 0, 0f);
         if (!silencer) muzzleParticles?.Emit(1);
         currentAmmo--;
-        Mission.MissionTally.PlayerShot(Engine);
+        CountShot(silencer && WeaponAttachmentRenderers.silencerRenderer is not null);
         var shot = shootAudioSource!;
         shot.Clip = silencer ? SoundClips.silencerShootSound : SoundClips.shootSound;
         shot.Play();

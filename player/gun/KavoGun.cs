@@ -19,6 +19,16 @@ namespace Rotorfall.Game.Player.Gun;
 /// </summary>
 public abstract partial class KavoGun : Component
 {
+    /// <summary>
+    /// The character whose noise the shots make (its noise sphere swells and the enemies within it hear the shot);
+    /// with none set the shots are heard by no one.
+    /// </summary>
+    public SceneObject? noiseReceiver;
+    /// <summary>How loud a shot is: the radius of the noise sphere it raises around <see cref="noiseReceiver"/>.</summary>
+    public float shootingNoise = 25f;
+    /// <summary>How loud a shot is with the silencer mounted.</summary>
+    public float silencedShootingNoise = 5f;
+
     [NotCopied] private readonly HashSet<string> reportedMissing = new();
     // Slow motion chosen with a gun's keys ends with the gun, so the menu after a mission runs at full speed.
     private bool choseTimeScale;
@@ -207,5 +217,12 @@ public abstract partial class KavoGun : Component
     {
         var state = a.GetCurrentStateInfo(0);
         return state.IsName(first) || state.IsName(second) || (third is not null && state.IsName(third));
+    }
+
+    /// <summary>A shot fired: the mission counts it and the enemies in earshot hear it.</summary>
+    protected void CountShot(bool silenced)
+    {
+        Mission.MissionTally.PlayerShot(Engine);
+        noiseReceiver?.SendMessage(Enemy.CombatMessages.MakeNoise, silenced ? silencedShootingNoise : shootingNoise, MessageOptions.RequireReceiver);
     }
 }

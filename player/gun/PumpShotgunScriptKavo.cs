@@ -136,7 +136,7 @@ public sealed partial class PumpShotgunScriptKavo : KavoGun
     {
         lastFired = Time.Time;
         currentAmmo--;
-        Mission.MissionTally.PlayerShot(Engine);
+        CountShot(silenced: false);
         var shot = shootAudioSource!;
         shot.Clip = SoundClips.shootSound;
         shot.Play();

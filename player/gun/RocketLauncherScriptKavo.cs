@@ -87,7 +87,7 @@ public sealed class RocketLauncherScriptKavo : KavoLauncher
         if (pressed && !outOfAmmo && !isReloading && !isInspecting && !isRunning)
         {
             currentAmmo--;
-            Mission.MissionTally.PlayerShot(Engine);
+            CountShot(silenced: false);
             Launch(a, new Muzzle(muzzleParticles, sparkParticles, muzzleflashLight, lightDuration), isAiming, randomMuzzleflash, randomMuzzleflashValue,
                 enableSparks, enableMuzzleFlash, Prefabs.projectilePrefab, Spawnpoints.bulletSpawnPoint, shootAudioSource!, SoundClips.shootSound);
         }

@@ -113,7 +113,7 @@ public sealed partial class SniperScriptKavo : KavoGun
     {
         lastFired = Time.Time;
         currentAmmo--;
-        Mission.MissionTally.PlayerShot(Engine);
+        CountShot(silencer && WeaponAttachmentRenderers.silencerRenderer is not null);
         var shot = shootAudioSource!;
         shot.Clip = silencer && WeaponAttachmentRenderers.silencerRenderer is not null ? SoundClips.silencerShootSound : SoundClips.shootSound;
         shot.Play();

@@ -4,10 +4,14 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Audio;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Routines;
+using Rotorfall.Game.Player.Props;
 
 namespace Rotorfall.Game.Player.Projectiles;
 
-/// <summary>A thrown grenade: a random throw force and spin, a fuse, then an explosion that pushes and marks.</summary>
+/// <summary>
+/// A thrown grenade: a random throw force and spin, a fuse, then an explosion that pushes and marks what is near and
+/// hurts the enemies there, the nearer the more; the player's hit marker counts whom it hurt and killed.
+/// </summary>
 public sealed class GrenadeScript : Component
 {
     public float grenadeTimer = 5f;
@@ -18,6 +22,8 @@ public sealed class GrenadeScript : Component
     public float maximumForce = 2500f;
     public float throwForce;
     public AudioSource? impactSound;
+    /// <summary>Damage to a fighter at the centre of the blast, falling off to the rim.</summary>
+    public int blastDamage = 150;
 
     protected override void Created()
     {
@@ -37,9 +43,8 @@ public sealed class GrenadeScript : Component
     {
         yield return new WaitSeconds(grenadeTimer);
         var position = transform.Position;
-        if (explosionPrefab is not null && PhysicsQuery.RayCast(position, -Vector3.UnitY, out var ground, 50f))
-            TemplatePool.Of(Engine).Place(explosionPrefab, ground.Point, MathUtil.LookRotation(ground.Normal));
-        Blast.PushAndMark(Engine, position, radius, power * 5f);
+        PropBlast.ShowOnGround(Engine, explosionPrefab, position);
+        PropBlast.Strike(Engine, position, radius, power * 5f, PropBlast.Marks.Projectile, blastDamage, PropBlast.ProjectileUpwardsModifier, HitFeedback.Of(Engine));
         Remove(sceneObject);
     }
 }

@@ -2,11 +2,12 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Game.Player.Props;
 
 namespace Rotorfall.Game.Player.Projectiles;
 
 /// <summary>
-/// A launched projectile: flies nose first and explodes on contact (pushing and marking) or after a time.
+/// A launched projectile: flies nose first and explodes on contact (pushing and marking what is near and hurting the enemies there, as a grenade does) or after a time.
 /// Projectiles are pooled: one that is done is switched off, to be launched again, so a launcher's shots make
 /// no garbage; its waits are timers of its own for the same reason.
 /// </summary>
@@ -26,6 +27,8 @@ public sealed class ProjectileScript : Component, IPooledCopy
     public ParticleSystem? smokeParticles;
     public ParticleSystem? flameParticles;
     public float destroyDelay;
+    /// <summary>Damage to a fighter at the centre of the blast, falling off to the rim.</summary>
+    public int blastDamage = 150;
 
     // Game times of the waits: the lifetime, the self-explosion and the removal after an explosion.
     private float despawnAt = float.PositiveInfinity;
@@ -89,12 +92,12 @@ public sealed class ProjectileScript : Component, IPooledCopy
         var pool = TemplatePool.Of(Engine);
         if (explosionPrefab is not null) pool.Place(explosionPrefab, contact.Point, facing);
         var hitObject = collision.Collider.sceneObject;
-        if (hitObject.CompareTag("Target") && hitObject.GetComponent<Mission.TargetScript>() is { isHit: false })
+        if (hitObject.CompareTag(GameTags.Target) && hitObject.GetComponent<Mission.TargetScript>() is { isHit: false })
         {
             if (explosionPrefab is not null) pool.Place(explosionPrefab, contact.Point, facing);
-            Blast.KnockDown(hitObject);
+            PropBlast.KnockDown(hitObject);
         }
-        Blast.PushAndMark(Engine, transform.Position, radius, power * 50f);
+        PropBlast.Strike(Engine, transform.Position, radius, power * 50f, PropBlast.Marks.Projectile, blastDamage, PropBlast.ProjectileUpwardsModifier, HitFeedback.Of(Engine));
     }
 
     /// <summary>Hides the projectile and lets it drift no more: no renderer, no motion, no further contacts.</summary>

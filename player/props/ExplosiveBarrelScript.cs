@@ -1,7 +1,5 @@
 using System.Collections;
-using System.Numerics;
 using Rotorfall.Engine;
-using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.Routines;
 
 namespace Rotorfall.Game.Player.Props;
@@ -12,9 +10,6 @@ namespace Rotorfall.Game.Player.Props;
 /// </summary>
 public sealed class ExplosiveBarrelScript : Component
 {
-    /// <summary>How far below the barrel the ground may be for the explosion's effect to show on it.</summary>
-    public const float EffectReach = 50f;
-
     public float randomTime;
     public bool routineStarted;
     public bool explode;
@@ -42,8 +37,7 @@ public sealed class ExplosiveBarrelScript : Component
         if (destroyedBarrelPrefab is not null) Place(destroyedBarrelPrefab, position, transform.Rotation);
         PropBlast.Strike(Engine, position, explosionRadius, explosionForce * 50f,
             PropBlast.Marks.Barrels | PropBlast.Marks.Targets | PropBlast.Marks.Tanks | PropBlast.Marks.ShortenTankFuse, blastDamage);
-        if (explosionPrefab is not null && PhysicsQuery.RayCast(position, -Vector3.UnitY, out var ground, EffectReach))
-            Place(explosionPrefab, ground.Point, MathUtil.LookRotation(ground.Normal));
+        PropBlast.ShowOnGround(Engine, explosionPrefab, position);
         Remove(sceneObject);
     }
 }

@@ -40,9 +40,9 @@ public static class GameScene
         MetaSingletons.Place(engine);
         World(engine);
         var (heli, door) = HelicopterRig.Build(engine);
-        PlayerHitbox.Build(door);
         var hud = MissionHud.Build(engine);
         var rigs = PlayerRigs.Build(door, hud.Controls);
+        PlayerHitbox.Build(door);
         PauseMenu.Build(engine).desktop = hud.Controls.Desktop;
 
         var manager = new SceneObject("GameManager");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Game.Framework;
+using Rotorfall.Game.Player.Gun;
 
 namespace Rotorfall.Game.Scenes.Game;
 
@@ -9,6 +10,7 @@ namespace Rotorfall.Game.Scenes.Game;
 /// What the enemies see, aim at and hit of the player: a capsule standing in the helicopter's door from the deck up,
 /// tagged "Player" on the layer the enemies' sight sees, carrying the top-down character's life side so that the
 /// enemies treat it as a character. In the mission the ten lives decide the loss, so its health never ends it.
+/// The guns of the player rigs in the door make their noise at it, so the enemies near the helicopter hear the shots.
 /// </summary>
 internal static class PlayerHitbox
 {
@@ -16,7 +18,10 @@ internal static class PlayerHitbox
     public const float Height = 1.8f;
     public const float Radius = 0.4f;
 
-    /// <summary>The hitbox on the door's deck; its origin is at the player's feet, as the enemies' aim expects.</summary>
+    /// <summary>
+    /// The hitbox on the door's deck; its origin is at the player's feet, as the enemies' aim expects. Build it after
+    /// the player rigs, whose guns it makes heard.
+    /// </summary>
     public static PrTopDownCharInventory Build(Transform door)
     {
         var o = new SceneObject(Name) { Tag = GameTags.Player, Layer = GameLayers.Fighters };
@@ -33,6 +38,8 @@ internal static class PlayerHitbox
         o.AddComponent<PrTopDownCharController>().Enabled = false;
         var inventory = o.AddComponent<PrTopDownCharInventory>();
         inventory.undying = true;
+        foreach (var gun in door.SceneObject.GetComponentsInChildren<KavoGun>(includeInactive: true))
+            gun.noiseReceiver = o;
         return inventory;
     }
 }

@@ -88,7 +88,64 @@ public class NavigationTests
 
         Assert.Equal(NavPathStatus.Complete, s.Surface.FindPath(new Vector3(-5, 0, -5), new Vector3(6, 0, -7), corners));
         Assert.Equal(2, corners.Count);   // open ground: a straight line
-        Assert.Equal(NavPathStatus.Invalid, s.Surface.FindPath(new Vector3(-5, 0, -5), new Vector3(40, 0, 0), corners));
+        Assert.Equal(NavPathStatus.Invalid, s.Surface.FindPath(new Vector3(-5, 0, -5), new Vector3(200, 0, 0), corners));
+    }
+
+    /// <summary>Where the floor's free cells end toward +x: its edge less the agent radius, on a cell edge.</summary>
+    private const float FreeEdge = 9.6f;
+
+    [Theory]
+    [InlineData(6f, 0f, -7f, 50f, NavPathStatus.Complete, 6f, -7f)]          // on the area: the goal itself
+    [InlineData(15f, 0f, -5f, 50f, NavPathStatus.Partial, FreeEdge, -5f)]     // beside the floor: its nearest edge
+    [InlineData(14f, 6f, -3f, 50f, NavPathStatus.Partial, FreeEdge, -3f)]     // in the air beside and above it
+    [InlineData(-5f, -8f, -5f, 50f, NavPathStatus.Partial, -5f, -5f)]         // straight under the start
+    [InlineData(40f, 0f, -5f, 50f, NavPathStatus.Partial, FreeEdge, -5f)]     // far, but within the search limit
+    [InlineData(40f, 0f, -5f, 20f, NavPathStatus.Invalid, 0f, 0f)]            // the same goal past a shorter limit
+    [InlineData(200f, 0f, -5f, 50f, NavPathStatus.Invalid, 0f, 0f)]
+    public void A_goal_off_the_area_gets_a_partial_path_to_the_reachable_point_nearest_it(
+        float x, float y, float z, float limit, NavPathStatus expected, float endX, float endZ)
+    {
+        using var s = new WallWithGap();
+        s.Surface.GoalSearchLimit = limit;
+        var corners = new List<Vector3>();
+        var status = s.Surface.FindPath(new Vector3(-5, 0, -5), new Vector3(x, y, z), corners);
+        Assert.Equal(expected, status);
+        if (status == NavPathStatus.Invalid)
+        {
+            Assert.Empty(corners);
+            return;
+        }
+        Assert.Equal(new Vector3(-5, 0, -5), corners[0]);
+        Assert.InRange(corners[^1].X, endX - 0.25f, endX);
+        Assert.Equal(endZ, corners[^1].Z, 2);
+        Assert.Equal(0f, corners[^1].Y, 3);
+        s.AssertWalkable(corners);
+    }
+
+    [Fact]
+    public void An_agent_sent_off_the_area_walks_a_partial_path_to_the_nearest_edge_and_stops_there()
+    {
+        using var s = new WallWithGap();
+        var agent = s.Agent("walker", new Vector3(-5, 0, 5));
+        // Off the floor, beyond its +x edge and above it: the path ends on the edge, on the agent's side of the wall.
+        var goal = new Vector3(16, 3, 6);
+        Assert.True(agent.SetDestination(goal));
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+        Assert.Equal(goal, agent.Destination);
+        var end = agent.Path[^1];
+        Assert.InRange(end.X, FreeEdge - 0.25f, FreeEdge);
+        Assert.Equal(6f, end.Z, 2);
+        float length = 0f;
+        for (int i = 0; i + 1 < agent.Path.Count; i++) length += Vector3.Distance(agent.Path[i], agent.Path[i + 1]);
+        Assert.Equal(length, agent.RemainingDistance, 3);   // to the path's end, not to the goal
+        Assert.True(length < 16f, $"a path {length} long");
+        Assert.True(s.H.FramesUntil(() => agent.RemainingDistance < 0.05f && agent.Velocity.Length() < 0.01f, 600));
+        Assert.True(Vector3.Distance(agent.transform.Position, end) < 0.1f, $"stopped at {agent.transform.Position}");
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+
+        Assert.False(agent.SetDestination(new Vector3(300, 0, 6)));
+        Assert.Equal(NavPathStatus.Invalid, agent.PathStatus);
+        Assert.False(agent.HasPath);
     }
 
     [Fact]
@@ -164,7 +221,10 @@ public class NavigationTests
         upper.Bake();
         Assert.True(lower.WalkableCells > 1000 && upper.WalkableCells > 1000);
         var corners = new List<Vector3>();
-        Assert.Equal(NavPathStatus.Invalid, Engine.Navigation.Navigation.FindPath(new Vector3(-3, 0, -3), new Vector3(3, 2.5f, 3), corners));
+        // A goal on the floor above is off the lower floor's area: the path stays below, ending under it.
+        Assert.Equal(NavPathStatus.Partial, Engine.Navigation.Navigation.FindPath(new Vector3(-3, 0, -3), new Vector3(3, 2.5f, 3), corners));
+        Assert.All(corners, c => Assert.Equal(0f, c.Y, 3));
+        Assert.True(Vector3.Distance(corners[^1], new Vector3(3, 0, 3)) < 0.05f, $"ends at {corners[^1]}");
         Assert.Equal(NavPathStatus.Complete, Engine.Navigation.Navigation.FindPath(new Vector3(-3, 2.5f, -3), new Vector3(3, 2.5f, 3), corners));
         Assert.All(corners, c => Assert.Equal(2.5f, c.Y, 3));
         Assert.Equal(NavPathStatus.Complete, Engine.Navigation.Navigation.FindPath(new Vector3(-3, 0, -3), new Vector3(3, 0, 3), corners));

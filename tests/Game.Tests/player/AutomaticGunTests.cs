@@ -170,6 +170,25 @@ public class AutomaticGunTests
         Assert.False(f.Gun.muzzleflashLight!.On);
     }
 
+    [Theory]
+    [InlineData(false, 25f)]
+    [InlineData(true, 5f)]
+    public void Every_shot_makes_its_noise_at_the_noise_receiver_quieter_with_the_silencer(bool silencer, float loudness)
+    {
+        Enemy.Listener? ear = null;
+        using var f = new GunFixture(g =>
+        {
+            ear = new Engine.SceneObject("Character").AddComponent<Enemy.Listener>();
+            g.noiseReceiver = ear.sceneObject;
+            g.silencer = silencer;
+            if (silencer) g.WeaponAttachmentRenderers.silencerRenderer = g.sceneObject.AddComponent<Engine.Rendering.MeshRenderer>();
+        });
+        f.H.Engine.Add(ear!.sceneObject);
+        var shots = HoldAndRecordShots(f, 1f);
+        Assert.NotEmpty(shots);
+        Assert.Equal(Enumerable.Repeat("MakeNoise:" + loudness.ToString(System.Globalization.CultureInfo.InvariantCulture), shots.Count), ear.Heard);
+    }
+
     [Fact]
     public void Missing_fire_button_is_reported_once_and_the_gun_does_nothing()
     {
