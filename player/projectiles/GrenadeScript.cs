@@ -44,7 +44,7 @@ public sealed class GrenadeScript : Component
         yield return new WaitSeconds(grenadeTimer);
         var position = transform.Position;
         PropBlast.ShowOnGround(Engine, explosionPrefab, position);
-        PropBlast.Strike(Engine, position, radius, power * 5f, PropBlast.Marks.Projectile, blastDamage, PropBlast.ProjectileUpwardsModifier, HitFeedback.Of(Engine));
+        PropBlast.Strike(Engine, position, radius, power * 5f, PropBlast.Marks.Projectile, blastDamage, PropBlast.ProjectileUpwardsModifier, HitFeedback.Of(Engine), PropBlast.PlayerHurtReach);
         Remove(sceneObject);
     }
 }

@@ -97,7 +97,7 @@ public sealed class ProjectileScript : Component, IPooledCopy
             if (explosionPrefab is not null) pool.Place(explosionPrefab, contact.Point, facing);
             PropBlast.KnockDown(hitObject);
         }
-        PropBlast.Strike(Engine, transform.Position, radius, power * 50f, PropBlast.Marks.Projectile, blastDamage, PropBlast.ProjectileUpwardsModifier, HitFeedback.Of(Engine));
+        PropBlast.Strike(Engine, transform.Position, radius, power * 50f, PropBlast.Marks.Projectile, blastDamage, PropBlast.ProjectileUpwardsModifier, HitFeedback.Of(Engine), PropBlast.PlayerHurtReach);
     }
 
     /// <summary>Hides the projectile and lets it drift no more: no renderer, no motion, no further contacts.</summary>

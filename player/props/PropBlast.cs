@@ -44,7 +44,7 @@ internal static class PropBlast
     /// each it kills as a kill, as the gun's bullets count.
     /// </summary>
     public static void Strike(GameEngine engine, Vector3 center, float radius, float force, Marks marks, int damage,
-        float upwardsModifier = 0f, HitFeedback? credit = null)
+        float upwardsModifier = 0f, HitFeedback? credit = null, float hurtReach = PropHurtReach)
     {
         using var hits = RadialHits.Within(engine, center, radius);
         for (int i = 0; i < hits.Count; i++)
@@ -53,8 +53,31 @@ internal static class PropBlast
             if (o.IsRemoved) continue;
             hits.ColliderOf(i).AttachedBody?.AddExplosionForce(force, center, radius, upwardsModifier);
             Mark(o, marks);
-            if (damage > 0) Hurt(o, center, radius, damage, credit);
+            if (damage > 0) Hurt(engine, o, center, MathF.Min(radius, hurtReach), damage, credit);
         }
+    }
+
+    /// <summary>
+    /// How far a barrel's or tank's blast hurts fighters. Its 12.5 m are for pushing and setting props off; hurting
+    /// that far let one barrel's chain clear a whole building.
+    /// </summary>
+    public const float PropHurtReach = 5f;
+
+    /// <summary>How far the player's grenade or rocket hurts fighters (its push and marks reach its whole radius).</summary>
+    public const float PlayerHurtReach = 8f;
+
+    /// <summary>What shelters a fighter from a blast: floors, walls and cover.</summary>
+    private const int ShelterLayers = (1 << GameLayers.Floor) | (1 << GameLayers.SightBlockers);
+
+    /// <summary>Whether a floor, wall or cover stands between the blast and the fighter's chest.</summary>
+    private static bool Sheltered(GameEngine engine, Vector3 center, SceneObject fighter)
+    {
+        var from = center + new Vector3(0f, 0.5f, 0f);
+        var to = fighter.Transform.Position + new Vector3(0f, 1f, 0f);
+        var along = to - from;
+        float length = along.Length();
+        if (length < 0.01f) return false;
+        return PhysicsWorld.Of(engine).RayCast(from, along / length, out _, length, ShelterLayers, TriggerQuery.Ignore);
     }
 
     /// <summary>Full damage at the centre, falling off linearly to one point at the rim.</summary>
@@ -84,10 +107,11 @@ internal static class PropBlast
         return true;
     }
 
-    private static void Hurt(SceneObject o, Vector3 center, float radius, int damage, HitFeedback? credit)
+    private static void Hurt(GameEngine engine, SceneObject o, Vector3 center, float radius, int damage, HitFeedback? credit)
     {
         bool enemy = o.CompareTag(GameTags.Enemy);
         if (!enemy && !o.CompareTag(GameTags.AIPlayer)) return;
+        if (Vector3.Distance(center, o.Transform.Position) > radius || Sheltered(engine, center, o)) return;
         // Read before the dose: a fighter that dies of it drops its tag.
         bool living = o.GetComponent<ICombatant>() is { IsDead: false };
         CombatMessages.Hit(o, null, center, 0f, DamageAt(damage, Vector3.Distance(center, o.Transform.Position), radius), blood: true);
@@ -110,7 +134,11 @@ internal static class PropBlast
         }
         else if (o.CompareTag(GameTags.Target))
         {
-            if ((marks & Marks.KnockDownTargets) != 0) KnockDown(o);
+            if ((marks & Marks.KnockDownTargets) != 0)
+            {
+                // A target soldier is no pop-up board: a player expects one caught in a grenade's blast to fall.
+                if (!KnockDown(o) && o.GetComponentInParent<TargetEnemy>() is { } soldier) soldier.isHit = true;
+            }
             else if ((marks & Marks.Targets) != 0 && o.GetComponent<TargetScript>() is { } target) target.isHit = true;
         }
     }

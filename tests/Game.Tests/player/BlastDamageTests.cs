@@ -57,8 +57,8 @@ public class BlastDamageTests
         var manager = f.H.Create<GameManager>("GameManager");
         var group = f.H.Create<DeathCounter>("Floor Enemies");
         var near = Soldier(f, group.transform, Vector3.Zero);
-        var middle = Soldier(f, group.transform, new Vector3(-10, 0, 0));
-        var beyond = Soldier(f, group.transform, new Vector3(0, 0, Radius + 3f));
+        var middle = Soldier(f, group.transform, new Vector3(-5, 0, 0));
+        var beyond = Soldier(f, group.transform, new Vector3(0, 0, PropBlast.PlayerHurtReach + 3f)); // pushed, not hurt
         f.H.Frames(2);
 
         Explode(f, rocket, new Vector3(1, 0, 0));
@@ -91,7 +91,7 @@ public class BlastDamageTests
         f.H.Frame();
         Assert.True(PhysicsWorld.Of(f.Engine).OverlapSphere(Vector3.Zero, 25f, new Collider[4096]) > 900);
 
-        PropBlast.Strike(f.Engine, Vector3.Zero, 25f, 1000f, PropBlast.Marks.Projectile, 100);
+        PropBlast.Strike(f.Engine, Vector3.Zero, 25f, 1000f, PropBlast.Marks.Projectile, 100, hurtReach: 25f);
         Assert.All(fighters, e => Assert.Equal(PropBlast.DamageAt(100, Vector3.Distance(Vector3.Zero, e.transform.Position), 25f), e.DamageTaken));
     }
 }

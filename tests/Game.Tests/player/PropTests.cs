@@ -133,15 +133,21 @@ public class PropTests
     }
 
     [Fact]
-    public void A_blast_pushes_bodies_knocks_down_pop_up_targets_and_hurts_each_fighter_once()
+    public void A_blast_pushes_bodies_knocks_down_pop_up_targets_and_hurts_each_fighter_in_reach_and_in_the_open_once()
     {
         using var f = new CombatFixture();
         f.H.FrameSeconds = 0.01f;
         var barrel = f.H.Engine.Place(Props.Barrel, new Vector3(0, 0.5f, 0), Quaternion.Identity);
         barrel.GetComponent<PhysicsBody>()!.UseGravity = false;
         var enemy = f.Fighter("Enemy Soldier", new Vector3(2, 0, 0), GameTags.Enemy, team: 1, trigger: true);
-        var ally = f.Fighter("Ally", new Vector3(-6, 0, 0), GameTags.AIPlayer, team: 0);
+        var ally = f.Fighter("Ally", new Vector3(-4, 0, 0), GameTags.AIPlayer, team: 0);
+        var pushedOnly = f.Fighter("Beyond the hurt reach", new Vector3(0, 0, 7), GameTags.Enemy, team: 1);
         var bystander = f.Fighter("Out of reach", new Vector3(20, 0, 0), GameTags.Enemy, team: 1);
+        var sheltered = f.Fighter("Behind the wall", new Vector3(0, 0, -4.5f), GameTags.Enemy, team: 1);
+        var wall = new SceneObject("Wall") { Layer = GameLayers.SightBlockers };
+        wall.Transform.Position = new Vector3(0, 1f, -4f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(3f, 3f, 0.2f);
+        f.H.Engine.Add(wall);
         var popUp = new SceneObject("PopUp") { Tag = GameTags.Target };
         popUp.Transform.Position = new Vector3(0, 0.5f, 3);
         popUp.AddComponent<BoxCollider>();
@@ -163,8 +169,12 @@ public class PropTests
         Assert.True(target.isHit);
         Assert.True(body.Velocity.Z < -1f, $"pushed away from the barrel: {body.Velocity}");
         // The enemy has a body box and a trigger: one dose all the same, close to full strength; no team is claimed.
-        Assert.Equal(["BulletPos:<0, 0.5, 0>", "ApplyTempMod:0", "ApplyDamage:84"], enemy.Heard);
-        Assert.Equal(PropBlast.DamageAt(100, 6f, 12.5f), ally.DamageTaken);
+        int near = PropBlast.DamageAt(100, Vector3.Distance(new Vector3(0, 0.5f, 0), new Vector3(2, 0, 0)), PropBlast.PropHurtReach);
+        Assert.Equal(["BulletPos:<0, 0.5, 0>", "ApplyTempMod:0", $"ApplyDamage:{near}"], enemy.Heard);
+        Assert.Equal(PropBlast.DamageAt(100, Vector3.Distance(new Vector3(0, 0.5f, 0), new Vector3(-4, 0, 0)), PropBlast.PropHurtReach), ally.DamageTaken);
+        // The barrel's 12.5 m sets props off and pushes; it hurts only within the shorter reach and not through a wall.
+        Assert.Empty(pushedOnly.Heard);
+        Assert.Empty(sheltered.Heard);
         Assert.Empty(bystander.Heard);
     }
 
