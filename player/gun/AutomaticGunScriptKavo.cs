@@ -258,8 +258,10 @@ public sealed partial class AutomaticGunScriptKavo : Component
 
     private void TimeScaleKeys()
     {
-        foreach (var (input, scale, shown) in GameInputs.TimeScales)
-            if (Input.GetButtonDown(input)) SetTimeScale(scale, shown);
+        // Indexed: a foreach through the read-only list's interface would allocate an enumerator every frame.
+        var scales = GameInputs.TimeScales;
+        for (int i = 0; i < scales.Count; i++)
+            if (Input.GetButtonDown(scales[i].Input)) SetTimeScale(scales[i].Scale, scales[i].Shown);
     }
 
     private void SetTimeScale(float scale, string shown)
