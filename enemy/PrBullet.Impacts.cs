@@ -82,18 +82,21 @@ public sealed partial class PrBullet
 
     /// <summary>
     /// A pooled projectile keeps its collider switched on: switched off and on again, its physics shape would be
-    /// built anew at every throw. It is put away at once anyway, and the blast skips the projectile itself.
+    /// built anew at every throw. It is put away at once anyway, and the blast skips the projectile itself. One that
+    /// is removed stays till the frame ends, so its collider goes off, lest a later shot meet it.
     /// </summary>
     private void Disarm(bool remove)
     {
         var body = GetComponent<PhysicsBody>();
+        var collider = GetComponent<Collider>();
         if (remove)
         {
             RemoveNow(body);
-            RemoveNow(GetComponent<Collider>());
+            RemoveNow(collider);
             return;
         }
         if (body is not null) body.IsKinematic = true;
+        if (collider is not null && !usePooling) collider.Enabled = false;
     }
 
     /// <summary>Every object within the radius is dosed once, however many of its colliders lie inside.</summary>
