@@ -7,8 +7,9 @@ namespace Rotorfall.Bench;
 
 /// <summary>
 /// Bytes allocated on the main thread per steady-state frame in the menu, the shop, a mission with the bot
-/// playing and a mission with the player holding the fire button the whole time (bullets, casings, impacts and
-/// the reloads between magazines): headless (the game alone) and, under a display, in the window (the game, the
+/// playing, a mission with the player holding the fire button the whole time (bullets, casings, impacts and
+/// the reloads between magazines) and the enemy arena with its state read-outs shown (its seconds 4 to 14: the
+/// squads walking out to the cover and meeting): headless (the game alone) and, under a display, in the window (the game, the
 /// renderer and the loop). Each run settles for a while first; the figures are the median and mean of the frames after.
 /// </summary>
 public static class SceneAllocationBenchmark
@@ -21,6 +22,7 @@ public static class SceneAllocationBenchmark
         ("shop", SceneNames.Shop, false, false),
         ("mission 1, bot firing", SceneNames.Game, true, false),
         ("mission 1, fire held", SceneNames.Game, false, true),
+        ("enemy arena", SceneNames.EnemyArena, false, false),
     ];
 
     public static void Run()

@@ -9,10 +9,11 @@ using Rotorfall.Game.Scenes.Enemy;
 namespace Rotorfall.Bench;
 
 /// <summary>
-/// Bytes allocated per steady-state frame while 40 enemy weapons (rifles, pistols, shotguns, lasers, rockets) fire
-/// on their own cadence from their pools: once into open air (projectiles expire back into their pools) and once at
-/// a wall and a line of targets, whose impacts, marks and blasts come from the effect pool. Headless, 60 frames a
-/// second, timed after two and a half minutes of fire (the pools have grown to what the fire needs by then).
+/// Bytes allocated per steady-state frame while 40 enemy weapons (rifles, pistols, shotguns, lasers, rocket and
+/// grenade launchers) fire on their own cadence from their pools: once into open air (projectiles expire back into
+/// their pools, grenades burst on their fuse) and once at a wall and a line of targets, whose impacts, marks and
+/// blasts come from the template pool. Headless, 60 frames a second, timed after two and a half minutes of fire
+/// (the pools have grown to what the fire needs by then).
 /// </summary>
 public static class WeaponFireBenchmark
 {
@@ -49,7 +50,7 @@ public static class WeaponFireBenchmark
         using var engine = new GameEngine(new EngineOptions { LogToConsole = false });
         GameLayers.NameIn(engine);
         var kit = EnemyWeapons.Shipped;
-        Template[] kinds = [kit.Rifle, kit.Pistol, kit.Shotgun, kit.Laser, kit.RocketLauncher];
+        Template[] kinds = [kit.Rifle, kit.Pistol, kit.Shotgun, kit.Laser, kit.RocketLauncher, kit.GrenadeLauncher];
         var aim = engine.CreateObject("Aim");
         aim.Transform.Position = new Vector3(0, 0, wall ? 25 : 400);
         if (wall)

@@ -31,6 +31,8 @@ public sealed class PrBloodSplatter : Component
         {
             particles.Emit(1);
             particles.Clear();
+            // Splats are emitted by hand, up to the system's cap: room for them all now, not as blood builds up.
+            particles.Reserve(particles.MaxParticles);
         }
         var own = transform;
         rayDir = Engine.CreateObject("rayDir", own);

@@ -64,8 +64,8 @@ public sealed partial class PrBullet
     }
 
     /// <summary>
-    /// A grenade's explosion. Its body and collider go at once so the blast does not find it; a pooled grenade only
-    /// switches them off, since the weapon switches them on again for the next throw.
+    /// A grenade's explosion. Its body and collider go at once so the blast does not find it; a pooled grenade keeps
+    /// them for the next throw (its body stops, the blast passes over it, and it is put away with them).
     /// </summary>
     public void DestroyGrenade(Vector3 HitNormal, Vector3 HitPos, Transform? HitTransform)
     {
@@ -80,6 +80,11 @@ public sealed partial class PrBullet
         PutAway();
     }
 
+    /// <summary>
+    /// A pooled projectile keeps its collider switched on: switched off and on again, its physics shape would be
+    /// built anew at every throw. It is put away at once anyway, and the blast skips the projectile itself. One that
+    /// is removed stays till the frame ends, so its collider goes off, lest a later shot meet it.
+    /// </summary>
     private void Disarm(bool remove)
     {
         var body = GetComponent<PhysicsBody>();
@@ -91,7 +96,7 @@ public sealed partial class PrBullet
             return;
         }
         if (body is not null) body.IsKinematic = true;
-        if (collider is not null) collider.Enabled = false;
+        if (collider is not null && !usePooling) collider.Enabled = false;
     }
 
     /// <summary>Every object within the radius is dosed once, however many of its colliders lie inside.</summary>
@@ -102,7 +107,7 @@ public sealed partial class PrBullet
         for (int i = 0; i < hits.Count; i++)
         {
             var o = hits[i];
-            if (o.IsRemoved) continue;
+            if (o.IsRemoved || ReferenceEquals(o, sceneObject)) continue;
             bool prop = o.CompareTag(GameTags.Destroyable) && CombatTargets.OpposingProp(o, team) is not null;
             bool glass = !fromGrenade && o.CompareTag(GameTags.Glass);
             if (prop || glass)
@@ -139,12 +144,16 @@ public sealed partial class PrBullet
         PutAway();
     }
 
-    /// <summary>A decal just off the surface, facing along its normal, carried by what it was put on.</summary>
+    /// <summary>
+    /// A decal just off the surface, facing along its normal, carried by what it was put on, unless that is another
+    /// projectile: a mark would fly on with it, and, put away under it, never go back to its pool.
+    /// </summary>
     private void PlaceDecal(Vector3 at, Vector3 facing, Transform? on)
     {
         var rotation = MathUtil.LookRotation(facing);
         var lifted = at + Vector3.Transform(Vector3.UnitZ, rotation) * 0.01f;
-        TemplatePool.Of(Engine).Place(DefaultImpactDecal!, lifted, rotation, on is { IsRemoved: false } ? on : null);
+        bool carried = on is { IsRemoved: false } && !on.SceneObject.CompareTag(GameTags.Bullets);
+        TemplatePool.Of(Engine).Place(DefaultImpactDecal!, lifted, rotation, carried ? on : null);
     }
 
     /// <summary>The trails stay where the projectile ended and fade on their own timer.</summary>

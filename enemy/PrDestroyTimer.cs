@@ -24,8 +24,15 @@ public sealed class PrDestroyTimer : Component, IPooledCopy
     /// <summary>Opacity over the normalised life.</summary>
     public Curve? FadeCurve;
 
-    /// <summary>Each switch-on counts afresh, so a pooled part that was put away lives its whole time again.</summary>
-    protected override void OnEnabled() => Timer = 0f;
+    /// <summary>
+    /// Each switch-on counts afresh, so a pooled part that was put away lives its whole time again, and shows the
+    /// opacity of its start at once, not the faded one it was put away with.
+    /// </summary>
+    protected override void OnEnabled()
+    {
+        Timer = 0f;
+        ApplyFade();
+    }
 
     protected override void FirstFrame()
     {
@@ -39,9 +46,14 @@ public sealed class PrDestroyTimer : Component, IPooledCopy
     protected override void EveryFrame()
     {
         Timer += Time.DeltaTime;
+        ApplyFade();
+        if (Timer > DestroyTime) DestroyThis();
+    }
+
+    private void ApplyFade()
+    {
         if (Fade && FadeMaterial is not null && FadeCurve is not null)
             FadeMaterial.Material.SetColor(Material.ColorProperty, new Color(1f, 1f, 1f, FadeCurve.Evaluate(DestroyTime > 0f ? Timer / DestroyTime : 1f)));
-        if (Timer > DestroyTime) DestroyThis();
     }
 
     private void DestroyThis()

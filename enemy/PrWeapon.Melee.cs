@@ -25,7 +25,7 @@ public sealed partial class PrWeapon
     public void AttackMelee()
     {
         SwingEffects();
-        meleeFinalTarget = new List<SceneObject>();
+        meleeFinalTarget.Clear();
         var holder = Holder.Transform;
         float best = 100f;
         targetScratch.Clear();

@@ -94,14 +94,18 @@ internal static class MessageDispatcher
         return Expression.Lambda<Action<Component, T>>(call, c, a).Compile();
     }
 
+    /// <summary>
+    /// Asks each type in the chain for the methods of that one name: a type's whole method list is copied out on
+    /// every ask, which for a large component made the first send of each new name cost hundreds of kilobytes.
+    /// </summary>
     private static MethodInfo? Find(Type type, string name, Type? argType)
     {
         MethodInfo? zero = null, exact = null, convertible = null;
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
-            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            foreach (var member in t.GetMember(name, MemberTypes.Method, Flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                if (member is not MethodInfo m || m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
                 if (ps.Length == 0) zero ??= m;
                 else if (ps.Length == 1 && argType is not null)

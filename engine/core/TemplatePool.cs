@@ -28,6 +28,9 @@ public sealed class TemplatePool
 
     private TemplatePool(GameEngine engine) => this.engine = engine;
 
+    /// <summary>Copies made of pooled templates so far; once the pools hold what the game needs, it stops growing.</summary>
+    public int CopiesMade { get; private set; }
+
     public static TemplatePool Of(GameEngine engine) => engine.GetOrAddShared(static e => new TemplatePool(e));
 
     /// <summary>True when copies of the template put themselves away instead of leaving.</summary>
@@ -55,6 +58,7 @@ public sealed class TemplatePool
         {
             copy = engine.Place(template, position, rotation);
             list.Add(copy);
+            CopiesMade++;
         }
         else
         {

@@ -74,6 +74,19 @@ public sealed class ParticleSystem : Renderer
 
     public ParticleSystem() => Material.Blend = BlendMode.Transparent;
 
+    /// <summary>
+    /// Room for as many particles as its own burst and emission can keep alive at once, made when the system is,
+    /// so an effect that starts mid-fight does not grow its buffer while it plays.
+    /// </summary>
+    protected internal override void Created() => Reserve(Burst + (int)MathF.Ceiling(MathF.Max(0f, EmissionRate) * StartLifetime * (1f + MathF.Abs(Variation))) + 1);
+
+    /// <summary>Room for <paramref name="particles"/> at once (at most <see cref="MaxParticles"/>), for systems emitted into by code.</summary>
+    public void Reserve(int particles)
+    {
+        int n = Math.Min(particles, Math.Max(0, MaxParticles));
+        if (n > this.particles.Length) Array.Resize(ref this.particles, n);
+    }
+
     public int ParticleCount => count;
     public bool IsPlaying => playing;
     /// <summary>Playing or still showing particles.</summary>

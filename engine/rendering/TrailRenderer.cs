@@ -18,6 +18,9 @@ public sealed class TrailRenderer : Renderer
 
     public TrailRenderer() => Material.Blend = BlendMode.Transparent;
 
+    /// <summary>Room for a point a frame over its duration at 60 frames a second, made with the trail rather than while it first flies.</summary>
+    protected internal override void Created() => points.EnsureCapacity((int)MathF.Ceiling(MathF.Max(0f, Duration) * 60f) + 2);
+
     public int PointCount => points.Count;
     public IReadOnlyList<(Vector3 point, float time)> Points => points;
 

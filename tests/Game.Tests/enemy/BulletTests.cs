@@ -184,6 +184,26 @@ public class BulletTests
     }
 
     [Fact]
+    public void A_shot_that_strikes_another_projectile_leaves_its_mark_where_it_struck_and_the_mark_goes_back_to_its_pool()
+    {
+        using var f = new CombatFixture();
+        // Grenades touch what they fly into, other grenades too.
+        var grenade = f.Wall("Grenade", new Vector3(0, 1, 5), new Vector3(0.2f, 0.2f, 0.2f), GameTags.Bullets);
+        for (int round = 0; round < 2; round++)
+        {
+            var b = Fire(f, Bullet, new Vector3(0, 1, 0), speed: 0f);
+            b.DestroyBullet(-Vector3.UnitZ, new Vector3(0, 1, 4.9f), grenade.Transform, grenade, GameTags.Bullets);
+            var mark = Assert.Single(f.Live("Bullet Hole"));
+            Assert.Null(mark.Transform.Parent);
+            grenade.SetActive(false);
+            f.H.Seconds(13f);
+            Assert.False(mark.ActiveSelf, "the mark's timer ran while the grenade was put away");
+            grenade.SetActive(true);
+        }
+        Assert.Equal(1, TemplatePool.Of(f.Engine).CountOf(Effects.BulletHole));
+    }
+
+    [Fact]
     public void A_pooled_grenade_bursts_on_its_fuse_and_flies_again_with_its_body_collider_and_whole_fuse()
     {
         using var f = new CombatFixture();

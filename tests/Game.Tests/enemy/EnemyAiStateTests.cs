@@ -465,6 +465,14 @@ public class EnemyAiStateTests
         Assert.True(ai.DebugText.Visible);
         Assert.Equal("Attacking\nAlarmed= 0\nForgetPlayer= 5", ai.DebugText.Text);
         Assert.Equal(Color.Red * 2f, ai.DebugText.Color);
+
+        // Built again only when something it shows changes.
+        var shown = ai.DebugText.Text;
+        f.Frame();
+        Assert.Same(shown, ai.DebugText.Text);
+        ai.actualAlarmedTimer = 2.6f;
+        f.Frame();
+        Assert.Equal("Attacking\nAlarmed= 3\nForgetPlayer= 5", ai.DebugText.Text);
     }
 
     [Fact]
