@@ -63,9 +63,31 @@ public sealed partial class PhysicsWorld
 
     private sealed class TriggerPair
     {
-        public required Collider A, B;
+        public Collider A = null!, B = null!;
         public int SeenStep;
         public bool Entered;
+        public bool Free;
+    }
+
+    // Trigger pairs that ended, kept for the next ones: noise spheres and hearing ranges begin and end pairs all the time.
+    private readonly Stack<TriggerPair> freeTriggerPairs = new();
+
+    private TriggerPair NewTriggerPair(Collider a, Collider b)
+    {
+        var pair = freeTriggerPairs.Count > 0 ? freeTriggerPairs.Pop() : new TriggerPair();
+        pair.A = a;
+        pair.B = b;
+        pair.SeenStep = 0;
+        pair.Entered = false;
+        pair.Free = false;
+        return pair;
+    }
+
+    private void FreeTriggerPair(TriggerPair pair)
+    {
+        if (pair.Free) return;
+        pair.Free = true;
+        freeTriggerPairs.Push(pair);
     }
 
     private readonly Dictionary<(int, int), ContactPair> contactPairs = new();
@@ -319,7 +341,7 @@ public sealed partial class PhysicsWorld
                     if (!NarrowPhase.Overlap(ts, os, ra.Orientation, rb.Orientation, ra.Position, rb.Position)) continue;
                     if (known is null)
                     {
-                        known = new TriggerPair { A = t, B = other };
+                        known = NewTriggerPair(t, other);
                         triggerPairs[key] = known;
                         triggerOrder.Add(known);
                     }
@@ -346,6 +368,9 @@ public sealed partial class PhysicsWorld
             Send(pair!.A, kind, null, pair.B);
             Send(pair.B, kind, null, pair.A);
         }
+        // Freed after the calls, which still read the pairs that ended.
+        foreach (var (kind, _, pair) in events)
+            if (kind == ContactKind.TriggerExit) FreeTriggerPair(pair!);
     }
 
     /// <summary>A collider leaving the world ends its pairs without calls.</summary>
@@ -367,6 +392,7 @@ public sealed partial class PhysicsWorld
             if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
             triggerPairs.Remove(CollisionFilter.PairKey(p.A.Id, p.B.Id));
             triggerOrder.RemoveAt(i);
+            FreeTriggerPair(p);
         }
     }
 }

@@ -52,14 +52,14 @@ public sealed record BuildingPlan(int Mission, int Floors, int SoldiersPerFloor,
         int m = Math.Clamp(mission, 0, Missions - 1);
         float t = m / (float)(Missions - 1);
         int floors = Math.Min(MinFloors + m / 4, MaxFloors);
-        int soldiers = Math.Min(2 + m / 12, MaxSoldiersPerFloor);
+        int soldiers = Math.Min(2 + m / 14, MaxSoldiersPerFloor);
         // 0: soldiers stand at the open edge; 1: they stand back, beside pillars and crates.
         float cover = MathF.Min(1f, m / 30f);
         return new BuildingPlan(m, floors, soldiers, cover)
         {
             PodEvery = m < FirstPodMission ? 0 : m < 20 ? 3 : m < 35 ? 2 : 1,
             EnemyHealth = 75 + m,
-            AccDiv = 10f - 2.5f * t,
+            AccDiv = 9f - 2f * t,
             FireRate = 1.4f - 0.2f * t,
             BulletSpeed = 1.5f + 0.2f * t,
             Weapons = m < 3 ? FirstWeapons : m < 10 ? EarlyWeapons : m < 20 ? MiddleWeapons : LateWeapons,

@@ -82,6 +82,29 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_trigger_pair_that_ended_begins_afresh_each_time_its_colliders_meet_again()
+    {
+        // Ended pairs are kept for reuse: one taken again must not carry its old state into the next meeting.
+        using var f = new PhysicsFixture();
+        var zone = f.Box("zone", new Vector3(0, 0, 5), new Vector3(2, 2, 2), trigger: true);
+        var other = f.Box("other zone", new Vector3(0, 0, -5), new Vector3(2, 2, 2), trigger: true);
+        var log = zone.AddComponent<ContactLog>();
+        var otherLog = other.AddComponent<ContactLog>();
+        var mover = f.Box("mover", Vector3.Zero, Vector3.One, body: true);
+        mover.GetComponent<PhysicsBody>()!.IsKinematic = true;
+        f.H.Frames(3);
+        for (int i = 0; i < 3; i++)
+        {
+            mover.Transform.Position = new Vector3(0, 0, i % 2 == 0 ? 5 : -5);
+            f.H.Frames(3);
+            mover.Transform.Position = new Vector3(0, 0, 20);
+            f.H.Frames(3);
+        }
+        Assert.Equal(["tenter mover", "tstay mover", "texit mover", "tenter mover", "tstay mover", "texit mover"], log.Folded());
+        Assert.Equal(["tenter mover", "tstay mover", "texit mover"], otherLog.Folded());
+    }
+
+    [Fact]
     public void A_kinematic_body_moved_into_a_static_trigger_is_reported()
     {
         using var f = new PhysicsFixture();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Rotorfall.App;
 using Rotorfall.Engine.Testing;
@@ -16,29 +17,35 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
-    public void A_headless_autoplay_run_wins_the_first_mission_under_fire_and_is_paid_for_every_kill()
+    public void Headless_autoplay_runs_win_the_first_mission_under_fire_and_are_paid_for_every_kill()
     {
-        var report = Path.Combine(dir, "r.json");
-        var err = new StringWriter();
-        // Mission one's few shots hit the bot in about two runs of three; this seed's run is hit twice.
-        int exit = HostCommand.Run(["--headless", "--scene", "Game", "--autoplay", "--seed", "6", "--seconds", "300", "--report", report, "--data-dir", Path.Combine(dir, "data")], new StringWriter(), err);
-        Assert.True(exit == 0, err.ToString());
-        using var json = JsonDocument.Parse(File.ReadAllText(report));
-        var root = json.RootElement;
-        Assert.Equal("GameWin", root.GetProperty("scene").GetString());
-        Assert.Equal(1, root.GetProperty("integers").GetProperty("Level").GetInt32());
-        Assert.Equal(0, root.GetProperty("errors").GetArrayLength());
-        Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
-        var game = root.GetProperty("game");
-        int kills = game.GetProperty("enemiesKilled").GetInt32();
-        Assert.Equal(Scenes.Game.BuildingPlan.For(0).Enemies, kills);
-        Assert.Equal(0, game.GetProperty("enemiesAlive").GetInt32());
-        Assert.True(game.GetProperty("hitsOnPlayer").GetInt32() > 0);
-        Assert.Equal(Game.Mission.GameManager.StartLives - game.GetProperty("hitsOnPlayer").GetInt32(), game.GetProperty("lives").GetInt32());
-        Assert.True(game.GetProperty("shotsFiredByEnemies").GetInt32() >= game.GetProperty("hitsOnPlayer").GetInt32());
-        Assert.True(game.GetProperty("shotsFiredByPlayer").GetInt32() >= kills);
-        Assert.Equal(Game.Mission.GameManager.KillReward * kills, game.GetProperty("coinsEarned").GetInt32());
-        Assert.Equal(Game.Mission.GameManager.KillReward * kills, root.GetProperty("integers").GetProperty("COINS").GetInt32());
+        // Mission one's few shots hit the bot in some runs, not all: every seed must win and pay, and some be hit.
+        int hitRuns = 0;
+        for (int seed = 1; seed <= 6; seed++)
+        {
+            var report = Path.Combine(dir, $"r{seed}.json");
+            var err = new StringWriter();
+            int exit = HostCommand.Run(["--headless", "--scene", "Game", "--autoplay", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--seconds", "300", "--report", report, "--data-dir", Path.Combine(dir, $"data{seed}")], new StringWriter(), err);
+            Assert.True(exit == 0, err.ToString());
+            using var json = JsonDocument.Parse(File.ReadAllText(report));
+            var root = json.RootElement;
+            Assert.Equal("GameWin", root.GetProperty("scene").GetString());
+            Assert.Equal(1, root.GetProperty("integers").GetProperty("Level").GetInt32());
+            Assert.Equal(0, root.GetProperty("errors").GetArrayLength());
+            Assert.Equal(0, root.GetProperty("exceptions").GetInt32());
+            var game = root.GetProperty("game");
+            int kills = game.GetProperty("enemiesKilled").GetInt32();
+            int hits = game.GetProperty("hitsOnPlayer").GetInt32();
+            Assert.Equal(Scenes.Game.BuildingPlan.For(0).Enemies, kills);
+            Assert.Equal(0, game.GetProperty("enemiesAlive").GetInt32());
+            Assert.Equal(Game.Mission.GameManager.StartLives - hits, game.GetProperty("lives").GetInt32());
+            Assert.True(game.GetProperty("shotsFiredByEnemies").GetInt32() >= hits);
+            Assert.True(game.GetProperty("shotsFiredByPlayer").GetInt32() >= kills);
+            Assert.Equal(Game.Mission.GameManager.KillReward * kills, game.GetProperty("coinsEarned").GetInt32());
+            Assert.Equal(Game.Mission.GameManager.KillReward * kills, root.GetProperty("integers").GetProperty("COINS").GetInt32());
+            if (hits > 0) hitRuns++;
+        }
+        Assert.True(hitRuns > 0, "no run of six was hit: the first mission's enemies never land a shot");
     }
 
     [Fact]
