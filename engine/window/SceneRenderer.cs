@@ -4,6 +4,7 @@ using Rotorfall.Engine.Rendering;
 using EColor = Rotorfall.Engine.Rendering.Color;
 using RCamera = Rotorfall.Engine.Rendering.Camera;
 using RColor = Raylib_cs.Color;
+using RMesh = Rotorfall.Engine.Rendering.Mesh;
 
 namespace Rotorfall.Engine.Window;
 
@@ -46,8 +47,8 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawCalls = 0;
         Raylib.ClearBackground(RColor.Black);
         if (scene.Cameras.Count == 0) return;
-        lit.SetLights(scene);
         Gather(scene);
+        lit.SetLights(scene);
         sky.SetUniforms(scene);
         scene.CollectCamerasInDepthOrder(cameras);
         int w = width, h = height;
@@ -115,12 +116,8 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
-        // Opaque meshes and the sky replace what is under them: blending would only make software GL read every pixel back.
-        Rlgl.DisableColorBlend();
         DrawOpaque(cam, frustum, eye);
         if (cam.Clear == CameraClear.Sky) DrawSky(cam);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
         DrawTransparent(cam, frustum, eye);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -139,9 +136,9 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void DrawInstances(in BatchKey key, ReadOnlySpan<Matrix4x4> matrices)
+    private void DrawInstances(RMesh mesh, Sprite? texture, bool unlit, Vector3 glow, ReadOnlySpan<Matrix4x4> matrices)
     {
-        lit.Draw(cache.Mesh(key.Mesh), key.Texture is null ? lit.White : cache.Texture(key.Texture), key.Unlit, key.Glow, key.PointLit, matrices);
+        lit.Draw(cache.Mesh(mesh), texture is null ? lit.White : cache.Texture(texture), unlit, glow, matrices);
         DrawnObjects += matrices.Length;
         DrawCalls++;
     }
