@@ -81,11 +81,14 @@ public partial class PrEnemyAI
             return;
         }
         if (actualDeathVFX == null || temperatureDeath) return;
+        // Measured from the enemy's own feet rather than from world height 0, so a pool on an upper floor of a
+        // building lies on that floor, not at the foot of the building; on the ground the two are the same.
         var at = transform.Position;
         var pool = actualDeathVFX.Transform;
-        pool.Position = new Vector3(at.X, 0f, at.Z);
-        if (LastHitPos != pool.Position) pool.LookAt(LastHitPos);
-        pool.Position = new Vector3(at.X, deathVFXHeightOffset, at.Z);
+        pool.Position = at;
+        var from = new Vector3(LastHitPos.X, at.Y, LastHitPos.Z);
+        if (from != at) pool.LookAt(from);
+        pool.Position = new Vector3(at.X, at.Y + deathVFXHeightOffset, at.Z);
         actualDeathVFX.SetActive(true);
         particleScratch.Clear();
         actualDeathVFX.CollectInChildren(particleScratch);

@@ -147,12 +147,13 @@ public class EnemyDamageTests
     }
 
     [Theory]
-    [InlineData(CombatMessages.ApplyDamage, true)]
-    [InlineData(CombatMessages.ApplyDamageNoVFX, false)]
-    public void Only_a_bloody_kill_leaves_a_blood_pool_on_the_ground_under_the_body(string message, bool pool)
+    [InlineData(CombatMessages.ApplyDamage, true, 0f)]
+    [InlineData(CombatMessages.ApplyDamageNoVFX, false, 0f)]
+    [InlineData(CombatMessages.ApplyDamage, true, 7.5f)]   // an upper floor: the pool lies on it, not at the building's foot
+    public void Only_a_bloody_kill_leaves_a_blood_pool_on_the_floor_under_the_body(string message, bool pool, float floor)
     {
         using var f = new EnemyFixture();
-        var ai = f.Enemy(new Vector3(4, 0, -2), e => e.deathVFX = new Template(new SceneObject("BloodPool")));
+        var ai = f.Enemy(new Vector3(4, floor, -2), e => e.deathVFX = new Template(new SceneObject("BloodPool")));
         f.Frame();
         ai.BulletPos(new Vector3(4, 1, 6));
         ai.sceneObject.SendMessage(message, 120);
@@ -160,7 +161,7 @@ public class EnemyDamageTests
         var blood = ai.actualDeathVFX!;
         Assert.Equal(pool, blood.ActiveSelf);
         if (!pool) return;
-        Assert.Equal(new Vector3(4, ai.deathVFXHeightOffset, -2), blood.Transform.Position);
+        Assert.Equal(new Vector3(4, floor + ai.deathVFXHeightOffset, -2), blood.Transform.Position);
         Assert.True(Vector3.Dot(blood.Transform.Forward, Vector3.UnitZ) > 0.99f, "faces where the shot came from");
     }
 
