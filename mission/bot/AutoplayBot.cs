@@ -138,15 +138,7 @@ public sealed class AutoplayBot : Component
     private Vector3 Led(Vector3 at, PrEnemyAI t, Vector3 eye)
     {
         if (t.agent is not { } agent || controller is null) return at;
-        float speed = gun switch
-        {
-            AutomaticGunScriptKavo g => g.bulletForce,
-            HandgunScriptKavo g => g.bulletForce,
-            PumpShotgunScriptKavo g => g.bulletForce,
-            SniperScriptKavo g => g.bulletForce,
-            BoltActionSniperScriptKavo g => g.bulletForce,
-            _ => 0f, // the launchers' rounds fly slowly and burst wide: aimed where the enemy is
-        };
+        float speed = gun?.ShotSpeed ?? 0f; // the launchers' rounds fly slowly and burst wide: aimed where the enemy is
         if (speed <= 0f) return at;
         return at + agent.Velocity * (Vector3.Distance(eye, at) / speed);
     }

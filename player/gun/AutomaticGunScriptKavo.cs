@@ -91,6 +91,7 @@ public sealed partial class AutomaticGunScriptKavo : KavoGun
     // Run-time state the rest of the game and the tests read.
     public bool OutOfAmmo => outOfAmmo;
     public bool IsReloading => isReloading;
+    public override float ShotSpeed => bulletForce;
     public bool IsRunning => isRunning;
     public bool Holstered => holstered;
     public float LastFired => lastFired;

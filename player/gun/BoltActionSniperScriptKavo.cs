@@ -73,6 +73,7 @@ public sealed partial class BoltActionSniperScriptKavo : KavoGun
 
     public bool OutOfAmmo => outOfAmmo;
     public bool IsReloading => isReloading;
+    public override float ShotSpeed => bulletForce;
     public bool IsShooting => isShooting;
     public float LastFired => lastFired;
 

@@ -87,6 +87,7 @@ public sealed partial class HandgunScriptKavo : KavoGun
 
     public bool OutOfAmmo => outOfAmmo;
     public bool IsReloading => isReloading;
+    public override float ShotSpeed => bulletForce;
     public bool HasStartedSliderBack => hasStartedSliderBack;
 
     protected override void Created()

@@ -43,6 +43,9 @@ public abstract partial class KavoGun : Component
     /// <summary>True for guns that fire once per tap, so holding the trigger fires one shot.</summary>
     public virtual bool FiresPerTap => false;
 
+    /// <summary>How fast the gun's bullets leave it, for leading a moving target; 0 for rounds that are not aimed that way (the launchers').</summary>
+    public virtual float ShotSpeed => 0f;
+
 
     protected override void OnRemoved()
     {

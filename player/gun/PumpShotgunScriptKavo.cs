@@ -89,6 +89,7 @@ public sealed partial class PumpShotgunScriptKavo : KavoGun
 
     public bool OutOfAmmo => outOfAmmo;
     public bool IsReloading => isReloading;
+    public override float ShotSpeed => bulletForce;
     public bool IsShooting => isShooting;
     public float LastFired => lastFired;
 

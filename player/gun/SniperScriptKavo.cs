@@ -74,6 +74,7 @@ public sealed partial class SniperScriptKavo : KavoGun
 
     public bool OutOfAmmo => outOfAmmo;
     public bool IsReloading => isReloading;
+    public override float ShotSpeed => bulletForce;
 
     protected override void Created()
     {
