@@ -50,6 +50,14 @@ internal static class TopDownArenaYard
         foreach (var at in crates) engine.Place(kit.Crate, at, MathUtil.Euler(0, at.X * 7f, 0), props.Transform);
         foreach (var at in barrels) engine.Place(kit.Barrel, at, Quaternion.Identity, props.Transform);
 
+        // A turret that guards the right side against the players, and one trap of each kind near the start.
+        var hazards = engine.CreateObject("Hazards").Transform;
+        engine.Place(TurretTemplates.Turret(attackPlayers: true, attackEnemies: false, range: 8f, damage: 2), new Vector3(13, 0, -3), MathUtil.Euler(0, -90, 0), hazards);
+        engine.Place(TrapTemplates.Fire(), new Vector3(-6, 0, -11), Quaternion.Identity, hazards);
+        engine.Place(TrapTemplates.Acid(), new Vector3(-12, 0, -2), Quaternion.Identity, hazards);
+        engine.Place(TrapTemplates.Slow(), new Vector3(5, 0, -9), Quaternion.Identity, hazards);
+        engine.Place(TrapTemplates.Mine(), new Vector3(9, 0, -13), Quaternion.Identity, hazards);
+
         var nav = yard.AddComponent<NavSurface>();
         nav.Center = new Vector3(0, 0.5f, 0);
         nav.Size = new Vector3(2 * half, 3f, 2 * half);
