@@ -27,10 +27,15 @@ public sealed partial class PrTraps
     /// Only the one that left stops being hurt and gets its speed back; the others inside keep ticking and keep
     /// their slowed speed. The ticks stop once nobody is left.
     /// </summary>
+    /// <remarks>
+    /// The one leaving is looked for in both lists whatever its tag is now: an enemy drops its tag when it dies, and
+    /// would otherwise stay listed, and hurt, for as long as its body lies anywhere.
+    /// </remarks>
     protected override void TriggerExit(Collider other)
     {
-        if (!isActive || other is null || ListFor(other.sceneObject) is not { } list) return;
+        if (!isActive || other is null) return;
         var o = other.sceneObject;
+        var list = playerGO.Contains(o) ? playerGO : enemiesGO;
         if (!list.Remove(o)) return;
         if (!list.Contains(o)) ApplySpeed(o, 1f);
         damageOn = Occupied;

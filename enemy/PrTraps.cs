@@ -49,6 +49,9 @@ public sealed partial class PrTraps : Component
         vfxInstance.SetActive(false);
     }
 
+    /// <summary>The effect copy stands apart from the trap, so it goes with it.</summary>
+    protected override void OnRemoved() => Remove(vfxInstance);
+
     protected override void EveryFrame()
     {
         DropVanished();

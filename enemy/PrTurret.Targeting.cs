@@ -19,10 +19,10 @@ public sealed partial class PrTurret
         targetsInRange = true;
     }
 
+    /// <summary>What leaves is struck off whatever its tag is now (an enemy drops its tag when it dies).</summary>
     protected override void TriggerExit(Collider other)
     {
-        if (!isActive || other is null || !Attacks(other.sceneObject)) return;
-        playerGO.Remove(other.sceneObject);
+        if (!isActive || other is null || !playerGO.Remove(other.sceneObject)) return;
         if (playerGO.Count == 0) NoTargetsLeft();
     }
 

@@ -82,6 +82,22 @@ public class TrapTests
     }
 
     [Fact]
+    public void An_enemy_that_drops_its_tag_inside_is_struck_off_when_it_leaves()
+    {
+        using var f = new TurretTrapFixture();
+        var trap = Trap(f, TrapTemplates.Acid(radius: 1.5f, affectEnemies: true));
+        var enemy = f.Walker("Enemy", Vector3.Zero, GameTags.Enemy, team: 1);
+        f.Seconds(0.3f);
+        Assert.Single(trap.enemiesGO);
+
+        enemy.sceneObject.Tag = Tags.Untagged;
+        enemy.transform.Position = new Vector3(0, 0, 8);
+        f.Seconds(0.3f);
+        Assert.Empty(trap.enemiesGO);
+        Assert.False(trap.damageOn);
+    }
+
+    [Fact]
     public void A_mine_hits_each_enemy_inside_once_at_its_single_tick_then_blows_up_and_is_gone()
     {
         using var f = new TurretTrapFixture();

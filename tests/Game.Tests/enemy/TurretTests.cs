@@ -122,6 +122,38 @@ public class TurretTests
         Assert.Equal(PrTurret.turretState.Idle, turret.actualState);
     }
 
+    [Theory]
+    [InlineData(true, false, true, 1)]
+    [InlineData(true, true, true, 3)]
+    [InlineData(false, true, false, 0)]
+    [InlineData(false, false, false, 7)]
+    public void The_weapon_fights_for_the_team_of_what_the_turret_attacks_and_takes_its_numbers_only_when_told(bool players, bool enemies, bool overrideStats, int team)
+    {
+        using var f = new TurretTrapFixture();
+        var turret = Turret(f, t =>
+        {
+            t.attackPlayers = players;
+            t.attackEnemies = enemies;
+            t.overrideWeaponStats = overrideStats;
+            // A copy of the shipped weapon of a team of its own, to see "neither" leave it alone.
+            t.weapon = new Template(ObjectCopier.Copy(t.weapon!.Root));
+            t.weapon.Root.GetComponent<PrWeapon>()!.team = 7;
+        });
+        f.Frame();
+        var w = turret.weaponComp!;
+        var shipped = turret.weapon!.Root.GetComponent<PrWeapon>()!;
+        Assert.Equal(team, w.team);
+        Assert.True(w.AIWeapon && w.turretWeapon);
+        Assert.Same(turret.sceneObject, w.Player);
+        Assert.Same(turret.Target, w.AIEnemyTarget);
+        var expected = overrideStats
+            ? (turret.fireRate, turret.bulletDamage, turret.clipSize, turret.reloadTime)
+            : (shipped.FireRate, shipped.BulletDamage, shipped.Bullets, shipped.ReloadTime);
+        Assert.Equal(expected, (w.FireRate, w.BulletDamage, w.Bullets, w.ReloadTime));
+        Assert.Equal(expected.Item3, w.ActualBullets);
+        Assert.Equal(w.FireRate, turret.shootTimer);
+    }
+
     [Fact]
     public void The_range_area_is_sized_to_the_range_drawn_as_the_arc_and_coloured_by_what_it_attacks()
     {
