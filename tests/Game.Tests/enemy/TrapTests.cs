@@ -116,3 +116,24 @@ public class TrapTests
         Assert.Equal((1, 1), (Hits(a), Hits(b)));
     }
 }
+
+public class TrapOnCharacterTests
+{
+    [Fact]
+    public void A_character_in_a_slowing_field_that_hurts_is_slowed_and_hurt_while_inside_and_gets_its_speed_back_outside()
+    {
+        using var c = new Framework.ControllerFixture(at: new Vector3(0, 0, -6));
+        var trap = c.H.Engine.Place(TrapTemplates.Slow(radius: 2f, factor: 0.5f, damage: 7), Vector3.Zero, Quaternion.Identity).GetComponent<PrTraps>()!;
+        int full = c.Inventory.ActualHealth;
+        c.Controller.transform.Position = Vector3.Zero;
+        c.H.Seconds(0.5f);
+        Assert.Contains(c.Controller.sceneObject, trap.playerGO);
+        Assert.Equal(0.5f, c.Controller.m_MoveSpeedSpecialModifier);
+        Assert.Equal(full - 7, c.Inventory.ActualHealth);
+
+        c.Controller.transform.Position = new Vector3(0, 0, 6);
+        c.H.Seconds(0.5f);
+        Assert.Empty(trap.playerGO);
+        Assert.Equal(1f, c.Controller.m_MoveSpeedSpecialModifier);
+    }
+}

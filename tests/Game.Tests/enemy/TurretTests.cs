@@ -172,3 +172,24 @@ public class TurretTests
         Assert.Equal(30f, rim.Max(v => MathF.Abs(MathF.Atan2(v.X, v.Z) * MathUtil.Rad2Deg)), 0.01f);
     }
 }
+
+public class TurretAgainstSoldierTests
+{
+    [Fact]
+    public void A_turret_guarding_against_enemies_turns_to_a_soldier_in_its_arc_and_wears_it_down_until_it_dies()
+    {
+        using var f = new EnemyFixture();
+        var turret = f.Engine.Place(TurretTemplates.Turret(attackPlayers: false, attackEnemies: true, range: 10f, damage: 10, fireRate: 0.2f),
+            Vector3.Zero, Quaternion.Identity).GetComponent<PrTurret>()!;
+        var soldier = f.Engine.Place(EnemyTemplates.Soldier(new EnemyLoadout { Health = 60, StandInPlace = true }),
+            new Vector3(4, 0, 6), MathUtil.Euler(0, 180, 0)).GetComponent<PrEnemyAI>()!;
+        f.Seconds(1.5f);
+        Assert.Equal(PrTurret.turretState.ChasingTarget, turret.actualState);
+        Assert.Equal(MathF.Atan2(4, 6) * MathUtil.Rad2Deg, MathUtil.Wrap180(turret.weaponSlot!.EulerAngles.Y), 3f);
+
+        Assert.True(f.H.FramesUntil(() => soldier.dead, 60 * 10), "the soldier died of the turret's shots");
+        f.Seconds(0.5f);
+        Assert.Empty(turret.playerGO);     // its body is no target
+        Assert.Equal(PrTurret.turretState.Idle, turret.actualState);
+    }
+}
