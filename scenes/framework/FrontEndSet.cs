@@ -1,0 +1,71 @@
+using System.Numerics;
+using Rotorfall.Engine;
+using Rotorfall.Engine.Rendering;
+using Rotorfall.Engine.UI;
+using Rotorfall.Game.Framework;
+using Rotorfall.Game.Framework.Bot;
+using Rotorfall.Game.Scenes.Meta;
+using Rotorfall.Game.Scenes.Models;
+
+namespace Rotorfall.Game.Scenes.Framework;
+
+/// <summary>What the framework's three screens share: the stage behind them, the header, the key hints and the way back.</summary>
+internal static class FrontEndSet
+{
+    /// <summary>The name players know the framework's matches by.</summary>
+    public const string Title = "LOCAL MATCH";
+
+    public static readonly Color Dim = Palette.TextDim;
+
+    /// <summary>The stage (camera, sun, floor) and Escape's way back; a bot of its own when the run plays itself.</summary>
+    public static Camera Stage(GameEngine engine, string backScene, Vector3 cameraAt, Vector3 lookAt)
+    {
+        var camera = StageSet.Build(engine, cameraAt, lookAt);
+        var back = engine.CreateObject("FrontEnd Control").AddComponent<PrDemoControl>();
+        back.backScene = backScene;
+        if (GameSetup.OptionsOf(engine).Autoplay) FrontEndBot.Start(engine);
+        return camera;
+    }
+
+    /// <summary>A round stand of the stage's colours.</summary>
+    public static SceneObject Pedestal(GameEngine engine, string name, Vector3 at, float radius = 0.75f)
+    {
+        var pad = engine.CreateObject(name);
+        pad.Transform.Position = at;
+        var disc = ModelKit.Part(pad.Transform, name + " Disc", ModelKit.CylinderMesh(radius, 0.12f, 32), new Vector3(0, 0.06f, 0), Palette.Play);
+        disc.sceneObject.Layer = Layers.IgnoreRaycast;
+        var rim = ModelKit.Part(pad.Transform, name + " Rim", ModelKit.CylinderMesh(radius + 0.08f, 0.06f, 32), new Vector3(0, 0.03f, 0), Palette.Neutral);
+        rim.sceneObject.Layer = Layers.IgnoreRaycast;
+        return pad;
+    }
+
+    /// <summary>The screen's canvas with the game's name small and the screen's title large along the top.</summary>
+    public static SceneObject Canvas(GameEngine engine, string name, string heading, string subheading)
+    {
+        var canvas = GameLook.Canvas(engine, name);
+        Ui.Label(canvas, "Game Name", "ROTORFALL", 22, new Vector2(0.5f, 0), new Vector2(600, 30), new Vector2(0, 26), color: Palette.Gold);
+        Ui.Label(canvas, "Heading", heading, 54, new Vector2(0.5f, 0), new Vector2(1100, 70), new Vector2(0, 72), color: Palette.Play);
+        Ui.Label(canvas, "Subheading", subheading, 22, new Vector2(0.5f, 0), new Vector2(1100, 32), new Vector2(0, 122), color: Dim);
+        return canvas;
+    }
+
+    /// <summary>A strip along the bottom with the keys and buttons of the screen, and Escape's way back at its left.</summary>
+    public static void Hints(SceneObject canvas, string keys, string back)
+    {
+        var strip = Ui.Panel(canvas, "Hints", new Vector2(0.5f, 1), new Vector2(1280, 52), Palette.Card, new Vector2(0, -26), 0f).sceneObject;
+        Ui.Label(strip, "Back Hint", "ESC  " + back, 20, new Vector2(0, 0.5f), new Vector2(300, 40), new Vector2(170, 0), TextAnchor.MiddleLeft, Palette.Gold);
+        Ui.Label(strip, "Keys Hint", keys, 20, new Vector2(0.5f, 0.5f), new Vector2(860, 40), new Vector2(120, 0), TextAnchor.MiddleRight, Dim);
+    }
+}
+
+/// <summary>The framework's front end: title, mode menu and selection screen, reached from the main menu.</summary>
+public static class FrontEndScenes
+{
+    public static void Register(GameEngine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Scenes.Register(SceneNames.TopDownTitle, TopDownTitleScene.Build);
+        engine.Scenes.Register(SceneNames.TopDownMenu, TopDownMenuScene.Build);
+        engine.Scenes.Register(SceneNames.TopDownSelect, TopDownSelectScene.Build);
+    }
+}
