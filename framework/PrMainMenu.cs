@@ -67,7 +67,7 @@ public sealed class PrMainMenu : Component
     {
         if (confirmed || actualMenus.Length == 0) return;
         var input = FrameworkInput.Of(Engine);
-        float axis = input.GetAxisRaw(Name(VerticalIndex));
+        float axis = MenuAxis.Read(input, Name(VerticalIndex));
         if (axis > 0f && !m_isAxisInUse)
         {
             Log.Info("Changing menu");
@@ -86,8 +86,9 @@ public sealed class PrMainMenu : Component
 
         bool fireHeld = input.GetButton(Name(FireIndex));
         if (!fireHeld) fireSeenUp = true;
-        // The pointer's button is player 1's fire: pressed beside the entries it picks nothing.
-        bool fire = fireHeld && fireSeenUp && (pointerOnEntry || !PointerPressed);
+        // Held since it was seen up here, or pressed now (a click may go down and up between two frames). The
+        // pointer's button is player 1's fire: pressed beside the entries it picks nothing.
+        bool fire = (fireHeld && fireSeenUp || input.GetButtonDown(Name(FireIndex))) && (pointerOnEntry || !PointerPressed);
         if (input.GetButtonDown(Name(UseIndex)) || fire) Confirm();
     }
 

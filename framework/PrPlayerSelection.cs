@@ -119,7 +119,7 @@ public sealed partial class PrPlayerSelection : Component
         for (int p = 1; p <= PlayerInputNames.MaxPlayers; p++)
         {
             if (!playersInGame[p - 1] || characterSelected[p - 1]) continue;
-            float raw = input.GetAxisRaw(NameOf(PlayerInputNames.BrowseIndex, p));
+            float raw = MenuAxis.Read(input, NameOf(PlayerInputNames.BrowseIndex, p));
             if (raw > 0f && !AxisInUse(p))
             {
                 ChangeActualSelectedPlayer(p - 1, 1);

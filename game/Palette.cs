@@ -38,6 +38,9 @@ public static class Palette
     public static readonly Color Gold = Color.FromHex("#F7DC6F");
     public static readonly Color GoldRing = Color.FromHex("#D4AC0D");
     public static readonly Color Warn = Color.FromHex("#C0392B");
+    // The framework's menu entries and pedestal names: idle, and highlighted or confirmed.
+    public static readonly Color EntryIdle = Color.FromHex("#AFC6EE");
+    public static readonly Color EntryChosen = Color.FromHex("#58D68D");
     // Stand-ins for the colour-blind palette, from Okabe and Ito's set: yellow against blue and vermillion against
     // blue are told apart with every common kind of colour blindness, and differ in lightness as well.
     public static readonly Color SafeEnemy = Color.FromHex("#F0E442");

@@ -27,6 +27,15 @@ internal static class FrontEndSet
         return camera;
     }
 
+    /// <summary>The run's player settings, with the label colours these screens are drawn in (readable on their dark cards).</summary>
+    public static PrPlayerSettings Settings(GameEngine engine)
+    {
+        var settings = PrPlayerSettings.Of(engine);
+        settings.UnselectedTextColor = Palette.EntryIdle;
+        settings.SelectedTextColor = Palette.EntryChosen;
+        return settings;
+    }
+
     /// <summary>A round stand of the stage's colours.</summary>
     public static SceneObject Pedestal(GameEngine engine, string name, Vector3 at, float radius = 0.75f)
     {
@@ -45,16 +54,17 @@ internal static class FrontEndSet
         var canvas = GameLook.Canvas(engine, name);
         Ui.Label(canvas, "Game Name", "ROTORFALL", 22, new Vector2(0.5f, 0), new Vector2(600, 30), new Vector2(0, 26), color: Palette.Gold);
         Ui.Label(canvas, "Heading", heading, 54, new Vector2(0.5f, 0), new Vector2(1100, 70), new Vector2(0, 72), color: Palette.Play);
-        Ui.Label(canvas, "Subheading", subheading, 22, new Vector2(0.5f, 0), new Vector2(1100, 32), new Vector2(0, 122), color: Dim);
+        Ui.Label(canvas, "Subheading", subheading, 22, new Vector2(0.5f, 0), new Vector2(1100, 32), new Vector2(0, 134), color: Dim);
         return canvas;
     }
 
     /// <summary>A strip along the bottom with the keys and buttons of the screen, and Escape's way back at its left.</summary>
     public static void Hints(SceneObject canvas, string keys, string back)
     {
-        var strip = Ui.Panel(canvas, "Hints", new Vector2(0.5f, 1), new Vector2(1280, 52), Palette.Card, new Vector2(0, -26), 0f).sceneObject;
-        Ui.Label(strip, "Back Hint", "ESC  " + back, 20, new Vector2(0, 0.5f), new Vector2(300, 40), new Vector2(170, 0), TextAnchor.MiddleLeft, Palette.Gold);
-        Ui.Label(strip, "Keys Hint", keys, 20, new Vector2(0.5f, 0.5f), new Vector2(860, 40), new Vector2(120, 0), TextAnchor.MiddleRight, Dim);
+        // Above the room the ad banner takes along the bottom edge.
+        var strip = Ui.Panel(canvas, "Hints", new Vector2(0.5f, 1), new Vector2(1280, 44), Palette.Card, new Vector2(0, -MetaUi.BannerClearance - 26), 0f).sceneObject;
+        Ui.Label(strip, "Back Hint", "ESC  " + back, 20, new Vector2(0, 0.5f), new Vector2(300, 40), new Vector2(40, 0), TextAnchor.MiddleLeft, Palette.Gold);
+        Ui.Label(strip, "Keys Hint", keys, 20, new Vector2(1, 0.5f), new Vector2(1000, 40), new Vector2(-40, 0), TextAnchor.MiddleRight, Dim);
     }
 }
 

@@ -26,7 +26,7 @@ public static class TopDownMenuScene
     ];
 
     /// <summary>Canvas units between two entries.</summary>
-    public const float Spacing = 78f;
+    public const float Spacing = 74f;
 
     /// <summary>The highlight's pop: up a fifth and back.</summary>
     public static Curve Pop() => new(new CurveKey(0f, 1f), new CurveKey(0.1f, 1.2f), new CurveKey(0.3f, 1f));
@@ -34,7 +34,7 @@ public static class TopDownMenuScene
     public static void Build(GameEngine engine)
     {
         var camera = FrontEndSet.Stage(engine, SceneNames.TopDownTitle, new Vector3(2.2f, 1.9f, -6.5f), new Vector3(2.2f, 1.0f, 0));
-        var stand = FrontEndSet.Pedestal(engine, "Stand", new Vector3(3.6f, 0, 0.5f), 0.9f);
+        var stand = FrontEndSet.Pedestal(engine, "Stand", new Vector3(5.3f, 0, 0.5f), 0.9f);
         stand.AddComponent<PrAutoRotate>().Direction = new Vector3(0, 20f, 0);
         var figure = FrameworkCharacters.Figure(FrameworkCharacters.All[0]);
         figure.Transform.SetParent(stand.Transform, false);
@@ -42,7 +42,7 @@ public static class TopDownMenuScene
         engine.Add(figure);
 
         var canvas = FrontEndSet.Canvas(engine, "Mode Canvas", "CHOOSE A MODE", "the players join and pick their fighters next");
-        var column = Ui.Node(canvas, "Modes", new Vector2(0.5f, 0), new Vector2(440, 5 * Spacing), new Vector2(-300, 190), new Vector2(0.5f, 0));
+        var column = Ui.Node(canvas, "Modes", new Vector2(0.5f, 0), new Vector2(440, 5 * Spacing), new Vector2(-300, 172), new Vector2(0.5f, 0));
         var template = Ui.Panel(column, TemplateName, new Vector2(0.5f, 0), new Vector2(400, 62), Palette.Card, new Vector2(0, 31), 0.3f);
         template.RaycastTarget = true;
         template.sceneObject.Tag = GameTags.Canvas;
@@ -51,11 +51,11 @@ public static class TopDownMenuScene
         id.scaleCurve = Pop();
         id.animationSpeed = 1f;
 
-        var card = Ui.Panel(canvas, "Mode Card", new Vector2(0.5f, 0), new Vector2(420, 200), Palette.Card, new Vector2(300, 290), 0.1f).sceneObject;
-        var about = Ui.Label(card, "Mode About", "", 24, Ui.Center, new Vector2(380, 170), color: Palette.Text);
+        var card = Ui.Panel(canvas, "Mode Card", new Vector2(0.5f, 0), new Vector2(360, 200), Palette.Card, new Vector2(110, 262), 0.1f).sceneObject;
+        var about = Ui.Label(card, "Mode About", "", 24, Ui.Center, new Vector2(320, 170), color: Palette.Text);
 
         var menu = new SceneObject("Mode Menu").AddComponent<PrMainMenu>();
-        menu.playersSettings = PrPlayerSettings.Of(engine);
+        menu.playersSettings = FrontEndSet.Settings(engine);
         menu.menus = [.. Modes.Select(m => m.Label)];
         menu.levelsToLoad = [.. Modes.Select(_ => SceneNames.TopDownSelect)];
         menu.menusOffset = Spacing;

@@ -22,7 +22,7 @@ public static class TopDownSelectScene
     public static void Build(GameEngine engine)
     {
         FrontEndSet.Stage(engine, SceneNames.TopDownMenu, new Vector3(0, 2.3f, -8.2f), new Vector3(0, 1.05f, 0));
-        var settings = PrPlayerSettings.Of(engine);
+        var settings = FrontEndSet.Settings(engine);
         // The characters to choose from are the framework's four, unless the run's settings name others.
         if (settings.availableCharacters.Length == 0)
             settings.availableCharacters = [.. FrameworkCharacters.All.Select(FrameworkCharacters.Of)];
@@ -37,8 +37,8 @@ public static class TopDownSelectScene
             var pad = FrontEndSet.Pedestal(engine, "Pedestal " + (x + 1), Pedestals[x]);
             pad.Transform.Rotation = MathUtil.Euler(0, 180f, 0);
             pad.AddComponent<PrAutoRotate>().Direction = new Vector3(0, 30f, 0);
-            var label = Ui.WorldCanvas(pad, "Pedestal Label " + (x + 1), new Vector2(220, 80), new Vector3(0, 2.35f, 0), 0.01f, GameLook.Screens);
-            Ui.Caption(label.sceneObject, "Pedestal Text " + (x + 1), "Player " + (x + 1) + "\npress start", 30, color: FrontEndSet.Dim);
+            var label = Ui.WorldCanvas(pad, "Pedestal Label " + (x + 1), new Vector2(220, 70), new Vector3(0, 2.25f, 0), 0.01f, GameLook.Screens);
+            Ui.Caption(label.sceneObject, "Pedestal Text " + (x + 1), "Player " + (x + 1) + "\npress start", 26, color: FrontEndSet.Dim);
             selection.playerSelectPos[x] = pad.Transform;
         }
 

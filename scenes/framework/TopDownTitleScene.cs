@@ -33,12 +33,12 @@ public static class TopDownTitleScene
         }
 
         var canvas = FrontEndSet.Canvas(engine, "Title Canvas", FrontEndSet.Title, "up to four players on one screen: together or against each other");
-        var prompt = Ui.Label(canvas, PromptName, "PRESS START", 46, new Vector2(0.5f, 1), new Vector2(800, 64), new Vector2(0, -150), color: Palette.Text);
+        var prompt = Ui.Label(canvas, PromptName, "PRESS START", 46, new Vector2(0.5f, 1), new Vector2(800, 64), new Vector2(0, -210), color: Palette.Text);
         var pulse = prompt.sceneObject.AddComponent<PrHUDAnimateTextColor>();
         pulse.targetColor = Palette.Play;
         pulse.Speed = 1.4f;
         pulse.colorCurve = new Curve(new CurveKey(0f, 0f), new CurveKey(0.5f, 1f), new CurveKey(1f, 0f)) { Wrap = CurveWrap.Loop };
-        Ui.Label(canvas, "Start Keys", "Enter on the keyboard  ·  Start on a gamepad", 22, new Vector2(0.5f, 1), new Vector2(800, 32), new Vector2(0, -106), color: FrontEndSet.Dim);
+        Ui.Label(canvas, "Start Keys", "Enter on the keyboard  ·  Start on a gamepad", 22, new Vector2(0.5f, 1), new Vector2(800, 32), new Vector2(0, -166), color: FrontEndSet.Dim);
         FrontEndSet.Hints(canvas, "", "MAIN MENU");
         engine.CreateObject("Title").AddComponent<PRDemoLoad>();
     }

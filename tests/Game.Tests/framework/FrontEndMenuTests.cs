@@ -61,8 +61,11 @@ public class FrontEndMenuTests
         Assert.Equal(1, menu.menuSelected);
         h.Input.Release(Key.S);
         h.Frame();
-        Press(h, Key.Down);
+        // A key tapped and let go between two frames is a push too.
+        h.Input.Tap(Key.Down);
+        h.Frame();
         Assert.Equal(2, menu.menuSelected);
+        h.Frame(); // at rest again
         // A pad's stick: up is up.
         h.Input.ConnectPad(0);
         h.Input.SetPadAxis(0, PadAxis.LeftY, -1f);
@@ -137,8 +140,9 @@ public class FrontEndMenuTests
         h.Input.Click();
         h.Frames(2);
         Assert.Equal(SceneNames.TopDownMenu, Scene(h));
+        // A click that goes down and up between two frames.
         h.Input.MoveMouseTo(new Vector2(third.X + 10, third.Y + 10));
-        h.Input.HoldMouse(0);
+        h.Input.Click();
         h.Frame();
         Assert.Equal(SceneNames.TopDownSelect, Scene(h));
         Assert.Equal(PrPlayerSettings.GameMode.DeathMatch, PrPlayerSettings.Of(h.Engine).TypeSelected);
