@@ -27,12 +27,14 @@ internal static class FrontEndSet
         return camera;
     }
 
-    /// <summary>The run's player settings, with the label colours these screens are drawn in (readable on their dark cards).</summary>
+    /// <summary>The run's player settings, with the label colours these screens are drawn in (readable on their dark cards) and the players' colours.</summary>
     public static PrPlayerSettings Settings(GameEngine engine)
     {
         var settings = PrPlayerSettings.Of(engine);
         settings.UnselectedTextColor = Palette.EntryIdle;
         settings.SelectedTextColor = Palette.EntryChosen;
+        // Players' colours nobody has chosen yet (all still white) are the game's four.
+        if (settings.playerColor.All(c => c == Color.White)) settings.playerColor = [.. Palette.Players];
         return settings;
     }
 

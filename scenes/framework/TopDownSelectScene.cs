@@ -2,6 +2,7 @@ using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Framework;
+using Rotorfall.Game.Scenes.Meta;
 
 namespace Rotorfall.Game.Scenes.Framework;
 
@@ -43,11 +44,13 @@ public static class TopDownSelectScene
         }
 
         var canvas = FrontEndSet.Canvas(engine, "Select Canvas", PrPlayerSelection.ModeTitle(settings.TypeSelected), "join with your own start button and pick a fighter");
-        var notice = Ui.Label(canvas, NoticeName, "", 34, Ui.Center, new Vector2(900, 60), new Vector2(0, 190), color: Palette.Warn);
+        var notice = Ui.Label(canvas, NoticeName, "", 30, Ui.Center, new Vector2(900, 44), new Vector2(0, 182), color: Palette.Warn);
         selection.notice = notice;
         selection.sceneObject.AddComponent<JoinSeats>().selection = selection;
         engine.Add(selection.sceneObject);
 
+        Ui.Label(canvas, "Second Keyboard Hint", "a second player on the keyboard: Insert joins and confirms, the arrows browse, Page Down takes it back",
+            18, new Vector2(0.5f, 1), new Vector2(1200, 30), new Vector2(0, -MetaUi.BannerClearance - 66), color: FrontEndSet.Dim);
         FrontEndSet.Hints(canvas, "A/D or arrows: browse  ·  E or Enter: confirm  ·  Q: back  ·  pads: Start joins, stick, A, Y", "MODES");
     }
 }

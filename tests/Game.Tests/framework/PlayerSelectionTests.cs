@@ -228,3 +228,26 @@ public class PlayerSelectionTests
         Assert.Equal(0, h.Engine.ExceptionCount);
     }
 }
+
+public class SharedKeyboardSelectionTests
+{
+    [Fact]
+    public void A_second_player_on_the_keyboard_joins_with_Insert_and_browses_with_the_arrows_while_player_one_keeps_A_and_D()
+    {
+        using var h = Screen(SceneNames.TopDownSelect, g => PrLevelSettings.Of(g.Engine).availableSinglePlayerLevels = [StandIns[0]]);
+        var s = Selection(h);
+        Press(h, Key.Insert);
+        Assert.True(s.IsJoined(2));
+        Assert.False(s.IsConfirmed(2));
+        Press(h, Key.Right);
+        Press(h, Key.D);
+        Press(h, Key.D);
+        Assert.Equal(1, s.SelectedIndex(2));
+        Assert.Equal(2, s.SelectedIndex(1));
+        Press(h, Key.Insert);
+        Assert.True(s.IsConfirmed(2));
+        h.Input.Hold(Key.E);
+        h.Frame();
+        Assert.Equal(StandIns[0], Scene(h));
+    }
+}
