@@ -1,9 +1,11 @@
 using Rotorfall.Engine;
+using Rotorfall.Engine.Input;
 
 namespace Rotorfall.Game.Framework;
 
 /// <summary>
-/// The title's wait for any player's start button. The framework's own demo loaded its build index 1 here; in
+/// The title's wait for any player's start button (a pad's Start as well while no player sits at that pad: the
+/// menus seat the pads for player 1 alone). The framework's own demo loaded its build index 1 here; in
 /// this game that is the main menu, so the title goes on to the framework's mode menu instead.
 /// </summary>
 public sealed class PRDemoLoad : Component
@@ -16,12 +18,11 @@ public sealed class PRDemoLoad : Component
     {
         if (loading) return;
         var input = FrameworkInput.Of(Engine);
-        for (int player = 1; player <= PlayerInputNames.MaxPlayers; player++)
-        {
-            if (!input.GetButtonDown(PlayerInputNames.StartButton(player))) continue;
-            loading = true;
-            Scenes.Load(sceneToLoad);
-            return;
-        }
+        bool start = Input.GetAnyPadButtonDown(PadButton.Start);
+        for (int player = 1; player <= PlayerInputNames.MaxPlayers && !start; player++)
+            start = input.GetButtonDown(PlayerInputNames.StartButton(player));
+        if (!start) return;
+        loading = true;
+        Scenes.Load(sceneToLoad);
     }
 }

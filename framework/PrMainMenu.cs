@@ -33,6 +33,7 @@ public sealed class PrMainMenu : Component
 
     // A fire button already held when the menu opened is no choice made here: it counts once it was seen up.
     private bool fireSeenUp;
+    private int seating = -1;
     private bool confirmed;
 
     protected override void FirstFrame()
@@ -67,7 +68,7 @@ public sealed class PrMainMenu : Component
     {
         if (confirmed || actualMenus.Length == 0) return;
         var input = FrameworkInput.Of(Engine);
-        float axis = MenuAxis.Read(input, Name(VerticalIndex));
+        float axis = ScreenInput.Axis(input, Name(VerticalIndex));
         if (axis > 0f && !m_isAxisInUse)
         {
             Log.Info("Changing menu");
@@ -85,10 +86,14 @@ public sealed class PrMainMenu : Component
         bool pointerOnEntry = PointerHighlight();
 
         bool fireHeld = input.GetButton(Name(FireIndex));
+        // Pads seated anew: what was held reads as pressed under its new name.
+        int seats = ScreenInput.Seating(input);
+        if (seats != seating && fireHeld) fireSeenUp = false;
+        seating = seats;
         if (!fireHeld) fireSeenUp = true;
         // Held since it was seen up here, or pressed now (a click may go down and up between two frames). The
         // pointer's button is player 1's fire: pressed beside the entries it picks nothing.
-        bool fire = (fireHeld && fireSeenUp || input.GetButtonDown(Name(FireIndex))) && (pointerOnEntry || !PointerPressed);
+        bool fire = fireSeenUp && (fireHeld || input.GetButtonDown(Name(FireIndex))) && (pointerOnEntry || !PointerPressed);
         if (input.GetButtonDown(Name(UseIndex)) || fire) Confirm();
     }
 

@@ -41,8 +41,11 @@ public sealed partial class PrPlayerSelection : Component
 
     // Each pedestal's text, found once: the character's own texts come under the pedestal too.
     private readonly Text?[] labels = new Text?[PlayerInputNames.MaxPlayers];
-    // A start button and "Use" may share a key: the press that joins a player does not confirm it too.
-    private readonly bool[] joinedThisFrame = new bool[PlayerInputNames.MaxPlayers];
+    // A start button and "Use" may share a key, and a player's keys may move as it joins (the keyboard's right
+    // half): confirm and back count only once they were seen up since the player joined.
+    private readonly bool[] confirmSeenUp = new bool[PlayerInputNames.MaxPlayers];
+    private readonly bool[] backSeenUp = new bool[PlayerInputNames.MaxPlayers];
+    private int seating = -1;
     private bool startTried;
     private bool loading;
     private bool warnedWeapon;
@@ -84,7 +87,6 @@ public sealed partial class PrPlayerSelection : Component
     protected override void EveryFrame()
     {
         if (loading) return;
-        Array.Clear(joinedThisFrame);
         GetPlayerStart();
         GetChangePlayer();
         GetPlayerSelected();
@@ -108,7 +110,7 @@ public sealed partial class PrPlayerSelection : Component
             if (playersSettings.playersInGame.Length < PlayerInputNames.MaxPlayers) Array.Resize(ref playersSettings.playersInGame, PlayerInputNames.MaxPlayers);
             playersSettings.playersInGame[p - 1] = true;
         }
-        joinedThisFrame[p - 1] = true;
+        confirmSeenUp[p - 1] = backSeenUp[p - 1] = false;
         playerCount++;
     }
 
@@ -119,7 +121,7 @@ public sealed partial class PrPlayerSelection : Component
         for (int p = 1; p <= PlayerInputNames.MaxPlayers; p++)
         {
             if (!playersInGame[p - 1] || characterSelected[p - 1]) continue;
-            float raw = MenuAxis.Read(input, NameOf(PlayerInputNames.BrowseIndex, p));
+            float raw = ScreenInput.Axis(input, NameOf(PlayerInputNames.BrowseIndex, p));
             if (raw > 0f && !AxisInUse(p))
             {
                 ChangeActualSelectedPlayer(p - 1, 1);
@@ -138,10 +140,21 @@ public sealed partial class PrPlayerSelection : Component
     {
         var input = FrameworkInput.Of(Engine);
         var settings = playersSettings ?? Defaults;
+        // Players seated anew (a pad, the keyboard's right half): a key already held may read as pressed under its new name.
+        int seats = ScreenInput.Seating(input);
+        bool reseated = seats != seating;
+        seating = seats;
         for (int p = 1; p <= PlayerInputNames.MaxPlayers; p++)
         {
-            if (!playersInGame[p - 1] || joinedThisFrame[p - 1]) continue;
-            if (input.GetButtonDown(NameOf(PlayerInputNames.ConfirmIndex, p)))
+            if (!playersInGame[p - 1]) continue;
+            string confirm = NameOf(PlayerInputNames.ConfirmIndex, p), back = NameOf(PlayerInputNames.BackIndex, p);
+            if (reseated && input.GetButton(confirm)) confirmSeenUp[p - 1] = false;
+            if (reseated && input.GetButton(back)) backSeenUp[p - 1] = false;
+            bool confirmPressed = confirmSeenUp[p - 1] && input.GetButtonDown(confirm);
+            bool backPressed = backSeenUp[p - 1] && input.GetButtonDown(back);
+            if (!input.GetButton(confirm)) confirmSeenUp[p - 1] = true;
+            if (!input.GetButton(back)) backSeenUp[p - 1] = true;
+            if (confirmPressed)
             {
                 characterSelected[p - 1] = true;
                 Paint(p - 1, settings.SelectedTextColor);
@@ -153,7 +166,7 @@ public sealed partial class PrPlayerSelection : Component
                 }
                 playerReadyCount++;
             }
-            if (input.GetButtonDown(NameOf(PlayerInputNames.BackIndex, p)))
+            if (backPressed)
             {
                 characterSelected[p - 1] = false;
                 Paint(p - 1, settings.UnselectedTextColor);

@@ -17,12 +17,16 @@ internal static class FrontEndSet
 
     public static readonly Color Dim = Palette.TextDim;
 
-    /// <summary>The stage (camera, sun, floor) and Escape's way back; a bot of its own when the run plays itself.</summary>
-    public static Camera Stage(GameEngine engine, string backScene, Vector3 cameraAt, Vector3 lookAt)
+    /// <summary>
+    /// The stage (camera, sun, floor), Escape's way back and the pads' seats (every pad a player of its own where
+    /// players start or join, all on player 1 where player 1 alone steers); a bot of its own when the run plays itself.
+    /// </summary>
+    public static Camera Stage(GameEngine engine, string backScene, Vector3 cameraAt, Vector3 lookAt, bool padsJoin)
     {
         var camera = StageSet.Build(engine, cameraAt, lookAt);
-        var back = engine.CreateObject("FrontEnd Control").AddComponent<PrDemoControl>();
-        back.backScene = backScene;
+        var control = engine.CreateObject("FrontEnd Control");
+        control.AddComponent<PrDemoControl>().backScene = backScene;
+        control.AddComponent<SeatPads>().padsJoin = padsJoin;
         if (GameSetup.OptionsOf(engine).Autoplay) FrontEndBot.Start(engine);
         return camera;
     }
@@ -67,6 +71,27 @@ internal static class FrontEndSet
         var strip = Ui.Panel(canvas, "Hints", new Vector2(0.5f, 1), new Vector2(1280, 44), Palette.Card, new Vector2(0, -MetaUi.BannerClearance - 26), 0f).sceneObject;
         Ui.Label(strip, "Back Hint", "ESC  " + back, 20, new Vector2(0, 0.5f), new Vector2(300, 40), new Vector2(40, 0), TextAnchor.MiddleLeft, Palette.Gold);
         Ui.Label(strip, "Keys Hint", keys, 20, new Vector2(1, 0.5f), new Vector2(1000, 40), new Vector2(-40, 0), TextAnchor.MiddleRight, Dim);
+    }
+}
+
+/// <summary>
+/// Seats the connected pads for the screen: where players start or join, a pad for every player who could still
+/// join, so each pad's Start reaches its own player (with no pad, player 1 keeps the whole keyboard, the arrows too);
+/// elsewhere one player, who takes the first pad.
+/// </summary>
+internal sealed class SeatPads : Component
+{
+    public bool padsJoin = true;
+    /// <summary>The selection screen, whose joined players keep their seats.</summary>
+    public PrPlayerSelection? selection;
+
+    protected override void EveryFrame()
+    {
+        int pads = 0;
+        for (int pad = 0; pad < PlayerInputNames.MaxPlayers; pad++)
+            if (Input.IsPadConnected(pad)) pads++;
+        int joined = selection?.playerCount ?? 1;
+        FrameworkInput.SetPlayerCount(FrameworkInput.Of(Engine), padsJoin ? Math.Max(joined, 1 + pads) : 1);
     }
 }
 

@@ -33,7 +33,7 @@ public static class TopDownMenuScene
 
     public static void Build(GameEngine engine)
     {
-        var camera = FrontEndSet.Stage(engine, SceneNames.TopDownTitle, new Vector3(2.2f, 1.9f, -6.5f), new Vector3(2.2f, 1.0f, 0));
+        var camera = FrontEndSet.Stage(engine, SceneNames.TopDownTitle, new Vector3(2.2f, 1.9f, -6.5f), new Vector3(2.2f, 1.0f, 0), padsJoin: false);
         var stand = FrontEndSet.Pedestal(engine, "Stand", new Vector3(5.3f, 0, 0.5f), 0.9f);
         stand.AddComponent<PrAutoRotate>().Direction = new Vector3(0, 20f, 0);
         var figure = FrameworkCharacters.Figure(FrameworkCharacters.All[0]);

@@ -22,7 +22,7 @@ public static class TopDownSelectScene
 
     public static void Build(GameEngine engine)
     {
-        FrontEndSet.Stage(engine, SceneNames.TopDownMenu, new Vector3(0, 2.3f, -8.2f), new Vector3(0, 1.05f, 0));
+        FrontEndSet.Stage(engine, SceneNames.TopDownMenu, new Vector3(0, 2.3f, -8.2f), new Vector3(0, 1.05f, 0), padsJoin: true);
         var settings = FrontEndSet.Settings(engine);
         // The characters to choose from are the framework's four, unless the run's settings name others.
         if (settings.availableCharacters.Length == 0)
@@ -46,29 +46,11 @@ public static class TopDownSelectScene
         var canvas = FrontEndSet.Canvas(engine, "Select Canvas", PrPlayerSelection.ModeTitle(settings.TypeSelected), "join with your own start button and pick a fighter");
         var notice = Ui.Label(canvas, NoticeName, "", 30, Ui.Center, new Vector2(900, 44), new Vector2(0, 182), color: Palette.Warn);
         selection.notice = notice;
-        selection.sceneObject.AddComponent<JoinSeats>().selection = selection;
+        engine.FindFirst<SeatPads>()!.selection = selection;
         engine.Add(selection.sceneObject);
 
         Ui.Label(canvas, "Second Keyboard Hint", "a second player on the keyboard: Insert joins and confirms, the arrows browse, Page Down takes it back",
             18, new Vector2(0.5f, 1), new Vector2(1200, 30), new Vector2(0, -MetaUi.BannerClearance - 66), color: FrontEndSet.Dim);
         FrontEndSet.Hints(canvas, "A/D or arrows: browse  ·  E or Enter: confirm  ·  Q: back  ·  pads: Start joins, stick, A, Y", "MODES");
-    }
-}
-
-/// <summary>
-/// Seats a connected pad for every player who could still join, so each pad's Start reaches its player; with no
-/// pad, player 1 keeps the whole keyboard (the arrows too).
-/// </summary>
-internal sealed class JoinSeats : Component
-{
-    public PrPlayerSelection? selection;
-
-    protected override void EveryFrame()
-    {
-        int pads = 0;
-        for (int pad = 0; pad < PlayerInputNames.MaxPlayers; pad++)
-            if (Input.IsPadConnected(pad)) pads++;
-        int joined = selection?.playerCount ?? 1;
-        FrameworkInput.SetPlayerCount(FrameworkInput.Of(Engine), Math.Max(joined, 1 + pads));
     }
 }

@@ -16,7 +16,7 @@ public static class TopDownTitleScene
 
     public static void Build(GameEngine engine)
     {
-        FrontEndSet.Stage(engine, SceneNames.Menu, new Vector3(0, 2.6f, -8.6f), new Vector3(0, 0.9f, 0));
+        FrontEndSet.Stage(engine, SceneNames.Menu, new Vector3(0, 2.6f, -8.6f), new Vector3(0, 0.9f, 0), padsJoin: false);
         var lineUp = FrameworkCharacters.All;
         for (int i = 0; i < lineUp.Count; i++)
         {

@@ -182,9 +182,8 @@ public class FrontEndMenuTests
         if (pad < 0) Press(h, key);
         else
         {
-            h.Input.ConnectPad(pad);
-            // The menus seat every connected pad; the match seats them for its players.
-            FrameworkInput.SetPlayerCount(FrameworkInput.Of(h.Engine), 4);
+            // Three pads, of which the menus seat only the first (for player 1): every one starts.
+            for (int p = 0; p < 3; p++) h.Input.ConnectPad(p);
             h.Frame();
             PressPad(h, pad, PadButton.Start);
         }

@@ -10,7 +10,8 @@ internal static class FrontEndRig
     /// <summary>Stand-in levels registered by the tests under the levels' names (the levels are built elsewhere).</summary>
     public static readonly string[] StandIns = [SceneNames.Outpost, SceneNames.Foundry, SceneNames.LastStand];
 
-    public static SceneHarness Screen(string scene, Action<SceneHarness>? before = null)
+    /// <param name="settle">A frame more, in which the screen seats the pads plugged in before it.</param>
+    public static SceneHarness Screen(string scene, Action<SceneHarness>? before = null, bool settle = false)
     {
         var h = new SceneHarness(persistent: false);
         GameSetup.Configure(h.Engine, new RunOptions { Headless = true });
@@ -18,7 +19,7 @@ internal static class FrontEndRig
             if (!h.Engine.Scenes.Has(level)) h.Engine.Scenes.Register(level, static _ => { });
         before?.Invoke(h);
         h.LoadScene(scene);
-        h.Frame();
+        h.Frames(settle ? 2 : 1);
         return h;
     }
 

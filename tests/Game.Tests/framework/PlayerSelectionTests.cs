@@ -22,7 +22,7 @@ public class PlayerSelectionTests
             levels.availableCoopLevels = [StandIns[1]];
             for (int pad = 0; pad < 3; pad++) h.Input.ConnectPad(pad);
             before?.Invoke(h);
-        });
+        }, settle: true);
 
     private static string LabelOf(SceneHarness h, int x) => h.Find("Pedestal Text " + (x + 1))!.GetComponent<Text>()!.Value;
 
@@ -249,5 +249,21 @@ public class SharedKeyboardSelectionTests
         h.Input.Hold(Key.E);
         h.Frame();
         Assert.Equal(StandIns[0], Scene(h));
+    }
+
+    [Fact]
+    public void Insert_held_down_joins_the_second_player_and_confirms_nothing_until_it_is_pressed_again()
+    {
+        using var h = Screen(SceneNames.TopDownSelect);
+        var s = Selection(h);
+        // Held for half a second: the player joins, its keys move to the right half, where Insert is its "Use".
+        h.Input.Hold(Key.Insert);
+        h.Seconds(0.5f);
+        Assert.True(s.IsJoined(2));
+        Assert.False(s.IsConfirmed(2));
+        h.Input.Release(Key.Insert);
+        h.Frame();
+        Press(h, Key.Insert);
+        Assert.True(s.IsConfirmed(2));
     }
 }
