@@ -11,6 +11,8 @@ namespace Rotorfall.App;
 public sealed record RunReport
 {
     [JsonPropertyName("scene")] public required string Scene { get; init; }
+    /// <summary>The scenes the run went through, in the order they loaded, the first one included.</summary>
+    [JsonPropertyName("scenes")] public IReadOnlyList<string> Scenes { get; init; } = [];
     [JsonPropertyName("frames")] public int Frames { get; init; }
     [JsonPropertyName("simulatedSeconds")] public double SimulatedSeconds { get; init; }
     [JsonPropertyName("gameSeconds")] public double GameSeconds { get; init; }
@@ -32,6 +34,7 @@ public sealed record RunReport
         Game = game,
         StateHash = stateHash,
         Scene = engine.Scenes.ActiveSceneName,
+        Scenes = [.. engine.Scenes.Loaded],
         Frames = engine.Clock.FrameCount,
         SimulatedSeconds = Math.Round(engine.Clock.UnscaledTime, 4),
         GameSeconds = Math.Round(engine.Clock.Time, 4),

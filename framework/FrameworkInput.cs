@@ -65,7 +65,8 @@ public static class FrameworkInput
             yield return new AxisBinding
             {
                 Name = PlayerInputNames.StartButton(player),
-                Positive = player switch { 1 => [Key.Enter], _ => [] },
+                // Player 2 may share the keyboard: its start is Insert, its "Use" on the keyboard's right half.
+                Positive = player switch { 1 => [Key.Enter], 2 => [Key.Insert], _ => [] },
                 Pad = player - 1,
                 PadButtons = [PadButton.Start],
                 Sensitivity = Instant,

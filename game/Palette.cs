@@ -38,6 +38,11 @@ public static class Palette
     public static readonly Color Gold = Color.FromHex("#F7DC6F");
     public static readonly Color GoldRing = Color.FromHex("#D4AC0D");
     public static readonly Color Warn = Color.FromHex("#C0392B");
+    // The framework's menu entries and pedestal names: idle, and highlighted or confirmed.
+    public static readonly Color EntryIdle = Color.FromHex("#AFC6EE");
+    public static readonly Color EntryChosen = Color.FromHex("#58D68D");
+    /// <summary>The framework's four players, told apart in their clothes: red, blue, green and yellow.</summary>
+    public static IReadOnlyList<Color> Players { get; } = [Color.FromHex("#E74C3C"), Color.FromHex("#3498DB"), Color.FromHex("#2ECC71"), Color.FromHex("#F1C40F")];
     // Stand-ins for the colour-blind palette, from Okabe and Ito's set: yellow against blue and vermillion against
     // blue are told apart with every common kind of colour blindness, and differ in lightness as well.
     public static readonly Color SafeEnemy = Color.FromHex("#F0E442");

@@ -59,6 +59,11 @@ public sealed class SceneDirector
     /// <summary>Every load asked for since the engine started, in order (several in one frame: the first wins).</summary>
     public List<string> LoadRequests { get; } = new();
 
+    private readonly List<string> loaded = new();
+
+    /// <summary>Every scene loaded since the engine started, in order, the first one included (a reload counts again).</summary>
+    public IReadOnlyList<string> Loaded => loaded;
+
     /// <summary>Builds a scene right away, replacing the running one (the host's first scene, tests).</summary>
     public void LoadNow(string name)
     {
@@ -71,6 +76,7 @@ public sealed class SceneDirector
         engine.Lifecycle.UnloadScene();
         ActiveSceneName = name;
         LoadCount++;
+        loaded.Add(name);
         engine.Log.Info($"Scene '{name}' loaded.");
         try { scenes[IndexOf(name)].build(engine); }
         catch (Exception e) { engine.ReportException(e, $"building scene '{name}'"); }

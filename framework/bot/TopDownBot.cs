@@ -24,9 +24,8 @@ public sealed class TopDownBot : Component
     /// <summary>Seconds between two rolls.</summary>
     public float rollEvery = 7f;
 
-    private readonly ScriptedInput input = new();
+    private readonly BotInput bot = new();
     private readonly List<PrEnemyAI> found = new();
-    private IInputSource? handedOver;
     private PrTopDownCharController? character;
     private float lastRoll;
 
@@ -39,22 +38,16 @@ public sealed class TopDownBot : Component
         return o.AddComponent<TopDownBot>();
     }
 
-    protected override void Created() => handedOver = Input.Source;
+    private ScriptedInput input => bot.Scripted;
 
-    protected override void OnRemoved()
-    {
-        if (ReferenceEquals(Engine.Input.Source, input)) Engine.Input.Source = handedOver;
-    }
+    protected override void Created() => bot.Remember(Input);
+
+    protected override void OnRemoved() => bot.HandBack(Engine.Input);
 
     protected override void EveryFrame()
     {
         // Another bot of the run may have taken the input this frame; in the arena it is this one's.
-        if (!ReferenceEquals(Engine.Input.Source, input))
-        {
-            handedOver = Engine.Input.Source;
-            Engine.Input.Source = input;
-        }
-        input.ScreenSize = Engine.Input.ScreenSize.X > 0 ? Engine.Input.ScreenSize : input.ScreenSize;
+        bot.TakeOver(Engine.Input);
         if (character is null || character.IsRemoved) character = Engine.FindFirst<PrTopDownCharController>();
         var camera = Camera.MainOf(Engine);
         if (character is null || character.IsRemoved || character.m_isDead || camera is null)

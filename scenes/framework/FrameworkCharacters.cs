@@ -89,14 +89,10 @@ public static partial class FrameworkCharacters
 
     private static SceneObject Body(FrameworkCharacter c, Transform root)
     {
-        var o = SoldierModel.Build(c.Name, c.Uniform);
+        var o = Figure(c);
         o.Transform.SetParent(root, false);
-        o.Transform.FindDeep("Rifle")?.SetParent(null, false);
         o.Tag = GameTags.Player;
         o.Layer = GameLayers.Fighters;
-        if (c.Build != 1f) o.Transform.FindDeep("Hips")!.LocalScale = new Vector3(c.Build);
-        Hat(o.Transform.FindDeep("Head")!, c);
-        o.GetComponent<Engine.Animation.Animator>()!.Controller = CharacterAnimator.Controller;
 
         var body = o.AddComponent<PhysicsBody>();
         body.Mass = 70f;
@@ -152,7 +148,9 @@ public static partial class FrameworkCharacters
         var gripAudio = weaponR.SceneObject.AddComponent<AudioSource>();
         gripAudio.PlayOnEnable = false;
         gripAudio.SpatialBlend = 0f;
-        ModelKit.Pivot(o.Transform.FindDeep("LeftHand")!, WeaponLName, new Vector3(0, -0.08f, 0.05f));
+        // The inventory holds its weapons at these mounts; without them they would hang at the character's feet.
+        inventory.WeaponR = weaponR;
+        inventory.WeaponL = ModelKit.Pivot(o.Transform.FindDeep("LeftHand")!, WeaponLName, new Vector3(0, -0.08f, 0.05f));
         EnemyTemplates.RagdollBones(o.Transform);
         return o;
     }

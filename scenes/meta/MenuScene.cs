@@ -13,6 +13,9 @@ internal static class MenuScene
     public const string RateUsUrl = "https://rotorfall.example.org/rate";
     public const string MoreGamesUrl = "https://rotorfall.example.org/games";
 
+    /// <summary>The way to the top-down framework's matches for up to four players.</summary>
+    public const string LocalMatchButton = "LocalMatch";
+
     public static void Build(GameEngine engine)
     {
         MetaSingletons.Place(engine);
@@ -37,7 +40,9 @@ internal static class MenuScene
         menu.CurrentLevelText = Ui.Label(side, "Mission", "MISSION: 1", 34, new Vector2(0.5f, 0), new Vector2(440, 50), new Vector2(0, 170));
 
         Ui.Button(side, "Play", "PLAY", new Vector2(0.5f, 0), new Vector2(360, 80), Palette.Play, menu.LoadLevel, new Vector2(0, 236), 40).IsDefault = true;
-        Ui.Button(side, "Shop", "SHOP", new Vector2(0.5f, 0), new Vector2(360, 56), Palette.Blue, menu.Shop, new Vector2(0, 330), 28);
+        // SHOP keeps the side nearer the middle, so the keys still go down from PLAY to SHOP to SETTINGS.
+        Ui.Button(side, "Shop", "SHOP", new Vector2(0.5f, 0), new Vector2(196, 56), Palette.Blue, menu.Shop, new Vector2(-82, 330), 28);
+        Ui.Button(side, LocalMatchButton, "LOCAL MATCH", new Vector2(0.5f, 0), new Vector2(156, 56), Palette.Blue, () => engine.Scenes.Load(SceneNames.TopDownTitle), new Vector2(102, 330), 20);
         // Settings sits nearer the column's middle than the yard beside it, so the keys go down from SHOP to SETTINGS.
         Ui.Button(side, "Settings", "SETTINGS", new Vector2(0.5f, 0), new Vector2(196, 56), Palette.Neutral, () => engine.Scenes.Load(SceneNames.Settings), new Vector2(-82, 398), 26);
         Ui.Button(side, "Training", "TRAINING", new Vector2(0.5f, 0), new Vector2(156, 56), Palette.Neutral, () => engine.Scenes.Load(SceneNames.Training), new Vector2(102, 398), 22);
