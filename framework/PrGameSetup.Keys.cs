@@ -48,7 +48,8 @@ public sealed partial class PrGameSetup
         for (int players = 1; players <= MaxPlayers; players++)
         {
             if (!Input.GetKeyDown(Key.F4 + players)) continue;
-            JoinPlayers(players);
+            // Team death match plays four whatever the key: two against two.
+            JoinPlayers(mode == GameMode.TeamDeathMatch ? MaxPlayers : players);
             NewMultiplayerMatch(players);
             Notice(mode == GameMode.TeamDeathMatch
                 ? "TEAM MATCH: 4 PLAYERS"

@@ -49,7 +49,9 @@ public static partial class LevelKit
         setup.levelSettings = PrLevelSettings.Of(engine);
         setup.weaponList = FrameworkCharacters.Weapons;
         setup.playersPrefabs = [.. FrameworkCharacters.All.Take(PrGameSetup.MaxPlayers).Select(FrameworkCharacters.Of)];
-        if (!settings.playersInGame.Any(b => b)) setup.JoinPlayers(mode == PrGameSetup.GameMode.TeamDeathMatch ? PrGameSetup.MaxPlayers : defaultPlayers);
+        // Team death match always plays four (two a team); elsewhere those who joined play, or the level's default.
+        if (mode == PrGameSetup.GameMode.TeamDeathMatch) setup.JoinPlayers(PrGameSetup.MaxPlayers);
+        else if (!settings.playersInGame.Any(b => b)) setup.JoinPlayers(defaultPlayers);
         setup.actualPlayerCount = settings.finalPlayerCount > 0 ? settings.finalPlayerCount : Math.Max(1, settings.playersInGame.Count(b => b));
         setup.playersSpawnPos = [.. spawns.Select((s, i) => SpawnPoint(o.Transform, s.At, s.Yaw, i))];
         setup.multiplayerCam = SharedCamera;
