@@ -52,7 +52,8 @@ public sealed partial class PrGameSetup
         }
         Log.Info("You Lose");
         CallEnemiesToStop();
-        var info = PrPlayerInfo.Of(Engine);
+        // The restart reads the lives and the objective back from the surviving record: one is made if none was.
+        var info = PrPlayerInfo.Of(Engine) ?? (mode is GameMode.SinglePlayer or GameMode.Coop ? NewPlayerRecord() : null);
         for (int i = 0; i < MaxPlayers; i++)
         {
             if (playersControllers[i] is not { IsRemoved: false } controller) continue;
@@ -65,6 +66,13 @@ public sealed partial class PrGameSetup
             controller.StopMoving(PrTopDownCharController.GameOverReason);
         }
         ending = MatchEnding.GameOver;
+    }
+
+    private PrPlayerInfo NewPlayerRecord()
+    {
+        var record = Engine.CreateObject(PrTopDownCharController.PlayerInfoName(1)).AddComponent<PrPlayerInfo>();
+        record.playerNumber = 1;
+        return record;
     }
 
     /// <summary>Loads the running level again (its build index).</summary>
