@@ -29,7 +29,7 @@ public sealed partial class PrGameSetup
         }
 
         // The modes the match itself gives no way out of a finished match or level.
-        if (stage != GameStage.inGame && ending != MatchEnding.None) WayOut(controls);
+        if (ending != MatchEnding.None) WayOut(controls);
 
         RefreshSpawnPoints();
 
@@ -94,8 +94,9 @@ public sealed partial class PrGameSetup
             BackToMenu();
             return;
         }
+        // Single player and co-op keep their own start button; so do the versus modes after a win.
         bool designed = mode is GameMode.SinglePlayer or GameMode.Coop || (stage == GameStage.EndedMatch && mode is GameMode.DeathMatch or GameMode.TeamDeathMatch);
-        if (designed) return;
+        if (designed || stage == GameStage.inGame) return;
         for (int k = 1; k <= MaxPlayers; k++)
         {
             if (!controls.GetButtonDown(PlayerInputNames.StartButton(k)) || !InGame(k - 1)) continue;

@@ -25,6 +25,13 @@ public sealed partial class PrGameSetup
 
         if (mode is GameMode.SinglePlayer or GameMode.Coop && useLives && playerSettings is { livesPerPlayer: >= 1 }) GameOver();
         else if (mode == GameMode.Survival && stage == GameStage.inGame && !AnyPlayerAlive()) EndSurvival();
+
+        // Nobody left and no life to restart with: the match is lost, and the result panel offers the way back.
+        if (mode is GameMode.SinglePlayer or GameMode.Coop && !AnyPlayerAlive() && !(useLives && livesPerPlayer[0] >= 1))
+        {
+            ending = MatchEnding.GameOver;
+            ShowResult();
+        }
     }
 
     /// <summary>The slot's death position is where its character stands now (0-based).</summary>

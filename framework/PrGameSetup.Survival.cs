@@ -31,6 +31,7 @@ public sealed partial class PrGameSetup
         if (stage != GameStage.inGame || survivalSetup is not { } setup || setup.waves.Length == 0) return;
         survivalTimer += Time.DeltaTime;
         if (HUDSurvivalTimer is not null) HUDSurvivalTimer.Value = PrUtils.floatToTimerString(survivalTimer);
+        if (HUDSurvivalScore is not null) HUDSurvivalScore.Value = survivalStage == SurvivalStage.Start ? "" : "Score " + SurvivalScore.ToString(CultureInfo.InvariantCulture);
 
         if (survivalStage == SurvivalStage.Start)
         {

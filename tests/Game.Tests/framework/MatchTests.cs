@@ -336,6 +336,14 @@ public sealed class MatchTests
         f.H.Frames(1);
         Assert.Null(f.H.Find("Game Over UI"));
         Assert.Equal(lives < 0 ? PrGameSetup.UnlimitedLives : 0, f.Match.LivesOf(0));
+        // With no life to restart with the match is lost, and Esc leads out of it.
+        Assert.Equal(lives < 0 ? MatchEnding.None : MatchEnding.GameOver, f.Match.Ending);
+        Assert.Equal(lives >= 0, f.Match.resultPanel!.ActiveSelf);
+        if (lives < 0) return;
+        f.H.Engine.Scenes.Register(SceneNames.Menu, static _ => { });
+        f.H.Input.Tap(Key.Escape);
+        f.H.Frames(2);
+        Assert.Equal(SceneNames.Menu, f.H.Engine.Scenes.ActiveSceneName);
     }
 
     [Fact]
