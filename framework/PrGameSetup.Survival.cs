@@ -15,10 +15,15 @@ public sealed partial class PrGameSetup
         survivalTimer = 0f;
         interWavesTimer = 0f;
         waveSpawnTimer = 0f;
+        waveEnemiesSpawned = 0;
+        waveEnemiesDeath = 0;
+        totalEnemiesSpawned = 0;
         foreach (var spawner in enemySpawners)
         {
             if (spawner is null) continue;
             spawner.sceneObject.Transform.SetParent(transform, true);
+            // A new match starts with the ground clear: the last match's enemies (stopped, or dead) go.
+            foreach (var enemy in spawner.sceneObject.GetComponentsInChildren<Enemy.PrEnemyAI>(includeInactive: true)) RemoveNow(enemy.sceneObject);
             spawner.SearchPlayerAfterSpawn = true;
             spawner.SpawnerEnabled = false;
             spawner.SpawnStartDelay = 0f;
