@@ -180,6 +180,15 @@ public sealed class MatchTests
         f.H.Frames(2);
         Assert.NotSame(dead, m.PlayerObject(0));
         Assert.False(f.Player(0)!.isDead);
+
+        // Player 2 on the keyboard's right half comes back with the keypad's 3.
+        f.Kill(1);
+        f.H.Frames(1);
+        var second = m.PlayerObject(1);
+        f.H.Input.Tap(Key.Keypad3);
+        f.H.Frames(2);
+        Assert.NotSame(second, m.PlayerObject(1));
+        Assert.False(f.Player(1)!.isDead);
     }
 
     [Fact]
