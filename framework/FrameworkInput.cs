@@ -65,8 +65,8 @@ public static class FrameworkInput
             yield return new AxisBinding
             {
                 Name = PlayerInputNames.StartButton(player),
-                // Player 2 may share the keyboard: its start is Insert, its "Use" on the keyboard's right half.
-                Positive = player switch { 1 => [Key.Enter], 2 => [Key.Insert], _ => [] },
+                // Player 2 may share the keyboard: its start (join, respawn) is Insert or the keypad's 3, its "Use" on the keyboard's right half.
+                Positive = player switch { 1 => [Key.Enter], 2 => [Key.Insert, Key.Keypad3], _ => [] },
                 Pad = player - 1,
                 PadButtons = [PadButton.Start],
                 Sensitivity = Instant,

@@ -58,12 +58,7 @@ internal static class TopDownArenaYard
         engine.Place(TrapTemplates.Slow(), new Vector3(5, 0, -9), Quaternion.Identity, hazards);
         engine.Place(TrapTemplates.Mine(), new Vector3(9, 0, -13), Quaternion.Identity, hazards);
 
-        var nav = yard.AddComponent<NavSurface>();
-        nav.Center = new Vector3(0, 0.5f, 0);
-        nav.Size = new Vector3(2 * half, 3f, 2 * half);
-        nav.AgentRadius = 0.4f;
-        nav.CellSize = 0.25f;
-        return nav;
+        return Levels.LevelKit.Walkable(yard, half);
     }
 
     private static void Blocker(SceneObject block) => block.Layer = GameLayers.SightBlockers;
