@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Rotorfall.Game.Framework;
 
 /// <summary>Small helpers of the framework's screens.</summary>
-public static class PrUtils
+public static partial class PrUtils
 {
     /// <summary>Whole minutes and seconds as "mm:ss" (75.9 s reads 01:15); a negative or non-number time reads 00:00.</summary>
     public static string floatToTimerString(float seconds)
