@@ -20,6 +20,10 @@ public class PlayerSelectionTests
             var levels = PrLevelSettings.Of(h.Engine);
             levels.availableSinglePlayerLevels = [StandIns[0]];
             levels.availableCoopLevels = [StandIns[1]];
+            // The game's own levels are listed at start; these tests pick among stand-ins only.
+            levels.availableMultiplayerLevels = [];
+            levels.availableSurvivalLevels = [];
+            levels.availableTowerDefenseLevels = [];
             for (int pad = 0; pad < 3; pad++) h.Input.ConnectPad(pad);
             before?.Invoke(h);
         }, settle: true);
