@@ -10,10 +10,10 @@ using Rotorfall.Game.Scenes.Framework;
 
 namespace Rotorfall.Game.Tests.Framework;
 
-/// <summary>The arena character's grenade, thrown with G at the pointer's point on the ground.</summary>
-public class ArenaGrenadeTests
+/// <summary>The scene "TopDownArena" with its character kept alive, its enemies let in.</summary>
+internal static class ArenaFixture
 {
-    private static (SceneHarness h, PrTopDownCharInventory player, PrEnemyAI[] enemies) Arena()
+    public static (SceneHarness h, PrTopDownCharInventory player, PrEnemyAI[] enemies) Arena()
     {
         var h = new SceneHarness(persistent: false);
         GameSetup.Configure(h.Engine, new RunOptions { Headless = true });
@@ -25,12 +25,20 @@ public class ArenaGrenadeTests
     }
 
     /// <summary>Points at a spot on the ground and waits for the character to face it.</summary>
-    private static void PointAt(SceneHarness h, Vector3 ground)
+    public static void PointAt(SceneHarness h, Vector3 ground)
     {
         var screen = Camera.MainOf(h.Engine)!.WorldToScreenPoint(ground);
         h.Input.MoveMouseTo(new Vector2(screen.X, screen.Y));
         h.Seconds(0.5f);
     }
+}
+
+/// <summary>The arena character's grenade, thrown with G at the pointer's point on the ground.</summary>
+public class ArenaGrenadeTests
+{
+    private static (SceneHarness h, PrTopDownCharInventory player, PrEnemyAI[] enemies) Arena() => ArenaFixture.Arena();
+
+    private static void PointAt(SceneHarness h, Vector3 ground) => ArenaFixture.PointAt(h, ground);
 
     private static SceneObject? LiveGrenade(SceneHarness h)
         => h.Engine.Objects.FirstOrDefault(o => o.Name == "Hand Grenade" && !o.IsRemoved && o.ActiveSelf);
