@@ -93,10 +93,14 @@ public sealed partial class PrTopDownCharInventory
     /// <summary>The latest grenade meets its thrower's body again (a grenade that bounces back is stopped by it).</summary>
     public void RestoreGrenadeContact()
     {
+        if (clearingGrenade is null || clearingBody is null) return;
         CancelRunLater(nameof(RestoreGrenadeContact));
-        if (clearingGrenade is not null && clearingBody is not null) PhysicsWorld.Of(Engine).IgnoreCollision(clearingGrenade, clearingBody, false);
+        if (sceneObject.Engine is { } engine) PhysicsWorld.Of(engine).IgnoreCollision(clearingGrenade, clearingBody, false);
         clearingGrenade = clearingBody = null;
     }
+
+    // A character switched off or removed in a grenade's first moments lets go of the pair, which would stay for good.
+    protected override void OnDisabled() => RestoreGrenadeContact();
 
     /// <summary>The force of the latest throw.</summary>
     public Vector3 LastThrowForce { get; private set; }

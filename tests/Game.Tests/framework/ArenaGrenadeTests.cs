@@ -98,4 +98,29 @@ public class ArenaGrenadeTests
         float close = Landing(6f), farther = Landing(14f);
         Assert.True(farther > close + 4f, $"aimed 6 m: {close:F1} m, aimed 14 m: {farther:F1} m");
     }
+
+    [Fact]
+    public void A_grenade_passes_through_its_thrower_only_while_it_leaves_the_hand()
+    {
+        var (h, player, _) = Arena();
+        using var _h = h;
+        var world = Engine.Physics.PhysicsWorld.Of(h.Engine);
+        var own = player.sceneObject.GetComponents<Engine.Physics.Collider>().First(c => !c.IsTrigger);
+        Engine.Physics.Collider Thrown()
+        {
+            h.Input.Tap(Key.G);
+            h.Frame();
+            return h.Engine.Objects.Last(o => o.Name == "Hand Grenade" && !o.IsRemoved && o.ActiveSelf).GetComponent<Engine.Physics.Collider>()!;
+        }
+        var first = Thrown();
+        Assert.True(world.GetIgnoreCollision(first, own));
+        h.Seconds(PrTopDownCharInventory.GrenadeClearSeconds + 0.05f);
+        Assert.False(world.GetIgnoreCollision(first, own));
+
+        h.Seconds(PrTopDownCharInventory.ThrowSeconds);
+        var second = Thrown();
+        Assert.True(world.GetIgnoreCollision(second, own));
+        player.Enabled = false;                            // switched off at once: the pair does not stay
+        Assert.False(world.GetIgnoreCollision(second, own));
+    }
 }
