@@ -52,15 +52,18 @@ public static class FrameworkInput
         new([], [], -1, MouseAxis.Wheel, [], [], null, false, [PadButton.DpadLeft], false),                    // Mouse ScrollWheel
     ];
 
-    // Player 1 also moves with the arrows while nobody plays on the keyboard's right half.
-    private static readonly Key[][] ArrowsOfPlayerOne = [[Key.Right], [Key.Left], [Key.Up], [Key.Down]];
+    // Player 1 also moves with the keyboard half's movement keys (the arrows) while nobody plays on that half.
+    private const int MovementInputs = 2;
+
+    /// <summary>The keyboard seats whose keys a player may change: player 1's keys and player 2's keyboard half.</summary>
+    public const int KeyboardPlayer = 1, HalfPlayer = 2;
 
     /// <summary>Every binding as it stands with no pad connected and one player: 17 a player for four players, then the start buttons.</summary>
     public static IEnumerable<AxisBinding> Bindings()
     {
         for (int player = 1; player <= PlayerInputNames.MaxPlayers; player++)
             for (int i = 0; i < Controls.Length; i++)
-                yield return Binding(PlayerInputNames.For(PlayerInputNames.BaseNames[i], player), Controls[i], player, half: false);
+                yield return Binding(PlayerInputNames.For(PlayerInputNames.BaseNames[i], player), i, Controls[i], KeyMap.Defaults, player, half: false);
         for (int player = 1; player <= PlayerInputNames.MaxPlayers; player++)
             yield return new AxisBinding
             {
@@ -74,8 +77,8 @@ public static class FrameworkInput
             };
     }
 
-    /// <summary>The framework's binding set of an engine, bound and seated on first use.</summary>
-    public static InputSet Of(GameEngine engine) => Install(engine.Input);
+    /// <summary>The framework's binding set of an engine, bound and seated on first use, with the keys the player stored.</summary>
+    public static InputSet Of(GameEngine engine) => FrameworkKeys.Of(engine).Set;
 
     /// <summary>Binds the set once (later calls find it bound) and gives it its seating.</summary>
     public static InputSet Install(InputState input)
@@ -85,7 +88,7 @@ public static class FrameworkInput
         var set = input.Set(SetName);
         if (!fresh) return set;
         foreach (var b in Bindings()) set.Bind(b);
-        var seating = new Seating();
+        var seating = new Seating(KeyMap.From(Controls));
         set.BeforeStep = seating.Seat;
         seatings.AddOrUpdate(set, seating);
         return set;
@@ -106,15 +109,38 @@ public static class FrameworkInput
     /// <summary>Whether player 2 plays on the keyboard's right half this frame.</summary>
     public static bool KeyboardHalfInUse(InputSet set) => set is not null && seatings.TryGetValue(set, out var s) && s.HalfInUse;
 
-    private static AxisBinding Binding(string name, Control c, int player, bool half)
+    /// <summary>The keys a keyboard seat (<see cref="KeyboardPlayer"/> or <see cref="HalfPlayer"/>) has for a base name now, one direction.</summary>
+    public static Key[] KeysOf(InputSet set, int player, int index, bool negative)
+        => MapOf(set) is { } map ? map.Of(player, index, negative) : DefaultKeysOf(player, index, negative);
+
+    /// <summary>The keys a keyboard seat has for a base name by default, one direction.</summary>
+    public static Key[] DefaultKeysOf(int player, int index, bool negative) => KeyMap.Defaults.Of(player, index, negative);
+
+    /// <summary>
+    /// Gives a keyboard seat new keys for a base name and binds them at once (player 1's movement also keeps the
+    /// half's keys while nobody plays there). False for a seat, an index or a set that has no such keys.
+    /// </summary>
+    public static bool SetKeys(InputSet set, int player, int index, Key[] positive, Key[] negative)
+    {
+        ArgumentNullException.ThrowIfNull(positive);
+        ArgumentNullException.ThrowIfNull(negative);
+        if (set is null || !seatings.TryGetValue(set, out var seating) || !KeyMap.Has(player, index)) return false;
+        seating.Keys.Set(player, index, [.. positive], [.. negative]);
+        seating.Rebind(set, seating.HalfInUse);
+        return true;
+    }
+
+    private static KeyMap? MapOf(InputSet set) => set is not null && seatings.TryGetValue(set, out var s) ? s.Keys : null;
+
+    private static AxisBinding Binding(string name, int index, Control c, KeyMap keys, int player, bool half)
     {
         bool keyboard = player == 1;
         bool halfKeys = player == 2 && half;
         return new AxisBinding
         {
             Name = name,
-            Positive = keyboard ? PlayerOneKeys(c, positive: true, half) : halfKeys ? c.HalfKeys : [],
-            Negative = keyboard ? PlayerOneKeys(c, positive: false, half) : halfKeys ? c.HalfNegative : [],
+            Positive = keyboard ? PlayerOneKeys(keys, index, positive: true, half) : halfKeys ? keys.HalfPositive[index] : [],
+            Negative = keyboard ? PlayerOneKeys(keys, index, positive: false, half) : halfKeys ? keys.HalfNegative[index] : [],
             MouseButton = keyboard ? c.MouseButton : -1,
             Mouse = keyboard ? c.Mouse : null,
             Pad = player - 1,
@@ -126,18 +152,65 @@ public static class FrameworkInput
         };
     }
 
-    // Player 1's movement keys: the left half, and the arrows too while player 2 does not play on them.
-    private static Key[] PlayerOneKeys(Control c, bool positive, bool half)
+    // Player 1's keys: its own, and the half's movement keys too while player 2 does not play on them.
+    private static Key[] PlayerOneKeys(KeyMap keys, int index, bool positive, bool half)
     {
-        var own = positive ? c.Keys : c.Negative;
-        int arrows = Array.IndexOf(Controls, c) * 2 + (positive ? 0 : 1);
-        if (half || arrows >= ArrowsOfPlayerOne.Length) return own;
-        return [.. own, .. ArrowsOfPlayerOne[arrows]];
+        var own = positive ? keys.OnePositive[index] : keys.OneNegative[index];
+        if (half || index >= MovementInputs) return own;
+        var extra = positive ? keys.HalfPositive[index] : keys.HalfNegative[index];
+        return [.. own, .. extra.Where(k => Array.IndexOf(own, k) < 0)];
+    }
+
+    /// <summary>The keys of the two keyboard seats for each base name, in the base names' order.</summary>
+    private sealed class KeyMap
+    {
+        public readonly Key[][] OnePositive, OneNegative, HalfPositive, HalfNegative;
+
+        private KeyMap(int count)
+        {
+            OnePositive = new Key[count][];
+            OneNegative = new Key[count][];
+            HalfPositive = new Key[count][];
+            HalfNegative = new Key[count][];
+        }
+
+        public static readonly KeyMap Defaults = From(Controls);
+
+        public static KeyMap From(Control[] controls)
+        {
+            var map = new KeyMap(controls.Length);
+            for (int i = 0; i < controls.Length; i++)
+                map.Set(i, controls[i]);
+            return map;
+        }
+
+        private void Set(int i, Control c)
+        {
+            OnePositive[i] = c.Keys;
+            OneNegative[i] = c.Negative;
+            HalfPositive[i] = c.HalfKeys;
+            HalfNegative[i] = c.HalfNegative;
+        }
+
+        public static bool Has(int player, int index) => player is KeyboardPlayer or HalfPlayer && index >= 0 && index < Controls.Length;
+
+        public Key[] Of(int player, int index, bool negative)
+        {
+            if (!Has(player, index)) return [];
+            return player == KeyboardPlayer ? negative ? OneNegative[index] : OnePositive[index] : negative ? HalfNegative[index] : HalfPositive[index];
+        }
+
+        public void Set(int player, int index, Key[] positive, Key[] negative)
+        {
+            if (player == KeyboardPlayer) { OnePositive[index] = positive; OneNegative[index] = negative; }
+            else { HalfPositive[index] = positive; HalfNegative[index] = negative; }
+        }
     }
 
     /// <summary>Seats the connected pads each frame and hands the keyboard's right half to player 2 when it has no pad.</summary>
-    private sealed class Seating
+    private sealed class Seating(KeyMap keys)
     {
+        public readonly KeyMap Keys = keys;
         public int Players = 1;
         public bool HalfInUse;
         private readonly int[] connected = new int[PlayerInputNames.MaxPlayers];
@@ -156,7 +229,7 @@ public static class FrameworkInput
             if (half != HalfInUse) Rebind(set, half);
         }
 
-        private void Rebind(InputSet set, bool half)
+        public void Rebind(InputSet set, bool half)
         {
             HalfInUse = half;
             foreach (int player in (ReadOnlySpan<int>)[1, 2])
@@ -164,9 +237,9 @@ public static class FrameworkInput
                 {
                     var name = PlayerInputNames.For(PlayerInputNames.BaseNames[i], player);
                     var now = set.GetBinding(name);
-                    var wanted = Binding(name, Controls[i], player, half);
+                    var wanted = Binding(name, i, Controls[i], Keys, player, half);
                     if (now is null) continue;
-                    // Only the keys move; a binding changed elsewhere (stored keys) keeps its other parts.
+                    // Only the keys move; the binding keeps its other parts.
                     now.Positive = wanted.Positive;
                     now.Negative = wanted.Negative;
                 }

@@ -14,6 +14,19 @@ public sealed partial class PrTopDownCharInventory
         if (charAnimator is { } a && a.HasParameter(parameter)) a.SetTrigger(parameter);
     }
 
+    /// <summary>Whether the animator plays this action (its clip then ends it by an event).</summary>
+    private bool Animates(string trigger) => charAnimator is { Enabled: true } a && a.Controller is not null && a.HasParameter(trigger);
+
+    /// <summary>
+    /// The animator left an action's state: an action whose clip was cut short before its end event (another
+    /// action took the layer) ends now, so the hands are never left busy.
+    /// </summary>
+    public void ActionLeft(string trigger)
+    {
+        if (trigger == CharacterAnimation.Throw && isThrowing) EndThrow();
+        else if (trigger == CharacterAnimation.Pickup && usingPickup && UsingObject) EndPickup();
+    }
+
     /// <summary>Sets the weights of the arm layers named; a null weight leaves that layer as it is.</summary>
     private void SetLayers(float? pistol = null, float? pistolActions = null, float? rifleActions = null, float? partialActions = null)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Rotorfall.Engine;
 using Rotorfall.Engine.Physics;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Enemy;
@@ -53,6 +54,7 @@ public sealed partial class PrTopDownCharInventory
         grenade.Transform.LookAt(WeaponL.Position + forward);
         var bullet = grenade.GetComponent<PrBullet>();
         if (bullet is not null) bullet.team = team;
+        KeepClearOfThrower(grenade);
 
         // Without an aim point the throw takes its plain force.
         float distance = AimTarget is not null ? Vector3.Distance(transform.Position, AimTarget.Position) : GrenadeReferenceDistance;
@@ -72,6 +74,33 @@ public sealed partial class PrTopDownCharInventory
         grenadesCount--;
         ShowGrenades();
     }
+
+    /// <summary>Seconds a thrown grenade passes through its thrower's body: long enough to leave the hand, which lies inside it.</summary>
+    public const float GrenadeClearSeconds = 0.3f;
+
+    // The latest grenade and the body it leaves, apart until the grenade is clear; run-time state.
+    [NotCopied] private Collider? clearingGrenade, clearingBody;
+
+    private void KeepClearOfThrower(SceneObject grenade)
+    {
+        RestoreGrenadeContact();
+        if (grenade.GetComponent<Collider>() is not { } g || Array.Find(sceneObject.GetComponents<Collider>(), c => !c.IsTrigger) is not { } own) return;
+        PhysicsWorld.Of(Engine).IgnoreCollision(g, own);
+        (clearingGrenade, clearingBody) = (g, own);
+        RunLater(nameof(RestoreGrenadeContact), GrenadeClearSeconds);
+    }
+
+    /// <summary>The latest grenade meets its thrower's body again (a grenade that bounces back is stopped by it).</summary>
+    public void RestoreGrenadeContact()
+    {
+        if (clearingGrenade is null || clearingBody is null) return;
+        CancelRunLater(nameof(RestoreGrenadeContact));
+        if (sceneObject.Engine is { } engine) PhysicsWorld.Of(engine).IgnoreCollision(clearingGrenade, clearingBody, false);
+        clearingGrenade = clearingBody = null;
+    }
+
+    // A character switched off or removed in a grenade's first moments lets go of the pair, which would stay for good.
+    protected override void OnDisabled() => RestoreGrenadeContact();
 
     /// <summary>The force of the latest throw.</summary>
     public Vector3 LastThrowForce { get; private set; }

@@ -9,10 +9,10 @@ namespace Rotorfall.Game.Framework;
 // throw, switch and holster weapons, use the device or pick up the item the character stands at.
 public sealed partial class PrTopDownCharInventory
 {
-    /// <summary>Seconds a throw keeps the character's hands busy, when no animation event ends it sooner.</summary>
+    /// <summary>Seconds a throw keeps the hands busy on a character whose animator has no throw to end it.</summary>
     public const float ThrowSeconds = 0.5f;
 
-    /// <summary>Seconds a pick-up holds the character still, when no animation event ends it sooner.</summary>
+    /// <summary>Seconds a pick-up holds still a character whose animator has no pick-up to end it.</summary>
     public const float PickupSeconds = 0.4f;
 
     /// <summary>Seconds between two weapon switches, so a turn of the wheel steps one weapon, not all of them.</summary>
@@ -63,8 +63,10 @@ public sealed partial class PrTopDownCharInventory
         }
         if (Time.Time - lastShot < FireRateTimer) return false;
         lastShot = Time.Time;
-        if (w.Type == PrWeapon.WT.Melee) MeleeEvent();
-        else w.Shoot();
+        // A swing strikes from its clip's event; a character with no swing to play strikes at once.
+        if (w.Type != PrWeapon.WT.Melee) w.Shoot();
+        else if (Animates(CharacterAnimation.Melee)) SetAnimatorTrigger(CharacterAnimation.Melee);
+        else MeleeEvent();
         return true;
     }
 
@@ -94,9 +96,9 @@ public sealed partial class PrTopDownCharInventory
         if (isThrowing || Evading || grenadesCount < 1 || WeaponL is null || grenadesPrefab is null) return;
         isThrowing = true;
         EnableArmIK(false);
-        SetAnimatorTrigger(CharacterAnimation.Throw);
         ThrowG();
-        RunLater(nameof(EndThrow), ThrowSeconds);
+        if (Animates(CharacterAnimation.Throw)) SetAnimatorTrigger(CharacterAnimation.Throw);
+        else RunLater(nameof(EndThrow), ThrowSeconds);
     }
 
     /// <summary>The device the character stands at is used; else the item it stands at is picked up, with a short pause.</summary>
@@ -112,7 +114,7 @@ public sealed partial class PrTopDownCharInventory
         StartUsingGeneric(CharacterAnimation.Pickup);
         PickupItem();
         PickupObj = null;
-        RunLater(nameof(EndPickup), PickupSeconds);
+        if (!Animates(CharacterAnimation.Pickup)) RunLater(nameof(EndPickup), PickupSeconds);
     }
 
     /// <summary>The player's name for a base name's index (player n of 2 and more reads it with n after it).</summary>

@@ -34,6 +34,11 @@ public static class CharacterAnimation
         public const string CantRotate = "CantRotate";
         public const string CanJump = "CanJump";
         public const string FootStep = "FootStep";
+        /// <summary>The inventory's ends of its actions, and a melee swing's strike.</summary>
+        public const string EndThrow = "EndThrow";
+        public const string EndPickup = "EndPickup";
+        public const string MeleeEvent = "MeleeEvent";
+        public const string EndMelee = "EndMelee";
     }
 
     /// <summary>A weapon is drawn (false for a blade or a holstered weapon).</summary>
@@ -46,6 +51,8 @@ public static class CharacterAnimation
     public const string Use = "Use";
     public const string Pickup = "Pickup";
     public const string Throw = "Throw";
+    /// <summary>A melee weapon's swing.</summary>
+    public const string Melee = "Melee";
 
     /// <summary>The arm layers weapon kinds switch on and off.</summary>
     public static class Layers

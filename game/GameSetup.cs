@@ -34,8 +34,8 @@ public static class GameSetup
         GameLook.ApplySky(engine);
         // The player's keys apply in every run, headless ones included, not only once a window opens.
         GameInputs.BindIn(engine.Input);
-        // The top-down framework's four players read a binding set of their own.
-        Framework.FrameworkInput.Install(engine.Input);
+        // The top-down framework's four players read a binding set of their own, with the keys the player stored.
+        Framework.FrameworkKeys.Of(engine);
         Engine.Window.InputKeyTable.Of(engine).Load();
         Player.PadBindings.Apply(engine.Input);
         // The stored choice opens the window fullscreen; F11 and the settings screen both store it.

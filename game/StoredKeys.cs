@@ -36,6 +36,11 @@ public static class StoredKeys
     public const string Sky = "SETTINGS_SKY";
     /// <summary>1 when the sky turns slowly with the clock.</summary>
     public const string SkyRotation = "SETTINGS_SKY_ROTATION";
+    /// <summary>
+    /// Prefix of the top-down framework's changed keys: then the keyboard seat (1 for player 1, 2 for player 2's
+    /// keyboard half), a dot and the input's base name, e.g. "TopDownKeys.1.Fire".
+    /// </summary>
+    public const string FrameworkKeysPrefix = "TopDownKeys.";
     /// <summary>The answer to the notification prompt: 1 allowed, 0 refused, absent not asked yet.</summary>
     public const string PushPermission = "PUSH_PERMISSION";
 }

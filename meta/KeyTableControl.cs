@@ -2,14 +2,14 @@ using Rotorfall.Engine;
 using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
-using Rotorfall.Engine.Window;
 
 namespace Rotorfall.Game.Meta;
 
 /// <summary>
-/// The settings screen's key table: a click (or Enter) on a row's key button waits for the next key press, which
+/// A key page of the settings screen: a click (or Enter) on a row's key button waits for the next key press, which
 /// becomes that row's key (kept in the preference store); Esc cancels the wait and "Reset keys" restores the
-/// defaults. A key another row has is swapped: that row takes this row's old key, and the table says so.
+/// defaults. A key another row has is swapped: that row takes this row's old key, and the table says so. The rows
+/// and their keys are the mission's unless another <see cref="table"/> is given (the top-down framework's).
 /// </summary>
 public sealed class KeyTableControl : Component
 {
@@ -19,7 +19,12 @@ public sealed class KeyTableControl : Component
     public static readonly Color WaitingColor = Color.FromHex("#F39C12");
     public static readonly Color ClashColor = Color.FromHex("#922B21");
 
-    /// <summary>One per row of <see cref="PlayerKeys.Rows"/>; null for rows the player cannot change.</summary>
+    /// <summary>Where the rows and their keys come from; the mission's when none is given.</summary>
+    [NotCopied] public IKeyTable? table;
+    /// <summary>The key button also names what else works (a mouse button), for a page with no room beside it.</summary>
+    public bool alsoOnKey;
+
+    /// <summary>One per row of <see cref="Rows"/>; null for rows the player cannot change.</summary>
     public Text?[] keyTexts = [];
     public Image?[] keyButtons = [];
     /// <summary>Says what the last change did, or which rows share a key.</summary>
@@ -29,7 +34,9 @@ public sealed class KeyTableControl : Component
     private int waitStartedFrame;
     private string note = "";
 
-    public IReadOnlyList<KeyRow> Rows => PlayerKeys.Rows;
+    public IKeyTable Table => table ??= new MissionKeyTable(Engine);
+
+    public IReadOnlyList<KeyRow> Rows => Table.Rows;
 
     /// <summary>The row waiting for a key press, or -1.</summary>
     public int WaitingRow => waitingRow;
@@ -41,7 +48,7 @@ public sealed class KeyTableControl : Component
 
     public void BeginCapture(int row)
     {
-        if (row < 0 || row >= Rows.Count || !Rows[row].Changeable || Input.GetBinding(Rows[row].Input!) is null) return;
+        if (row < 0 || row >= Rows.Count || !Table.CanChange(Rows[row])) return;
         waitingRow = row;
         waitStartedFrame = Time.FrameCount;
         note = "";
@@ -58,7 +65,7 @@ public sealed class KeyTableControl : Component
 
     public void ResetKeys()
     {
-        InputKeyTable.Of(Engine).ResetToDefaults();
+        Table.ResetToDefaults();
         note = "Keys reset to the defaults.";
         CancelCapture();
     }
@@ -97,13 +104,15 @@ public sealed class KeyTableControl : Component
     }
 
     /// <summary>The row's keys now (empty for a fixed row or an input the game lacks).</summary>
-    public Key[] KeysOf(KeyRow row)
-    {
-        if (row.Input is null || Input.GetBinding(row.Input) is not { } b) return [];
-        return row.Negative ? b.Negative : b.Positive;
-    }
+    public Key[] KeysOf(KeyRow row) => row.Changeable ? Table.KeysOf(row) : [];
 
-    public string Caption(KeyRow row) => row.Changeable ? KeyNames.Join(KeysOf(row)) : row.Fixed;
+    public string Caption(KeyRow row)
+    {
+        if (!row.Changeable) return row.Fixed;
+        var keys = KeysOf(row);
+        if (!alsoOnKey || row.Also.Length == 0) return KeyNames.Join(keys);
+        return keys.Length == 0 ? row.Also : KeyNames.Join(keys) + " / " + row.Also;
+    }
 
     /// <summary>Gives the row the key; a row that had it takes this row's old key instead. Returns what to tell the player.</summary>
     private string Assign(KeyRow row, Key key)
@@ -122,19 +131,13 @@ public sealed class KeyTableControl : Component
             var given = told.Length == 0 && spare is { } s && Array.IndexOf(keys, s) < 0 ? s : (Key?)null;
             SetKeys(other, keys.Select(k => k == key ? given : k).OfType<Key>().Distinct().ToArray());
             if (told.Length == 0)
-                told = $"{KeyNames.Of(key)} was {other.Caption}'s key: {other.Caption} now has {(given is { } g ? KeyNames.Of(g) : "no key")}.";
+                told = $"{KeyNames.Of(key)} was {other.Named}'s key: {other.Named} now has {(given is { } g ? KeyNames.Of(g) : "no key")}.";
         }
         SetKeys(row, [key]);
         return told;
     }
 
-    private void SetKeys(KeyRow row, Key[] keys)
-    {
-        if (Input.GetBinding(row.Input!) is not { } b) return;
-        var table = InputKeyTable.Of(Engine);
-        if (row.Negative) table.SetKeys(b.Name, b.Positive, keys);
-        else table.SetKeys(b.Name, keys, b.Negative);
-    }
+    private void SetKeys(KeyRow row, Key[] keys) => Table.SetKeys(row, keys);
 
     /// <summary>Rows that share a key with another row (keys stored before a row existed can clash).</summary>
     public IReadOnlyList<int> ClashingRows(out string message)
@@ -144,7 +147,7 @@ public sealed class KeyTableControl : Component
             foreach (var k in KeysOf(Rows[i]).Distinct())
                 (owners.TryGetValue(k, out var list) ? list : owners[k] = new List<int>()).Add(i);
         var clash = owners.Where(o => o.Value.Count > 1).ToList();
-        message = clash.Count == 0 ? "" : $"{KeyNames.Of(clash[0].Key)} is the key of {string.Join(" and ", clash[0].Value.Select(i => Rows[i].Caption))}: give one of them another key.";
+        message = clash.Count == 0 ? "" : $"{KeyNames.Of(clash[0].Key)} is the key of {string.Join(" and ", clash[0].Value.Select(i => Rows[i].Named))}: give one of them another key.";
         return clash.SelectMany(o => o.Value).Distinct().ToList();
     }
 

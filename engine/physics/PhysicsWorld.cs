@@ -184,6 +184,13 @@ public sealed partial class PhysicsWorld : IEngineModule
         if (pendingJoints.Count > 0) BuildJoints();
     }
 
+    /// <summary>A shape changed in place: its box in the broad phase is brought up to date now, before any query sees it.</summary>
+    internal void RefreshProxy(RigidBodyShape shape)
+    {
+        try { Jitter.DynamicTree.Update(shape); }
+        catch (InvalidOperationException) { }   // not in the tree (its body left the world): nothing to bring up to date
+    }
+
     private void Attach(Collider c)
     {
         if (c.World != this) return;

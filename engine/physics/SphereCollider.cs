@@ -8,8 +8,30 @@ public sealed class SphereCollider : Collider
 {
     public Vector3 Center { get => center; set => Edit(ref center, value); }
     private Vector3 center;
-    public float Radius { get => radius; set => Edit(ref radius, value); }
+    public float Radius
+    {
+        get => radius;
+        set
+        {
+            if (radius == value) return;
+            // A sphere that only grows or shrinks keeps its shape and takes the new size in place: rebuilt, its
+            // whole body's shapes would be made anew (a noise sphere that breathes with every shot made garbage).
+            if (!ResizeInPlace(value)) Edit(ref radius, value);
+        }
+    }
     private float radius = 0.5f;
+
+    private bool ResizeInPlace(float value)
+    {
+        if (Host is not { Removed: false, Parked: false } host || World is not { } world || host.ShapesDirty || Shapes.Count != 1) return false;
+        var placed = Shapes[0];
+        var sphere = placed as SphereShape ?? (placed as TransformedShape)?.OriginalShape as SphereShape;
+        if (sphere is null || placed.RigidBody != host.Rigid || !(float.IsFinite(value))) return false;
+        radius = value;
+        sphere.Radius = MathF.Max(1e-4f, MathF.Abs(value) * MaxComponent(Abs(BuiltScale)));
+        world.RefreshProxy(placed);
+        return true;
+    }
 
     private float WorldRadius => MathF.Max(1e-4f, MathF.Abs(Radius) * MaxComponent(Abs(transform.LossyScale)));
 

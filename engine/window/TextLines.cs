@@ -27,11 +27,16 @@ internal sealed unsafe class TextLines
         this.size = size;
         this.maxWidth = maxWidth;
         Lines.Clear();
-        // The usual case, one line with nothing to wrap, needs no splitting.
-        if (float.IsInfinity(maxWidth) && !text.Contains('\n'))
+        // The usual case, one line that fits (a counter that changes with every shot), needs no splitting.
+        if (!text.Contains('\n'))
         {
-            Add(font, text, size, spacing);
-            return;
+            var utf8 = Utf8Of(text);
+            float width = Measure(font, utf8, size, spacing);
+            if (width <= maxWidth)
+            {
+                Lines.Add(new Line(text, utf8, width));
+                return;
+            }
         }
         foreach (var paragraph in text.Split('\n'))
         {
@@ -55,12 +60,31 @@ internal sealed unsafe class TextLines
         }
     }
 
-    private void Add(Font font, string line, float size, float spacing)
+    // The bytes of texts drawn lately, by text: counters and read-outs come back to the same few strings, so a
+    // change of one needs no new array. Emptied when full, so a stream of new texts cannot grow it without end;
+    // one per drawing thread (each window draws on its own).
+    private const int KeptTexts = 2048;
+    [ThreadStatic] private static Dictionary<string, byte[]>? bytesOfThread;
+
+    private static byte[] Utf8Of(string line)
     {
+        var bytesOf = bytesOfThread ??= new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        if (bytesOf.TryGetValue(line, out var kept)) return kept;
         var utf8 = new byte[Encoding.UTF8.GetByteCount(line) + 1];
         Encoding.UTF8.GetBytes(line, utf8);
-        float width;
-        fixed (byte* p = utf8) width = Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
-        Lines.Add(new Line(line, utf8, width));
+        if (bytesOf.Count >= KeptTexts) bytesOf.Clear();
+        bytesOf[line] = utf8;
+        return utf8;
+    }
+
+    private static float Measure(Font font, byte[] utf8, float size, float spacing)
+    {
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
+    }
+
+    private void Add(Font font, string line, float size, float spacing)
+    {
+        var utf8 = Utf8Of(line);
+        Lines.Add(new Line(line, utf8, Measure(font, utf8, size, spacing)));
     }
 }

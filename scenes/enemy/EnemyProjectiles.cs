@@ -7,7 +7,10 @@ using Rotorfall.Game.Scenes.Models;
 
 namespace Rotorfall.Game.Scenes.Enemy;
 
-/// <summary>The projectiles enemy weapons fire from their pools: a tracer bullet, a pellet, a rocket and a grenade.</summary>
+/// <summary>
+/// The projectiles enemy weapons fire from their pools: a tracer bullet, a pellet, a rocket and a grenade; and the
+/// hand grenade a top-down character throws.
+/// </summary>
 public static class EnemyProjectiles
 {
     /// <summary>
@@ -87,6 +90,41 @@ public static class EnemyProjectiles
         b.UsePhysicsCollisions = true;
         b.RadialDamage = true;
         b.DamageRadius = 3.5f;
+        b.DefaultImpactFX = effects.Explosion;
+        b.DefaultImpactDecal = effects.Scorch;
+        return new Template(o);
+    }
+
+    /// <summary>Mass and the speed figure the throw's force is reckoned from: a throw toward a point 10 to 20 m off lands near it.</summary>
+    public const float HandGrenadeMass = 3.7f, HandGrenadeThrowSpeed = 134f;
+
+    /// <summary>Seconds from the throw to the blast.</summary>
+    public const float HandGrenadeFuse = 1.8f;
+
+    /// <summary>
+    /// A hand grenade: thrown by physics (the character's throw gives it its force), it bounces and rolls to a stop
+    /// on its fuse, then bursts: every opponent within its radius is told "ApplyDamage", with the blast and a
+    /// scorch mark left. No weapon fires it, so it carries its own damage; each throw is a fresh copy.
+    /// </summary>
+    public static Template HandGrenade(CombatEffects effects)
+    {
+        var o = Body("Hand Grenade", 0.08f, HandGrenadeMass);
+        var body = o.GetComponent<PhysicsBody>()!;
+        body.Drag = 0.1f;
+        body.AngularDrag = 2f;
+        o.GetComponent<SphereCollider>()!.Material = new PhysicsMaterial(Friction: 0.9f, Bounciness: 0.25f);
+        var shell = new Color(0.22f, 0.3f, 0.16f);
+        ModelKit.Ball(o.Transform, "Shell", Vector3.Zero, 0.08f, shell, segments: 10);
+        ModelKit.Box(o.Transform, "Lever", new Vector3(0, 0.08f, 0), new Vector3(0.03f, 0.04f, 0.06f), new Color(0.6f, 0.6f, 0.55f));
+        var b = o.AddComponent<PrBullet>();
+        b.isGrenade = true;
+        b.explodeTimer = HandGrenadeFuse;
+        b.UsePhysicsToTranslate = true;
+        b.BulletSpeed = HandGrenadeThrowSpeed;
+        b.usePooling = false;
+        b.Damage = 50;
+        b.RadialDamage = true;
+        b.DamageRadius = 4f;
         b.DefaultImpactFX = effects.Explosion;
         b.DefaultImpactDecal = effects.Scorch;
         return new Template(o);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Animation;
+using Rotorfall.Game.Framework;
 using Rotorfall.Game.Scenes.Models;
 using static Rotorfall.Game.Scenes.Models.ClipKeys;
 using S = Rotorfall.Game.CharacterAnimation.States;
@@ -9,8 +10,10 @@ namespace Rotorfall.Game.Scenes.Framework;
 
 /// <summary>
 /// The top-down character's animator on the soldier's joints: standing armed or unarmed, aiming, crouched, the
-/// roll and the jump with their clip events, and a legs layer that runs as fast as "Speed" says under whatever the
-/// upper body does. Standing and crouched states carry root motion scaled by "Speed"; aiming moves by translation.
+/// roll and the jump with their clip events, a legs layer that runs as fast as "Speed" says under whatever the
+/// upper body does, and over both an actions layer for the throw, the pick-up and the melee swing, whose clips call
+/// the inventory's ends (and the swing's strike). Standing and crouched states carry root motion scaled by "Speed";
+/// aiming moves by translation.
 /// </summary>
 public static class CharacterAnimator
 {
@@ -21,6 +24,14 @@ public static class CharacterAnimator
     public const string JumpState = "Jump";
     public const string RollState = "Roll";
     public const string GameOverState = "GameOver";
+
+    /// <summary>The layer of the hands' actions, over the rest; its resting state animates nothing.</summary>
+    public const string ActionsLayer = "Actions";
+    public const string ActionsIdleState = "No Action";
+    public const string ThrowState = "Throw", PickupState = "Pickup", MeleeState = "Melee";
+
+    /// <summary>Lengths of the action clips, in seconds.</summary>
+    public const float ThrowLength = 0.5f, PickupLength = 0.6f, MeleeLength = 0.5f;
 
     /// <summary>Metres a second the standing states move at "Speed" 1 (2 while sprinting doubles it).</summary>
     public const float RunSpeed = 3.6f;
@@ -50,6 +61,9 @@ public static class CharacterAnimator
         c.AddTrigger(CharacterAnimation.Jump);
         c.AddTrigger(CharacterAnimation.GameOver);
         c.AddBool(EnemyAnimation.Reloading);
+        c.AddTrigger(CharacterAnimation.Throw);
+        c.AddTrigger(CharacterAnimation.Pickup);
+        c.AddTrigger(CharacterAnimation.Melee);
 
         var legs = new LegsBySpeed(true);
         var still = new LegsBySpeed(false);
@@ -92,7 +106,79 @@ public static class CharacterAnimator
 
         var legLayer = c.AddLayer(LegsLayer, 0f);
         legLayer.DefaultState = legLayer.AddState("Run", RunLegs()).WithSpeedParameter(CharacterAnimation.Speed, Curve.Linear(0f, 0.8f, 2f, 1.6f));
+        AddActions(c);
         return c;
+    }
+
+    /// <summary>
+    /// The actions layer: each action plays once from its trigger and goes back to rest. An action cut short by
+    /// another leaves its state before its end event, so the state's exit ends it then (no stuck throw or pick-up).
+    /// </summary>
+    private static void AddActions(AnimatorController c)
+    {
+        var layer = c.AddLayer(ActionsLayer, 1f);
+        var idle = layer.AddState(ActionsIdleState);
+        layer.DefaultState = idle;
+        (string State, string Trigger, AnimationClip Clip)[] actions =
+        [
+            (ThrowState, CharacterAnimation.Throw, Throw()),
+            (PickupState, CharacterAnimation.Pickup, Pickup()),
+            (MeleeState, CharacterAnimation.Melee, Swing()),
+        ];
+        foreach (var (name, trigger, clip) in actions)
+        {
+            var state = layer.AddState(name, clip).AddBehaviour(new EndsOnExit(trigger));
+            layer.AddAnyStateTransition(state).When(trigger).BlendOver(0.06f);
+            state.AddTransition(idle).AfterExitTime(1f).BlendOver(0.12f);
+        }
+    }
+
+    /// <summary>The left hand draws back behind the head and throws overhand, the body turning into it.</summary>
+    private static AnimationClip Throw()
+    {
+        const float l = ThrowLength;
+        return new AnimationClip("Throw") { Length = l }
+            .Rotation("LeftUpperArm", K(0, -150, 0, 25), K(0.12f, -160, 0, 20), K(0.25f, -95, 0, 8), K(0.38f, -45, 0, 10), K(l, -35, 0, 25))
+            .Rotation("LeftLowerArm", K(0, -110, 0, 0), K(0.12f, -120, 0, 0), K(0.25f, -15, 0, 0), K(0.38f, -20, 0, 0), K(l, -75, 0, 0))
+            .Rotation("Spine", K(0, -6, 22, 0), K(0.12f, -10, 28, 0), K(0.25f, 12, -18, 0), K(0.38f, 10, -12, 0), K(l, 0, 0, 0))
+            .Rotation("Head", K(0, 0, -15, 0), K(0.25f, 0, 12, 0), K(l, 0, 0, 0))
+            .AddEvent(0.95f, CharacterAnimation.Events.EndThrow);
+    }
+
+    /// <summary>Knees and back bend, the free hand reaches to the ground and comes back up.</summary>
+    private static AnimationClip Pickup()
+    {
+        const float l = PickupLength;
+        return new AnimationClip("Pickup") { Length = l }
+            .Position("Hips", K(0, 0, H, 0), K(0.22f, 0, H - 0.32f, 0), K(0.38f, 0, H - 0.32f, 0), K(l, 0, H, 0))
+            .Rotation("Spine", K(0, 0, 0, 0), K(0.22f, 48, 0, 0), K(0.38f, 48, 0, 0), K(l, 0, 0, 0))
+            .Rotation("Head", K(0, 0, 0, 0), K(0.22f, 15, 0, 0), K(l, 0, 0, 0))
+            .Rotation("LeftUpperArm", K(0, -35, 0, 25), K(0.22f, -70, 0, 5), K(0.38f, -70, 0, 5), K(l, -35, 0, 25))
+            .Rotation("LeftLowerArm", K(0, -75, 0, 0), K(0.22f, -5, 0, 0), K(0.38f, -5, 0, 0), K(l, -75, 0, 0))
+            .Rotation("LeftUpperLeg", K(0, 0, 0, 0), K(0.22f, -75, 0, 0), K(0.38f, -75, 0, 0), K(l, 0, 0, 0))
+            .Rotation("RightUpperLeg", K(0, 0, 0, 0), K(0.22f, -45, 0, 0), K(0.38f, -45, 0, 0), K(l, 0, 0, 0))
+            .Rotation("LeftLowerLeg", K(0, 0, 0, 0), K(0.22f, 100, 0, 0), K(0.38f, 100, 0, 0), K(l, 0, 0, 0))
+            .Rotation("RightLowerLeg", K(0, 0, 0, 0), K(0.22f, 85, 0, 0), K(0.38f, 85, 0, 0), K(l, 0, 0, 0))
+            .AddEvent(0.95f, CharacterAnimation.Events.EndPickup);
+    }
+
+    /// <summary>The weapon hand rises out to the side and sweeps across the front; the strike lands mid-sweep.</summary>
+    private static AnimationClip Swing()
+    {
+        const float l = MeleeLength;
+        return new AnimationClip("Melee") { Length = l }
+            .Rotation("RightUpperArm", K(0, -100, 0, -45), K(0.15f, -115, 0, -55), K(0.32f, -70, 0, 35), K(0.42f, -55, 0, 40), K(l, -25, 0, 0))
+            .Rotation("RightLowerArm", K(0, -70, 0, 0), K(0.15f, -80, 0, 0), K(0.32f, -15, 0, 0), K(l, -45, 0, 0))
+            .Rotation("Spine", K(0, 0, -25, 0), K(0.15f, 0, -32, 0), K(0.32f, 6, 28, 0), K(l, 0, 0, 0))
+            .AddEvent(0.62f, CharacterAnimation.Events.MeleeEvent)
+            .AddEvent(0.95f, CharacterAnimation.Events.EndMelee);
+    }
+
+    /// <summary>Leaving an action's state ends the action, should its clip's end event not have come (it was cut short).</summary>
+    private sealed class EndsOnExit(string trigger) : StateBehaviour
+    {
+        public override void StateExited(Animator animator, AnimatorStateInfo state, int layer)
+            => animator.GetComponent<PrTopDownCharInventory>()?.ActionLeft(trigger);
     }
 
     private static AnimatorState Moving(AnimatorState s, StateBehaviour legs)

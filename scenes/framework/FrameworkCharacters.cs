@@ -51,6 +51,11 @@ public static partial class FrameworkCharacters
         weapons = [.. Enum.GetValues<EnemyWeaponKind>().Select(k => EnemyTemplates.WeaponFor(new EnemyLoadout { Weapon = k }))],
     });
 
+    private static readonly Lazy<Template> grenade = new(() => EnemyProjectiles.HandGrenade(CombatEffects.Shipped));
+
+    /// <summary>The grenade every character throws.</summary>
+    public static Template Grenade => grenade.Value;
+
     /// <summary>The weapons a character may hold, by index (the enemy-combat weapons, in their kinds' order).</summary>
     public static PrWeaponList Weapons => weaponList.Value;
 
@@ -122,6 +127,7 @@ public static partial class FrameworkCharacters
         inventory.WeaponListObject = Weapons;
         var kinds = Enum.GetValues<EnemyWeaponKind>();
         inventory.InitialWeapons = [.. c.Weapons.Select(k => Weapons.weapons[Array.IndexOf(kinds, k)])];
+        inventory.grenadesPrefab = Grenade;
         var effects = CombatEffects.Shipped;
         inventory.damageSplatVFX = effects.BloodSplatter;
         inventory.deathVFX = effects.BloodPool;

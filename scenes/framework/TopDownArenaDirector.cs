@@ -6,6 +6,7 @@ using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.UI;
 using Rotorfall.Game.Enemy;
 using Rotorfall.Game.Framework;
+using Rotorfall.Game.Meta;
 using Rotorfall.Game.Mission;
 
 namespace Rotorfall.Game.Scenes.Framework;
@@ -97,16 +98,50 @@ public sealed class TopDownArenaDirector : Component
         outcome?.SetActive(true);
     }
 
+    public const string LegendName = "Legend";
+    private const float LegendWidth = 330f, LegendPad = 8f, LegendGap = 4f, LegendTitleHeight = 26f, LegendStatusHeight = 22f, LegendKeysSize = 13f;
+
+    /// <summary>The legend's keys, player 1's as they are bound now (the settings may have changed them).</summary>
+    public static string LegendKeys(GameEngine engine)
+    {
+        var keys = FrameworkKeys.Of(engine);
+        string Key(string baseName, bool negative = false)
+        {
+            var bound = keys.KeysOf(FrameworkInput.KeyboardPlayer, IndexOf(baseName), negative);
+            return bound.Length > 0 ? KeyNames.Of(bound[0]) : KeyNames.Unbound;
+        }
+        string[] move = [Key("Vertical"), Key("Horizontal", true), Key("Vertical", true), Key("Horizontal")];
+        string moves = move.All(k => k.Length == 1) ? string.Concat(move) : string.Join("/", move);
+        string fire = keys.KeysOf(FrameworkInput.KeyboardPlayer, IndexOf("Fire"), false).Length > 0 ? Key("Fire") + "/left button" : "Left button";
+        return $"{moves} move   Mouse aim   {fire} fire\n" +
+            $"{Key("Sprint")} sprint   {Key("Roll")} roll   {Key("Crouch")} crouch\n" +
+            $"{Key("Reload")} reload   {Key("ChangeWeapon")} switch   {Key("Throw")} grenade   {Key("Use")} use";
+    }
+
+    private static int IndexOf(string baseName)
+    {
+        var names = PlayerInputNames.BaseNames;
+        for (int i = 0; i < names.Count; i++)
+            if (names[i] == baseName) return i;
+        return -1;
+    }
+
     /// <summary>The legend, the count of enemies left, and the hidden outcome panel.</summary>
     public static void BuildOverlay(GameEngine engine, TopDownArenaDirector director)
     {
         var canvas = GameLook.Canvas(engine, OverlayName, 5);
         canvas.GetComponent<Canvas>()!.KeyboardNavigation = false;
-        var legend = Ui.Panel(canvas, "Legend", new Vector2(1, 0), new Vector2(330, 118), Palette.Card, new Vector2(-185, 79), 0.25f).sceneObject;
-        Ui.Label(legend, "Title", "TOP-DOWN ARENA", 20, new Vector2(0.5f, 0), new Vector2(310, 26), new Vector2(0, 18), TextAnchor.MiddleLeft, Palette.Accent);
-        Ui.Label(legend, "Keys", "WASD move   Mouse aim   Left button fire\nShift sprint   Space roll   Ctrl/C crouch\nR reload   Q switch   G grenade   E use",
-            13, new Vector2(0.5f, 0.5f), new Vector2(310, 54), new Vector2(0, -2), TextAnchor.MiddleLeft);
-        director.status = Ui.Label(legend, "Status", "", 16, new Vector2(0.5f, 1), new Vector2(310, 22), new Vector2(0, -14), TextAnchor.MiddleLeft, Palette.Text);
+        // Stacked from the top, each part as tall as its text: the title, the keys (as the player bound them), the count.
+        var keys = LegendKeys(engine);
+        int lines = keys.Count(c => c == '\n') + 1;
+        float keysHeight = MathF.Ceiling(LegendKeysSize * Text.BaseLineHeight * lines) + 4;
+        float height = LegendPad + LegendTitleHeight + LegendGap + keysHeight + LegendGap + LegendStatusHeight + LegendPad;
+        var legend = Ui.Panel(canvas, LegendName, new Vector2(1, 0), new Vector2(LegendWidth, height), Palette.Card, new Vector2(-185, 79), 0.25f).sceneObject;
+        float inner = LegendWidth - 20;
+        Ui.Label(legend, "Title", "TOP-DOWN ARENA", 20, new Vector2(0.5f, 0), new Vector2(inner, LegendTitleHeight), new Vector2(0, LegendPad), TextAnchor.MiddleLeft, Palette.Accent);
+        Ui.Label(legend, "Keys", keys, LegendKeysSize, new Vector2(0.5f, 0), new Vector2(inner, keysHeight),
+            new Vector2(0, LegendPad + LegendTitleHeight + LegendGap), TextAnchor.UpperLeft).WordWrap = false;
+        director.status = Ui.Label(legend, "Status", "", 16, new Vector2(0.5f, 1), new Vector2(inner, LegendStatusHeight), new Vector2(0, -LegendPad), TextAnchor.MiddleLeft, Palette.Text);
 
         var outcome = Ui.Panel(canvas, OutcomeName, Ui.Center, new Vector2(460, 150), Palette.Backdrop, corner: 0.2f).sceneObject;
         director.outcomeText = Ui.Label(outcome, "Title", "", 40, new Vector2(0.5f, 0), new Vector2(440, 60), new Vector2(0, 45), color: Palette.Warn);

@@ -8,8 +8,9 @@ using Rotorfall.Game.Player.Sky;
 namespace Rotorfall.Game.Scenes.Meta;
 
 /// <summary>
-/// The settings in three pages: the game (controls, look, sound, shake, palette), the display (fullscreen, vsync,
-/// frame cap, field of view, 3D resolution) and the keys; every change is stored and applied at once. The folder that keeps
+/// The settings in four pages: the game (controls, look, sound, shake, palette), the display (fullscreen, vsync,
+/// frame cap, field of view, 3D resolution), the mission's keys and the top-down framework's keys (player 1 and
+/// player 2's keyboard half); every change is stored and applied at once. The folder that keeps
 /// the progress is named under the pages.
 /// </summary>
 internal static class SettingsScene
@@ -19,7 +20,7 @@ internal static class SettingsScene
     private const float ColumnWidth = 520f;
     private const float ControlX = 250f;
 
-    public static readonly string[] Pages = ["GAME", "DISPLAY", "KEYS"];
+    public static readonly string[] Pages = ["GAME", "DISPLAY", "KEYS", "TOP-DOWN"];
 
     public static void Build(GameEngine engine)
     {
@@ -34,10 +35,12 @@ internal static class SettingsScene
         var game = Ui.StretchedNode(card, "GamePage");
         var display = Ui.StretchedNode(card, "DisplayPage");
         var keys = Ui.StretchedNode(card, "KeysPage");
+        var topDownKeys = Ui.StretchedNode(card, "TopDownKeysPage");
         BuildGamePage(engine, game);
         BuildDisplayPage(engine, display);
         KeyTablePanel.Build(keys, new Vector2(0.5f, 0), new Vector2(1050, 404), new Vector2(0, 134));
-        PageTabs(card, [game, display, keys]);
+        KeyTablePanel.BuildTopDown(topDownKeys, new Vector2(0.5f, 0), new Vector2(1050, 404), new Vector2(0, 134), engine);
+        PageTabs(card, [game, display, keys, topDownKeys]);
 
         var folder = engine.Options.DataDirectory is { } dir ? "Progress is kept in " + dir : "Progress is not kept: no data folder";
         Ui.Label(card, "DataFolder", folder, 16, new Vector2(0.5f, 1), new Vector2(1040, 24), new Vector2(0, -76), color: Palette.TextDim);

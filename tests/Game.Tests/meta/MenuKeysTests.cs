@@ -81,7 +81,8 @@ public class MenuKeysTests
             (Key.Right, "Sensitivity"), // a slider takes left and right
             (Key.Up, null), (Key.Right, "Volume"),
             (Key.Down, "ScreenShake Track"),
-            (Key.Up, null), (Key.Up, "Tab KEYS"),
+            (Key.Up, null), (Key.Up, "Tab TOP-DOWN"),
+            (Key.Left, "Tab KEYS"),
             (Key.Left, "Tab DISPLAY"),
             (Key.Enter, null), (Key.Down, "Fullscreen Track"),
             (Key.Down, null), (Key.Down, "FrameCap"),

@@ -12,7 +12,7 @@ public class SettingsKeysTests
 {
     private static int Row(string caption) => PlayerKeys.Rows.ToList().FindIndex(r => r.Caption == caption);
 
-    private static SceneHarness Settings(string? dataDirectory = null, Action<SceneHarness>? beforeStart = null, string page = "KEYS")
+    internal static SceneHarness Settings(string? dataDirectory = null, Action<SceneHarness>? beforeStart = null, string page = "KEYS")
     {
         var h = new SceneHarness(dataDirectory: dataDirectory);
         beforeStart?.Invoke(h);
@@ -27,7 +27,7 @@ public class SettingsKeysTests
 
     private static KeyTableControl Table(SceneHarness h) => h.Engine.FindAll<KeyTableControl>().Single();
 
-    private static void ClickOn(SceneHarness h, string name)
+    internal static void ClickOn(SceneHarness h, string name)
     {
         var r = h.Find(name)!.GetComponent<UiRect>()!.ScreenRect;
         h.Input.MoveMouseTo(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
