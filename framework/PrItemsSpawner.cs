@@ -8,7 +8,7 @@ namespace Rotorfall.Game.Framework;
 /// Keeps at most one item of its own in the level: a random item of its list at a random one of its positions,
 /// the next one a fixed time after the last was taken (or one only, on its first frame).
 /// </summary>
-public sealed class PrItemsSpawner : Component
+public sealed class PrItemsSpawner : Component, IMatchItemsSpawner
 {
     public Template?[] items = [];
     public Transform?[] spawnPositions = [];
@@ -21,6 +21,18 @@ public sealed class PrItemsSpawner : Component
     public Template? baseMesh;
     public Template? spawnVFX;
     private SceneObject?[] actualSpawnVFX = [];
+
+    PrPlayerSettings? IMatchItemsSpawner.settings
+    {
+        get => settings;
+        set => settings = value;
+    }
+
+    string[] IMatchItemsSpawner.weaponNames
+    {
+        get => weaponNames;
+        set => weaponNames = value ?? [];
+    }
 
     /// <summary>The item out now, if any.</summary>
     public SceneObject? SpawnedItem => IsAlive(spawnedItem) ? spawnedItem : null;

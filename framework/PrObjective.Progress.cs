@@ -94,6 +94,7 @@ public sealed partial class PrObjective
     /// <summary>The players a hold zone needs: the match's count of players, else the player characters standing in the level.</summary>
     private int PlayersInMatch()
     {
+        if (GetComponentInParent<PrGameSetup>() is { } match) return Math.Max(1, match.actualPlayerCount);
         int n = 0;
         foreach (var player in Engine.Tags.FindAllActive(GameTags.Player))
             if (player.GetComponent<PrTopDownCharController>() is not null) n++;

@@ -67,14 +67,8 @@ public sealed partial class PrObjective : Component
     public float TimeLeft => actualTimeLimit;
     public bool ReachedTimeLimit => reachedTimeLimit;
 
-    /// <summary>Whole minutes "00", ":", whole seconds "00" (75.9 s reads 01:15).</summary>
-    public static string floatToTimerString(float seconds)
-    {
-        float s = MathF.Max(0f, seconds);
-        int minutes = (int)MathF.Floor(s / 60f);
-        int rest = (int)MathF.Floor(s % 60f);
-        return minutes.ToString("00", CultureInfo.InvariantCulture) + ":" + rest.ToString("00", CultureInfo.InvariantCulture);
-    }
+    /// <summary>Whole minutes "00", ":", whole seconds "00", as the match's timers read.</summary>
+    public static string floatToTimerString(float seconds) => PrUtils.floatToTimerString(seconds);
 
     protected override void FirstFrame() => objectivesManager ??= Manager();
 

@@ -9,7 +9,7 @@ namespace Rotorfall.Game.Framework;
 /// objective ends the match ("GameOver" upwards); each finished one has the match keep player 1's place for a
 /// restart ("UpdateLastPlayerPosObjective").
 /// </summary>
-public sealed partial class PrObjectivesManager : Component
+public sealed partial class PrObjectivesManager : Component, IObjectivesManager
 {
     public const string PanelName = "ObjectivesHUD";
     public const string BannerName = "ObjectivesCompleteHUD";
@@ -41,6 +41,20 @@ public sealed partial class PrObjectivesManager : Component
     private string OriginalObjectiveCompleteText = "";
     public SceneObject? missionTitle;
     public SceneObject? missionDescription;
+
+    int IObjectivesManager.startingObjective
+    {
+        get => startingObjective;
+        set => startingObjective = value;
+    }
+
+    int IObjectivesManager.actualObjective
+    {
+        get => actualObjective;
+        set => actualObjective = value;
+    }
+
+    bool IObjectivesManager.allObjectivesClear => allObjectivesClear;
 
     /// <summary>The completion banner is showing.</summary>
     public bool BannerVisible => complMissionHUDVisible;

@@ -10,7 +10,7 @@ namespace Rotorfall.Game.Framework;
 /// its parents ("TargetPickedUp", "CollectablePickup") and goes away. A highlight and a name label show the item
 /// a character stands at.
 /// </summary>
-public abstract class PrPickupObject : Component
+public abstract class PrPickupObject : Component, IMatchPickup
 {
     /// <summary>Sent upwards when the item is taken; no receiver is needed.</summary>
     public const string TargetPickedUpMessage = "TargetPickedUp";
@@ -27,6 +27,18 @@ public abstract class PrPickupObject : Component
     private TextMesh? UseText;
     public string itemName = "item";
     public string[] weaponNames = [];
+
+    PrPlayerSettings? IMatchPickup.ColorSetup
+    {
+        get => ColorSetup;
+        set => ColorSetup = value;
+    }
+
+    string[] IMatchPickup.weaponNames
+    {
+        get => weaponNames;
+        set => weaponNames = value ?? [];
+    }
 
     /// <summary>A character is at the item.</summary>
     public bool ActiveColor => activeColor;

@@ -24,11 +24,12 @@ public static class ObjectiveHud
     {
         var root = new SceneObject(PrObjectivesManager.PanelName);
         var canvas = Ui.Canvas(root, "Objectives Canvas", Layout, 6, GameLook.Screens, CanvasScaling.FitScreen).sceneObject;
-        var top = new Vector2(0.5f, 1f);
-        var background = Ui.Panel(canvas, PrObjectivesManager.PanelBackgroundName, top, new Vector2(560, 78), Palette.Card, new Vector2(0, -52), 0.2f).sceneObject;
-        Ui.Label(background, PrObjectivesManager.TitleName, "", 24, top, new Vector2(530, 30), new Vector2(0, -20), TextAnchor.MiddleCenter, Palette.Accent);
-        Ui.Label(background, PrObjectivesManager.DescriptionName, "", 16, new Vector2(0.5f, 0f), new Vector2(530, 36), new Vector2(0, 22), TextAnchor.MiddleCenter, Palette.Text);
-        var box = Ui.Panel(canvas, PrObjectivesManager.TimerBoxName, top, new Vector2(120, 34), Palette.Backdrop, new Vector2(0, -112), 0.3f).sceneObject;
+        // Anchors run from the top edge (0) down; the panel sits under the match's key line.
+        var top = new Vector2(0.5f, 0f);
+        var background = Ui.Panel(canvas, PrObjectivesManager.PanelBackgroundName, top, new Vector2(560, 78), Palette.Card, new Vector2(0, 82), 0.2f).sceneObject;
+        Ui.Label(background, PrObjectivesManager.TitleName, "", 24, top, new Vector2(530, 30), new Vector2(0, 6), TextAnchor.MiddleCenter, Palette.Accent);
+        Ui.Label(background, PrObjectivesManager.DescriptionName, "", 16, new Vector2(0.5f, 1f), new Vector2(530, 34), new Vector2(0, -6), TextAnchor.MiddleCenter, Palette.Text);
+        var box = Ui.Panel(canvas, PrObjectivesManager.TimerBoxName, top, new Vector2(120, 34), Palette.Backdrop, new Vector2(0, 142), 0.3f).sceneObject;
         Ui.Caption(box, PrObjectivesManager.TimerName, "00:00", 22, TextAnchor.MiddleCenter, Palette.Gold);
         return new Template(root);
     }
@@ -37,7 +38,7 @@ public static class ObjectiveHud
     {
         var root = new SceneObject(PrObjectivesManager.BannerName);
         var canvas = Ui.Canvas(root, "Banner Canvas", Layout, 7, GameLook.Screens, CanvasScaling.FitScreen).sceneObject;
-        var band = Ui.Panel(canvas, "Band", Ui.Center, new Vector2(640, 84), Palette.Backdrop, new Vector2(0, 120), 0.2f).sceneObject;
+        var band = Ui.Panel(canvas, "Band", Ui.Center, new Vector2(640, 84), Palette.Backdrop, new Vector2(0, -150), 0.2f).sceneObject;
         Ui.Caption(band, "Text", DefaultCompleteText, 38, TextAnchor.MiddleCenter, Palette.Good);
         return new Template(root);
     }
