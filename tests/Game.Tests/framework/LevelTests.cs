@@ -68,9 +68,12 @@ public class ObjectiveLevelTests
         foreach (var key in l.Objective("Keycards").pickupableObjects) key!.PickupBy(inventory.sceneObject, 0);
         Assert.Equal((1, 1), (inventory.BlueKeys, inventory.YellowKeys));
 
+        // One of the barracks' squad falls before its objective starts: it is not owed again.
+        var squad = l.Objective("Barracks").enemies;
+        squad[0]!.sceneObject.SendMessage(CombatMessages.ApplyDamage, 10_000);
         l.UntilActive("Barracks");
         var barracks = l.Objective("Barracks");
-        Assert.Equal(3, barracks.EnemiesToKill);
+        Assert.Equal(2, barracks.EnemiesToKill);
         foreach (var enemy in barracks.enemies) enemy!.sceneObject.SendMessage(CombatMessages.ApplyDamage, 10_000);
         l.UntilActive("Masts");
         Assert.True(l.Objective("Masts").useTimeLimit);
