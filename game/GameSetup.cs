@@ -53,6 +53,7 @@ public static class GameSetup
         Scenes.Framework.TopDownArenaScene.Register(engine);
         Scenes.Framework.FrontEndScenes.Register(engine);
         Scenes.Framework.Levels.FrameworkLevels.Register(engine);
+        Scenes.Framework.Levels.ObjectiveLevels.Register(engine);
         engine.Scenes.Register(SceneNames.Empty, static _ => { });
         if (options.Autoplay) Mission.Bot.AutoplayBot.Start(engine).missionsToPlay = Math.Max(1, options.AutoplayMissions);
     }
