@@ -9,6 +9,8 @@ public sealed partial class PrGameSetup
     /// <summary>Seconds a shortcut's notice stays on the screen.</summary>
     public const float NoticeSeconds = 2.5f;
 
+    private float leaveAskedUntil = -1f;
+
     protected override void EveryFrame()
     {
         ShortcutKeys();
@@ -30,6 +32,7 @@ public sealed partial class PrGameSetup
 
         // The modes the match itself gives no way out of a finished match or level.
         if (ending != MatchEnding.None) WayOut(controls);
+        else LeaveOnTwoEscapes();
 
         RefreshSpawnPoints();
 
@@ -104,6 +107,22 @@ public sealed partial class PrGameSetup
             else BackToMenu();
             return;
         }
+    }
+
+    /// <summary>The text asking for the second Escape that leaves a running match.</summary>
+    public const string LeaveNotice = "ESC AGAIN TO LEAVE THE MATCH";
+
+    // A running match is left only on a second Escape while the notice shows, so one stray press costs nothing.
+    private void LeaveOnTwoEscapes()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (leaveAskedUntil >= 0f && Time.Time <= leaveAskedUntil)
+        {
+            BackToMenu();
+            return;
+        }
+        Notice(LeaveNotice);
+        leaveAskedUntil = Time.Time + NoticeSeconds;
     }
 
     /// <summary>Shows a short line on the screen for <see cref="NoticeSeconds"/>.</summary>

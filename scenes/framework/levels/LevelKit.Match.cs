@@ -161,7 +161,7 @@ public static partial class LevelKit
         setup.noticeText.sceneObject.SetActive(false);
 
         bool versus = setup.mode is PrGameSetup.GameMode.DeathMatch or PrGameSetup.GameMode.TeamDeathMatch;
-        Ui.Label(canvas, "Keys", versus ? "F4 split screen   F5-F8 players   Enter, keypad 3 or Start: respawn" : "F4 split screen   F5-F8 players", 13, new Vector2(1f, 0f),
+        Ui.Label(canvas, "Keys", versus ? "F4 split screen   F5-F8 players   Enter, keypad 3 or Start: respawn   Esc twice: leave" : "F4 split screen   F5-F8 players   Esc twice: leave", 13, new Vector2(1f, 0f),
             new Vector2(460, 20), new Vector2(-240, 14), TextAnchor.MiddleRight, Palette.TextDim);
 
         var result = Ui.Panel(canvas, ResultPanelName, Ui.Center, new Vector2(560, 320), Palette.Backdrop, corner: 0.15f).sceneObject;

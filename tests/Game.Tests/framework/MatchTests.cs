@@ -356,6 +356,29 @@ public sealed class MatchTests
     }
 
     [Fact]
+    public void A_running_match_is_left_on_a_second_escape_while_its_notice_shows_not_on_one()
+    {
+        using var f = new MatchFixture(PrGameSetup.GameMode.DeathMatch, players: 2);
+        f.H.Engine.Scenes.Register(SceneNames.Menu, static _ => { });
+        string scene = f.H.Engine.Scenes.ActiveSceneName!;
+
+        f.H.Input.Tap(Key.Escape);
+        f.H.Frames(2);
+        Assert.Equal(scene, f.H.Engine.Scenes.ActiveSceneName);
+        Assert.True(f.H.Logged(PrGameSetup.LeaveNotice));
+
+        // Too late: the notice has gone, so this press only asks again.
+        f.H.Seconds(PrGameSetup.NoticeSeconds + 0.5f);
+        f.H.Input.Tap(Key.Escape);
+        f.H.Frames(2);
+        Assert.Equal(scene, f.H.Engine.Scenes.ActiveSceneName);
+
+        f.H.Input.Tap(Key.Escape);
+        f.H.Frames(2);
+        Assert.Equal(SceneNames.Menu, f.H.Engine.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void The_timer_text_is_whole_minutes_and_seconds()
     {
         Assert.Equal("01:15", PrUtils.floatToTimerString(75.9f));
