@@ -130,6 +130,7 @@ public static partial class LevelKit
         ArgumentNullException.ThrowIfNull(setup);
         var canvas = GameLook.Canvas(engine, HudName, 20);
         canvas.GetComponent<Canvas>()!.KeyboardNavigation = false;
+        SplitScreenDividers.Build(canvas, setup);
 
         var frags = Ui.Node(canvas, "Frag Panel", new Vector2(0.5f, 0f), new Vector2(640, 40), new Vector2(0, 28));
         setup.fragCounter = new Text?[PrGameSetup.MaxPlayers];
@@ -161,8 +162,8 @@ public static partial class LevelKit
         setup.noticeText.sceneObject.SetActive(false);
 
         bool versus = setup.mode is PrGameSetup.GameMode.DeathMatch or PrGameSetup.GameMode.TeamDeathMatch;
-        Ui.Label(canvas, "Keys", versus ? "F4 split screen   F5-F8 players   Enter, keypad 3 or Start: respawn   Esc twice: leave" : "F4 split screen   F5-F8 players   Esc twice: leave", 13, new Vector2(1f, 0f),
-            new Vector2(460, 20), new Vector2(-240, 14), TextAnchor.MiddleRight, Palette.TextDim);
+        Ui.Label(canvas, "Keys", versus ? "F4 split screen  ·  F5-F8 players  ·  Enter, keypad 3 or Start: respawn  ·  Esc twice: leave" : "F4 split screen  ·  F5-F8 players  ·  Esc twice: leave", 13, new Vector2(1f, 0f),
+            new Vector2(640, 20), new Vector2(-330, 14), TextAnchor.MiddleRight, Palette.TextDim);
 
         var result = Ui.Panel(canvas, ResultPanelName, Ui.Center, new Vector2(560, 320), Palette.Backdrop, corner: 0.15f).sceneObject;
         setup.resultTitle = Ui.Label(result, "Title", "", 40, new Vector2(0.5f, 0f), new Vector2(540, 56), new Vector2(0, 40), color: Palette.Gold);

@@ -54,4 +54,25 @@ public sealed class MatchLevelTests
         Assert.Equal(players, placed.Select(p => p!.Transform.Position).Distinct().Count());
         Assert.Equal(CrossfireLevel.PickupPlaces.Count, h.Find("Crossfire")!.Transform.Children.Count(c => c.SceneObject.Name == LevelKit.PickupPlaceName));
     }
+
+    [Theory]
+    [InlineData(1, false, false, false)]
+    [InlineData(2, false, true, false)]
+    [InlineData(3, true, false, true)]
+    [InlineData(4, true, true, false)]
+    public void Split_screen_draws_lines_between_the_views_the_match_lays_out(int players, bool across, bool down, bool downLower)
+    {
+        var (h, m) = Level("Crossfire Test", e => CrossfireLevel.Build(e, PrGameSetup.GameMode.DeathMatch));
+        using var _ = h;
+        m.useSplitScreen = true;
+        m.JoinPlayers(players);
+        m.NewMultiplayerMatch(players);
+        h.Frames(2);
+        var lines = h.Engine.FindFirst<SplitScreenDividers>()!;
+        Assert.Equal((across, down, downLower), (lines.across!.ActiveSelf, lines.downWhole!.ActiveSelf, lines.downLower!.ActiveSelf));
+
+        m.useSplitScreen = false;
+        h.Frames(1);
+        Assert.False(lines.across.ActiveSelf || lines.downWhole.ActiveSelf || lines.downLower.ActiveSelf);
+    }
 }
