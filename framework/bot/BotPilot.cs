@@ -26,6 +26,8 @@ public sealed partial class BotPilot
     public float rollEvery = 7f;
     /// <summary>Pickups and devices within this are gone for when nothing is fought.</summary>
     public float itemRange = 15f;
+    /// <summary>Presses the start button while dead: a match's respawn (the arena has its own keys for that).</summary>
+    public bool respawns;
 
     private readonly BotHands hands;
     private readonly SeededRandom random;
@@ -62,7 +64,7 @@ public sealed partial class BotPilot
         {
             Aimed = null;
             hands.ReleaseAll();
-            if (character is not null && inPlay && now - lastStart >= RespawnEvery)
+            if (character is not null && respawns && inPlay && now - lastStart >= RespawnEvery)
             {
                 lastStart = now;
                 hands.Start();

@@ -46,7 +46,7 @@ public sealed class TopDownBot : Component
         for (int player = 1; player <= players; player++)
         {
             int pad = player == 1 ? players - 1 : player - 2;
-            bot.pilots.Add(new BotPilot(player, new BotHands(bot.input, pad), engine.Random));
+            bot.pilots.Add(new BotPilot(player, new BotHands(bot.input, pad), engine.Random) { respawns = true });
         }
         return bot;
     }
