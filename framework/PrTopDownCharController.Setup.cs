@@ -24,7 +24,8 @@ public sealed partial class PrTopDownCharController
         JoystickLookRotation.Transform.Position = transform.Position;
 
         if (Camera.MainOf(Engine) is null) Log.Warning(NoMainCameraWarning);
-        else m_Cam = CamScript?.GetComponentInChildren<Camera>()?.transform;
+        // A character whose own rig is off (a match's shared camera) moves relative to the main camera.
+        else m_Cam = (CamScript?.GetComponentInChildren<Camera>() ?? Camera.MainOf(Engine))?.transform;
 
         charAnimator = GetComponent<Animator>();
         m_Rigidbody = GetComponent<PhysicsBody>();

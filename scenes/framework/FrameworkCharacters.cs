@@ -205,13 +205,20 @@ public static partial class FrameworkCharacters
         rig.HeightSpeed = 1.5f;
         var offset = ModelKit.Pivot(o.Transform, CameraOffsetName, Vector3.Zero, new Vector3(0, 180, 0));
         rig.CameraOffset = offset;
-        var camObject = ModelKit.Pivot(offset, "Camera", new Vector3(0, 0, -CameraDistance)).SceneObject;
+        RigCamera(offset, CameraDistance);
+        return rig;
+    }
+
+    /// <summary>The main camera of a rig, <paramref name="distance"/> behind its offset, with the ears of the view.</summary>
+    public static Camera RigCamera(Transform offset, float distance)
+    {
+        var camObject = ModelKit.Pivot(offset, "Camera", new Vector3(0, 0, -distance)).SceneObject;
         camObject.Tag = Tags.MainCamera;
         var camera = camObject.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.FarClip = 300f;
         camObject.AddComponent<AudioListener>();
-        return rig;
+        return camera;
     }
 
     private static SceneObject AimMarker(Transform root, out Transform finalPos)

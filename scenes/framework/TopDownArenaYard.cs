@@ -50,12 +50,7 @@ internal static class TopDownArenaYard
         foreach (var at in crates) engine.Place(kit.Crate, at, MathUtil.Euler(0, at.X * 7f, 0), props.Transform);
         foreach (var at in barrels) engine.Place(kit.Barrel, at, Quaternion.Identity, props.Transform);
 
-        var nav = yard.AddComponent<NavSurface>();
-        nav.Center = new Vector3(0, 0.5f, 0);
-        nav.Size = new Vector3(2 * half, 3f, 2 * half);
-        nav.AgentRadius = 0.4f;
-        nav.CellSize = 0.25f;
-        return nav;
+        return Levels.LevelKit.Walkable(yard, half);
     }
 
     private static void Blocker(SceneObject block) => block.Layer = GameLayers.SightBlockers;
