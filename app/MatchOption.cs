@@ -87,5 +87,16 @@ public sealed record MatchOption
             settings.selectedCharacters[i] = FrameworkCharacters.Of(characters[i % characters.Count]);
         }
         FrameworkInput.SetPlayerCount(FrameworkInput.Of(engine), Players);
+        // The level's place in its mode's list, so the match moves on from it as from a level the selection chose.
+        var levels = PrLevelSettings.Of(engine);
+        string[] list = Kind switch
+        {
+            Mode.SinglePlayer => levels.availableSinglePlayerLevels,
+            Mode.Cooperative => levels.availableCoopLevels,
+            Mode.Survival => levels.availableSurvivalLevels,
+            Mode.TowerDefense => levels.availableTowerDefenseLevels,
+            _ => levels.availableMultiplayerLevels,
+        };
+        levels.actualLevel = Math.Max(0, Array.IndexOf(list, Level));
     }
 }

@@ -9,7 +9,7 @@ namespace Rotorfall.Game.Enemy;
 /// the tower-defence target and, when asked, an immediate look for players. Survival waves spawn through
 /// <see cref="SurvivalSpawnEnemy"/> without touching the counters. Deaths of its own enemies are counted once each.
 /// </summary>
-public sealed partial class PrEnemySpawner : Component
+public sealed partial class PrEnemySpawner : Component, Framework.IEnemySpawner
 {
     /// <summary>Sent upward (no receiver required) once as many deaths as <see cref="MaxCount"/> were counted.</summary>
     public const string SpawnerCompletedMessage = "SpawnerCompleted";
@@ -56,6 +56,14 @@ public sealed partial class PrEnemySpawner : Component
     public int TotalSpawnedDead;
     public Mesh? AreaMesh;
     public Mesh? IconMesh;
+
+    bool Framework.IEnemySpawner.SearchPlayerAfterSpawn { get => SearchPlayerAfterSpawn; set => SearchPlayerAfterSpawn = value; }
+
+    bool Framework.IEnemySpawner.SpawnerEnabled { get => SpawnerEnabled; set => SpawnerEnabled = value; }
+
+    float Framework.IEnemySpawner.SpawnStartDelay { get => SpawnStartDelay; set => SpawnStartDelay = value; }
+
+    void Framework.IEnemySpawner.SurvivalSpawnEnemy(Template template) => SurvivalSpawnEnemy(template);
 
     protected override void FirstFrame() => MakeEnemyParent();
 

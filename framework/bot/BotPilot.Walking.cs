@@ -122,7 +122,44 @@ public sealed partial class BotPilot
             hands.Move(Vector2.Zero);
             return;
         }
-        hands.Move(Stick(Vector3.Normalize(wish)));
+        hands.Move(Stick(Steer(me, Vector3.Normalize(wish))));
+    }
+
+    // Turns tried, in order, when the way ahead is blocked; the side that worked last is tried first.
+    private static readonly float[] SteerTurns = [0f, 35f, -35f, 70f, -70f, 105f, -105f, 140f, -140f];
+    private float steerSide = 1f;
+
+    /// <summary>
+    /// The wished move bent round a wall or cover just ahead (a level may have no walkable area to plan on):
+    /// the first of a fan of directions that is clear for a stride, keeping to the side that worked last.
+    /// </summary>
+    private Vector3 Steer(Vector3 me, Vector3 wish)
+    {
+        float length = wish.Length();
+        if (length < 1e-3f) return wish;
+        var dir = wish / length;
+        foreach (float turn in SteerTurns)
+        {
+            var d = PrTopDownCharController.YawRotate(dir, turn * steerSide);
+            if (!Blocked(me, d))
+            {
+                if (turn < 0f) steerSide = -steerSide;
+                return d * length;
+            }
+        }
+        return wish;
+    }
+
+    private const float FeelerHeight = 0.6f, FeelerLength = 1.4f, BodyHalfWidth = 0.35f;
+
+    private static bool Blocked(Vector3 me, Vector3 d)
+    {
+        int mask = 1 | (1 << GameLayers.SightBlockers);
+        var side = new Vector3(d.Z, 0f, -d.X) * BodyHalfWidth;
+        var from = me + new Vector3(0f, FeelerHeight, 0f);
+        return Engine.Physics.PhysicsQuery.RayCast(from, d, FeelerLength, mask, Engine.Physics.TriggerQuery.Ignore)
+            || Engine.Physics.PhysicsQuery.RayCast(from + side, d, FeelerLength, mask, Engine.Physics.TriggerQuery.Ignore)
+            || Engine.Physics.PhysicsQuery.RayCast(from - side, d, FeelerLength, mask, Engine.Physics.TriggerQuery.Ignore);
     }
 
     /// <summary>A point near the character on the walkable area, changed every few seconds.</summary>

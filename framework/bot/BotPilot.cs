@@ -18,12 +18,14 @@ public sealed partial class BotPilot
     /// <summary>Seconds between two presses of the start button while dead.</summary>
     public const float RespawnEvery = 2f;
 
-    public float fightRange = 9f;
+    public float fightRange = 7f;
     /// <summary>A target seen within this is fought; farther ones are walked to.</summary>
     public float engageRange = 22f;
     /// <summary>Degrees off the target under which the pilot fires.</summary>
     public float fireCone = 12f;
     public float rollEvery = 7f;
+    /// <summary>How hard the pilot steps from side to side while it fights (0 stands).</summary>
+    public float strafe = 0.15f;
     /// <summary>Pickups and devices within this are gone for when nothing is fought.</summary>
     public float itemRange = 15f;
     /// <summary>Presses the start button while dead: a match's respawn (the arena has its own keys for that).</summary>
@@ -48,6 +50,7 @@ public sealed partial class BotPilot
 
     public BotHands Hands => hands;
 
+
     /// <summary>What it fought in the latest frame: an enemy's or a rival character's object.</summary>
     public SceneObject? Aimed { get; private set; }
 
@@ -64,7 +67,7 @@ public sealed partial class BotPilot
         {
             Aimed = null;
             hands.ReleaseAll();
-            if (character is not null && respawns && inPlay && now - lastStart >= RespawnEvery)
+            if (respawns && inPlay && now - lastStart >= RespawnEvery)
             {
                 lastStart = now;
                 hands.Start();
@@ -135,8 +138,8 @@ public sealed partial class BotPilot
         var dir = distance > 1e-3f && to.LengthSquared() > 1e-6f ? Vector3.Normalize(to) : Vector3.UnitZ;
         AimAt(engine, at, dir);
         var side = new Vector3(dir.Z, 0f, -dir.X) * ((MathF.Sin(now * 0.7f + Player) >= 0f) ? 1f : -1f);
-        var wish = side * 0.8f + dir * Math.Clamp((distance - fightRange) / 3f, -1f, 1f);
-        hands.Move(Stick(wish));
+        var wish = side * strafe + dir * Math.Clamp((distance - fightRange) / 3f, -1f, 1f);
+        hands.Move(Stick(Steer(me, wish)));
         float off = MathF.Abs(MathUtil.DeltaAngle(PrTopDownCharController.Yaw(character!.transform.Rotation), MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg));
         hands.Fire(off < fireCone);
         if (now - lastRoll > rollEvery && distance < fightRange)

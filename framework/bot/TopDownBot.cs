@@ -29,7 +29,8 @@ public sealed class TopDownBot : Component
     public static TopDownBot Start(GameEngine engine)
     {
         var bot = engine.CreateObject(nameof(TopDownBot)).AddComponent<TopDownBot>();
-        bot.pilots.Add(new BotPilot(1, new BotHands(bot.input, pad: -1), engine.Random));
+        // The arena's enemies shoot back hard: the one player keeps its distance and keeps moving.
+        bot.pilots.Add(new BotPilot(1, new BotHands(bot.input, pad: -1), engine.Random) { fightRange = 9f, strafe = 0.8f });
         return bot;
     }
 
@@ -43,6 +44,8 @@ public sealed class TopDownBot : Component
         var o = engine.CreateObject(nameof(TopDownBot));
         o.SurviveSceneLoads();
         var bot = o.AddComponent<TopDownBot>();
+        // A start press after a win or a finished level would begin another match or leave the level.
+        bot.InPlay = static e => e.FindFirst<PrGameSetup>() is not { } match || match.stage == PrGameSetup.GameStage.inGame;
         for (int player = 1; player <= players; player++)
         {
             int pad = player == 1 ? players - 1 : player - 2;
