@@ -49,8 +49,9 @@ public sealed partial class PrGameSetup
         {
             var inventory = playersInventorys[i];
             bool live = inventory is { IsRemoved: false };
+            // An in-game slot without a character (removed, waiting to come back) is as good as dead.
             slots[i] = new MatchPlayer(i, InGame(i), playersFrags[i], playersDeaths[i], livesPerPlayer[i],
-                live ? inventory!.team : 0, !live || inventory!.isDead);
+                live ? inventory!.team : 0, InGame(i) && (!live || inventory!.isDead));
         }
         var manager = objectivesManager;
         return new MatchResult(mode, actualPlayerCount, slots, teamFrags[0], teamFrags[1], actualWaveHUD, wavesCleared,

@@ -23,7 +23,7 @@ public static partial class LevelKit
     public const float SpawnPointRadius = 0.9f;
 
     /// <summary>The shared camera's distance from the players' middle before its height follows their spread.</summary>
-    public const float SharedCameraDistance = 22f;
+    public const float SharedCameraDistance = 18f;
 
     /// <summary>The players' colours a fresh run starts with (the selection screen may choose others).</summary>
     public static IReadOnlyList<Color> PlayerColours { get; } = [Palette.Enemy, Palette.Friend, Palette.Good, Palette.Gold];
@@ -49,13 +49,14 @@ public static partial class LevelKit
         setup.levelSettings = PrLevelSettings.Of(engine);
         setup.weaponList = FrameworkCharacters.Weapons;
         setup.playersPrefabs = [.. FrameworkCharacters.All.Take(PrGameSetup.MaxPlayers).Select(FrameworkCharacters.Of)];
-        if (!settings.playersInGame.Any(b => b))
-        {
-            setup.JoinPlayers(mode == PrGameSetup.GameMode.TeamDeathMatch ? PrGameSetup.MaxPlayers : defaultPlayers);
-            setup.actualPlayerCount = settings.finalPlayerCount;
-        }
+        if (!settings.playersInGame.Any(b => b)) setup.JoinPlayers(mode == PrGameSetup.GameMode.TeamDeathMatch ? PrGameSetup.MaxPlayers : defaultPlayers);
+        setup.actualPlayerCount = settings.finalPlayerCount > 0 ? settings.finalPlayerCount : Math.Max(1, settings.playersInGame.Count(b => b));
         setup.playersSpawnPos = [.. spawns.Select((s, i) => SpawnPoint(o.Transform, s.At, s.Yaw, i))];
         setup.multiplayerCam = SharedCamera;
+        // The view centres on the players' middle (no shift) and draws back with their spread, a little less
+        // than one to one so they stay large on the screen.
+        setup.targetHeightDistanceFactor = 0.75f;
+        setup.targetHeightCorrection = 0f;
         setup.LevelCompleteUI = Banner("Level Complete UI", "LEVEL COMPLETE", Palette.Good);
         setup.GameOverUI = Banner("Game Over UI", "GAME OVER", Palette.Warn);
         if (walkable is not null) o.AddComponent<LevelStart>().walkable = walkable;
@@ -116,7 +117,7 @@ public static partial class LevelKit
         canvas.Scaling = CanvasScaling.FitScreen;
         canvas.SortOrder = 30;
         canvas.KeyboardNavigation = false;
-        var band = Ui.Panel(root, "Band", new Vector2(0.5f, 0.78f), new Vector2(620, 84), Palette.Backdrop, corner: 0.2f).sceneObject;
+        var band = Ui.Panel(root, "Band", new Vector2(0.5f, 0.22f), new Vector2(620, 84), Palette.Backdrop, corner: 0.2f).sceneObject;
         Ui.Label(band, "Title", title, 44, Ui.Center, new Vector2(600, 70), color: colour);
         return new Template(root);
     }
@@ -128,16 +129,15 @@ public static partial class LevelKit
         var canvas = GameLook.Canvas(engine, HudName, 20);
         canvas.GetComponent<Canvas>()!.KeyboardNavigation = false;
 
-        var frags = Ui.Node(canvas, "Frag Panel", new Vector2(0.5f, 1f), new Vector2(640, 40), new Vector2(0, -28));
+        var frags = Ui.Node(canvas, "Frag Panel", new Vector2(0.5f, 0f), new Vector2(640, 40), new Vector2(0, 28));
         setup.fragCounter = new Text?[PrGameSetup.MaxPlayers];
         for (int i = 0; i < PrGameSetup.MaxPlayers; i++)
         {
-            Ui.Panel(frags, "Back " + (i + 1), new Vector2((i + 0.5f) / PrGameSetup.MaxPlayers, 0.5f), new Vector2(140, 36), Palette.Card, corner: 0.3f);
             setup.fragCounter[i] = Ui.Label(frags, "P" + (i + 1), "", 24, new Vector2((i + 0.5f) / PrGameSetup.MaxPlayers, 0.5f), new Vector2(140, 36));
         }
         frags.SetActive(false);
 
-        var teams = Ui.Node(canvas, "Team Frag Panel", new Vector2(0.5f, 1f), new Vector2(360, 48), new Vector2(0, -30));
+        var teams = Ui.Node(canvas, "Team Frag Panel", new Vector2(0.5f, 0f), new Vector2(360, 48), new Vector2(0, 30));
         Ui.Panel(teams, "Back", Ui.Center, new Vector2(360, 48), Palette.Card, corner: 0.3f);
         setup.teamfragCounter =
         [
@@ -147,21 +147,21 @@ public static partial class LevelKit
         Ui.Label(teams, "Dash", "-", 32, Ui.Center, new Vector2(30, 44));
         teams.SetActive(false);
 
-        setup.playerWinsText = Ui.Label(canvas, "Wins", "", 56, new Vector2(0.5f, 0.8f), new Vector2(900, 80), color: Palette.Gold);
+        setup.playerWinsText = Ui.Label(canvas, "Wins", "", 56, new Vector2(0.5f, 0.2f), new Vector2(900, 80), color: Palette.Gold);
         setup.playerWinsText.sceneObject.SetActive(false);
 
-        setup.HUDSurvivalTimer = Ui.Label(canvas, "Survival Timer", "", 30, new Vector2(0.5f, 1f), new Vector2(200, 40), new Vector2(0, -26));
-        setup.HUDSurvivalActualWave = Ui.Label(canvas, "Survival Wave", "", 24, new Vector2(0.5f, 1f), new Vector2(240, 34), new Vector2(0, -60), color: Palette.Accent);
+        setup.HUDSurvivalTimer = Ui.Label(canvas, "Survival Timer", "", 30, new Vector2(0.5f, 0f), new Vector2(200, 40), new Vector2(0, 26));
+        setup.HUDSurvivalActualWave = Ui.Label(canvas, "Survival Wave", "", 24, new Vector2(0.5f, 0f), new Vector2(240, 34), new Vector2(0, 60), color: Palette.Accent);
 
-        setup.noticeText = Ui.Label(canvas, NoticeName, "", 30, new Vector2(0.5f, 0.62f), new Vector2(700, 44), color: Palette.Accent);
+        setup.noticeText = Ui.Label(canvas, NoticeName, "", 30, new Vector2(0.5f, 0.36f), new Vector2(700, 44), color: Palette.Accent);
         setup.noticeText.sceneObject.SetActive(false);
 
-        Ui.Label(canvas, "Keys", "F4 split screen   F5-F8 players   Enter / Start: respawn", 13, new Vector2(0.5f, 0f),
-            new Vector2(600, 20), new Vector2(0, 12), color: Palette.TextDim);
+        Ui.Label(canvas, "Keys", "F4 split screen   F5-F8 players   Enter / Start: respawn", 13, new Vector2(1f, 0f),
+            new Vector2(460, 20), new Vector2(-240, 14), TextAnchor.MiddleRight, Palette.TextDim);
 
         var result = Ui.Panel(canvas, ResultPanelName, Ui.Center, new Vector2(560, 320), Palette.Backdrop, corner: 0.15f).sceneObject;
-        setup.resultTitle = Ui.Label(result, "Title", "", 40, new Vector2(0.5f, 1f), new Vector2(540, 56), new Vector2(0, -40), color: Palette.Gold);
-        setup.resultText = Ui.Label(result, "Numbers", "", 20, new Vector2(0.5f, 0.45f), new Vector2(520, 220), color: Palette.Text);
+        setup.resultTitle = Ui.Label(result, "Title", "", 40, new Vector2(0.5f, 0f), new Vector2(540, 56), new Vector2(0, 40), color: Palette.Gold);
+        setup.resultText = Ui.Label(result, "Numbers", "", 20, new Vector2(0.5f, 0.58f), new Vector2(520, 220), color: Palette.Text);
         setup.resultText.LineSpacing = 1.15f;
         result.SetActive(false);
         setup.resultPanel = result;
