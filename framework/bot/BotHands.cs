@@ -81,6 +81,9 @@ public sealed class BotHands
 
     public void Use() => Tap(Key.E, PadButton.South);
 
+    /// <summary>The next weapon slot ("ChangeWeapon").</summary>
+    public void SwitchWeapon() => Tap(Key.Q, PadButton.North);
+
     /// <summary>The player's start button ("Player1Start" … "Player4Start"): a respawn, or the way on after a level.</summary>
     public void Start() => Tap(Key.Enter, PadButton.Start);
 

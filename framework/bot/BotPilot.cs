@@ -74,6 +74,7 @@ public sealed partial class BotPilot
             }
             return;
         }
+        KeepArmed(now);
         var me = character.transform.Position;
         var target = Nearest(world, me, out float distance);
         bool sees = target is not null && BotWorld.Clear(me + Chest, target.Transform.Position + Chest);
@@ -90,6 +91,20 @@ public sealed partial class BotPilot
     }
 
     private static Vector3 Chest => new(0, ChestHeight, 0);
+
+    private float lastSwitch = float.NegativeInfinity;
+
+    /// <summary>Takes the next weapon when the one in hand is empty with no clip left to reload (a spare is better than none).</summary>
+    private void KeepArmed(float now)
+    {
+        var slots = inventory!.Weapon;
+        int active = inventory.ActiveWeapon;
+        if (now - lastSwitch < 1f || active < 0 || active >= slots.Length) return;
+        if (slots[active]?.GetComponent<Enemy.PrWeapon>() is not { Reloading: false, ActualBullets: < 1, ActualClips: 0 } || slots.Count(s => s is not null) < 2) return;
+        if (slots[active]!.GetComponent<Enemy.PrWeapon>()!.Type == Enemy.PrWeapon.WT.Melee) return;
+        lastSwitch = now;
+        hands.SwitchWeapon();
+    }
 
     private void FindCharacter(BotWorld world)
     {
