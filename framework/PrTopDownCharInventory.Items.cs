@@ -31,7 +31,9 @@ public sealed partial class PrTopDownCharInventory
         var to = item.Transform.Position - transform.Position;
         to.Y = 0f;
         if (to.LengthSquared() > 1e-8f) transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(to.X, to.Z));
-        item.SendMessage(PickupObjectNowMessage, ActiveWeapon, MessageOptions.RequireReceiver);
+        // The item is told who takes it: the one it saw last may be another character standing at it.
+        if (item.GetComponent<PrPickupObject>() is { } pickup) pickup.PickupBy(sceneObject, ActiveWeapon);
+        else item.SendMessage(PickupObjectNowMessage, ActiveWeapon, MessageOptions.RequireReceiver);
     }
 
     /// <summary>Animation event: the pick-up is over; the character moves again.</summary>

@@ -55,6 +55,7 @@ public static class GameSetup
         Scenes.Training.TrainingScene.Register(engine);
         Scenes.Framework.TopDownArenaScene.Register(engine);
         Scenes.Framework.Levels.FrameworkLevels.Register(engine);
+        Scenes.Framework.Levels.ObjectiveLevels.Register(engine);
         engine.Scenes.Register(SceneNames.Empty, static _ => { });
         if (options.Autoplay && options.MatchPlayers is { } players) Framework.Bot.TopDownBot.StartMatch(engine, players);
         else if (options.Autoplay) Mission.Bot.AutoplayBot.Start(engine).missionsToPlay = Math.Max(1, options.AutoplayMissions);

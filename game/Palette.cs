@@ -47,4 +47,12 @@ public static class Palette
     public static readonly Color SwitchTrackOn = Color.FromHex("#1E8449");
     public static readonly Color SwitchKnobOff = Color.FromHex("#95A5A6");
     public static readonly Color SwitchKnobOn = Color.FromHex("#2ECC71");
+    // The framework's key colours (pickups, devices and the doors they guard); a full key opens every lock.
+    public static readonly Color KeyBlue = Color.FromHex("#1F5FFF");
+    public static readonly Color KeyYellow = Color.FromHex("#FFEB04");
+    public static readonly Color KeyRed = Color.FromHex("#FF1E1E");
+    public static readonly Color KeyFull = Color.FromHex("#F2F2F2");
+    public static readonly Color Medic = Color.FromHex("#E8E8E8");
+    public static readonly Color Zone = Color.FromHex("#4FC3F7").WithAlpha(0.3f);
+    public static readonly Color ExitZone = Color.FromHex("#2ECC71").WithAlpha(0.35f);
 }

@@ -43,5 +43,5 @@ public static class SceneNames
     public const string Empty = "Empty";
 
     /// <summary>Every scene the game registers, in build order.</summary>
-    public static readonly IReadOnlyList<string> All = [Boot, Menu, Shop, GameWin, GameOver, Settings, Game, EnemyArena, Training, TopDownArena, Crossfire, CrossfireTeams, LastStand, Empty];
+    public static readonly IReadOnlyList<string> All = [Boot, Menu, Shop, GameWin, GameOver, Settings, Game, EnemyArena, Training, TopDownArena, Crossfire, CrossfireTeams, LastStand, Outpost, Foundry, Bastion, Empty];
 }

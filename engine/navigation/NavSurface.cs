@@ -103,6 +103,8 @@ public sealed class NavSurface : Component
             if (!c.Bounds.Intersects(gather)) continue;
             if (c.GetComponentInParent<PhysicsBody>() is { IsKinematic: false }) continue;
             if (c.GetComponentInParent<NavAgent>() is not null) continue;
+            // A moving obstacle (a sliding door's leaf) cuts the mesh by carving, while it must; baked in, it never lets go.
+            if (c.GetComponent<NavObstacle>() is not null) continue;
             c.AppendTriangles(triangles);
         }
         var settings = new NavBakeSettings(bounds.Min, bounds.Max, CellSize, MathF.Max(0f, AgentRadius), MathF.Max(0.01f, AgentHeight), MathF.Max(0f, StepHeight), MaxSlope);

@@ -186,6 +186,24 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_door_leaf_with_a_collider_is_not_baked_in_and_blocks_only_while_it_carves()
+    {
+        using var s = new WallWithGap();
+        var leaf = s.Box("leaf", new Vector3(3, 1, 0), new Vector3(2, 2, 0.4f));
+        leaf.AddComponent<PhysicsBody>().IsKinematic = true;
+        var obstacle = leaf.AddComponent<NavObstacle>();
+        obstacle.Size = new Vector3(2, 2, 0.4f);
+        obstacle.Carve = false;
+        s.Surface.Bake();
+        s.H.Frame();
+        var corners = new List<Vector3>();
+        Assert.Equal(NavPathStatus.Complete, Engine.Navigation.Navigation.FindPath(new Vector3(3, 0, -5), new Vector3(3, 0, 5), corners));
+        obstacle.Carve = true;
+        s.H.Frame();
+        Assert.Equal(NavPathStatus.Partial, Engine.Navigation.Navigation.FindPath(new Vector3(3, 0, -5), new Vector3(3, 0, 5), corners));
+    }
+
+    [Fact]
     public void An_agent_replans_when_an_obstacle_moves_into_its_way()
     {
         using var s = new WallWithGap();
