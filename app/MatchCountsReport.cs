@@ -20,6 +20,7 @@ public sealed record MatchCountsReport
     [JsonPropertyName("enemiesKilled")] public int EnemiesKilled { get; init; }
     [JsonPropertyName("enemiesSpawned")] public int EnemiesSpawned { get; init; }
     [JsonPropertyName("survivalSeconds")] public double SurvivalSeconds { get; init; }
+    /// <summary>Objectives completed in the level as it stands (a restart from a saved objective counts from there).</summary>
     [JsonPropertyName("objectivesDone")] public int ObjectivesDone { get; init; }
     [JsonPropertyName("allObjectivesClear")] public bool AllObjectivesClear { get; init; }
     /// <summary>The match's stage at the end: inGame, EndedMatch or levelComplete.</summary>
@@ -31,7 +32,14 @@ public sealed record MatchCountsReport
 
     /// <summary>The numbers of the match in the running scene, or null when there is none.</summary>
     public static MatchCountsReport? Of(GameEngine engine)
-        => engine.FindFirst<PrGameSetup>() is { IsRemoved: false } match ? From(match.Result()) : null;
+    {
+        if (engine.FindFirst<PrGameSetup>() is not { IsRemoved: false } match) return null;
+        var report = From(match.Result());
+        // The match keeps its objectives manager in single player only; a co-op level's objectives count too.
+        if (engine.FindFirst<PrObjectivesManager>() is { IsRemoved: false } objectives)
+            report = report with { ObjectivesDone = objectives.ObjectivesDone, AllObjectivesClear = objectives.allObjectivesClear };
+        return report;
+    }
 
     public static MatchCountsReport From(MatchResult r)
     {

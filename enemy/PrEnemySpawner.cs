@@ -9,7 +9,7 @@ namespace Rotorfall.Game.Enemy;
 /// the tower-defence target and, when asked, an immediate look for players. Survival waves spawn through
 /// <see cref="SurvivalSpawnEnemy"/> without touching the counters. Deaths of its own enemies are counted once each.
 /// </summary>
-public sealed partial class PrEnemySpawner : Component, Framework.IEnemySpawner
+public sealed partial class PrEnemySpawner : Component, Framework.IEnemySpawner, Framework.IObjectiveEnemySpawner
 {
     /// <summary>Sent upward (no receiver required) once as many deaths as <see cref="MaxCount"/> were counted.</summary>
     public const string SpawnerCompletedMessage = "SpawnerCompleted";
@@ -64,6 +64,10 @@ public sealed partial class PrEnemySpawner : Component, Framework.IEnemySpawner
     float Framework.IEnemySpawner.SpawnStartDelay { get => SpawnStartDelay; set => SpawnStartDelay = value; }
 
     void Framework.IEnemySpawner.SurvivalSpawnEnemy(Template template) => SurvivalSpawnEnemy(template);
+
+    int Framework.IObjectiveEnemySpawner.MaxCount => MaxCount;
+
+    int Framework.IObjectiveEnemySpawner.TotalSpawnedDead => TotalSpawnedDead;
 
     protected override void FirstFrame() => MakeEnemyParent();
 

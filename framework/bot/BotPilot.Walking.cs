@@ -31,11 +31,11 @@ public sealed partial class BotPilot
     private float wanderUntil;
 
     /// <summary>The nearest pickup or device in reach that was not tried lately; pressing use when there.</summary>
-    private Vector3? ItemGoal(BotWorld world, Vector3 me, float now)
+    private Vector3? ItemGoal(BotWorld world, Vector3 me, float now, float range)
     {
         ForgetOld(now);
         SceneObject? best = null;
-        float bestSq = itemRange * itemRange;
+        float bestSq = range * range;
         foreach (var o in world.Pickups) Pick(o, me, ref best, ref bestSq);
         foreach (var o in world.Usables) Pick(o, me, ref best, ref bestSq);
         if (best is null)
@@ -48,23 +48,38 @@ public sealed partial class BotPilot
             itemAimed = best;
             usesAtItem = 0;
         }
-        var at = best.Transform.Position;
+        var at = StandPoint(best);
         var flat = at - me;
         flat.Y = 0f;
         if (flat.Length() <= UseReach && now - useAt >= 0.4f)
         {
             useAt = now;
             hands.Use();
+            // A device takes a moment of use; walking off would break it.
+            standUntil = now + UseStill;
             // A few presses, then it is left alone for a while: a locked door or a spent device stays as it is.
             if (++usesAtItem >= 3) tried[best] = now;
         }
         return at;
     }
 
+    /// <summary>Seconds the pilot stands still after pressing use.</summary>
+    public const float UseStill = 1.2f;
+
+    private float standUntil;
+
+    /// <summary>Where to stand to use a thing: the middle of its trigger (a console's is in front of it), else the thing itself.</summary>
+    private static Vector3 StandPoint(SceneObject o)
+    {
+        foreach (var c in o.Components)
+            if (c is Engine.Physics.BoxCollider { IsTrigger: true, IsRemoved: false } box) return o.Transform.TransformPoint(box.Center) with { Y = o.Transform.Position.Y };
+        return o.Transform.Position;
+    }
+
     private void Pick(SceneObject o, Vector3 me, ref SceneObject? best, ref float bestSq)
     {
         if (tried.ContainsKey(o) || !o.ActiveInHierarchy) return;
-        float d = Vector3.DistanceSquared(me, o.Transform.Position);
+        float d = Vector3.DistanceSquared(me, StandPoint(o));
         if (d < bestSq)
         {
             bestSq = d;
@@ -80,9 +95,73 @@ public sealed partial class BotPilot
         forget.Clear();
     }
 
+    /// <summary>Seconds a goal may go without the pilot coming a metre nearer before it is given up for a while.</summary>
+    public const float GiveUpAfter = 8f;
+
+    /// <summary>Seconds a goal given up stays given up (a locked door may be open by then).</summary>
+    public const float GiveUpFor = 25f;
+
+    private readonly List<(Vector3 At, float Until)> givenUp = new();
+    private Vector3 trackedGoal = new(float.NaN);
+    private float trackedBest, trackedSince;
+
+    /// <summary>
+    /// The first goal, in order, not given up lately: the zone to hold, pickups and devices near, the objective's
+    /// place or items, the target to hunt, pickups and devices anywhere (a key for a locked door), the exit; else a
+    /// wander. A goal the pilot makes no headway to (a locked door in the way) is given up for a while.
+    /// </summary>
+    private Vector3 ChooseGoal(BotWorld world, Vector3 me, float now, Vector3? hold, SceneObject? target)
+    {
+        givenUp.RemoveAll(g => g.Until <= now);
+        var goal = Usable(hold)
+            ?? Usable(ItemGoal(world, me, now, itemRange))
+            ?? Usable(ObjectiveGoal(world, me, now))
+            ?? Usable(target?.Transform.Position)
+            ?? Usable(ItemGoal(world, me, now, float.PositiveInfinity))
+            ?? Usable(ExitGoal(world, me))
+            ?? Wander(me, now);
+        Track(goal, me, now);
+        return goal;
+    }
+
+    private Vector3? Usable(Vector3? goal)
+    {
+        if (goal is not { } g) return null;
+        foreach (var (at, _) in givenUp)
+            if (Vector3.DistanceSquared(at, g) < 2.25f) return null;
+        return g;
+    }
+
+    private void Track(Vector3 goal, Vector3 me, float now)
+    {
+        float d = Flat(goal - me).Length();
+        if (!(Vector3.DistanceSquared(goal, trackedGoal) < 2.25f))
+        {
+            trackedGoal = goal;
+            trackedBest = d;
+            trackedSince = now;
+            return;
+        }
+        if (d < trackedBest - 1f)
+        {
+            trackedBest = d;
+            trackedSince = now;
+        }
+        else if (now - trackedSince > GiveUpAfter && d > UseReach * 2f)
+        {
+            givenUp.Add((goal, now + GiveUpFor));
+            trackedGoal = new Vector3(float.NaN);
+        }
+    }
+
     /// <summary>Walks toward a goal along a path of the walkable area (straight where there is none), unsticking when held.</summary>
     private void Walk(Vector3 me, Vector3 goal, float now)
     {
+        if (now < standUntil)
+        {
+            hands.Move(Vector2.Zero);
+            return;
+        }
         if (now < unstickUntil)
         {
             hands.Move(Stick(unstick));

@@ -77,15 +77,16 @@ public sealed partial class BotPilot
         KeepArmed(now);
         var me = character.transform.Position;
         var target = Nearest(world, me, out float distance);
-        bool sees = target is not null && BotWorld.Clear(me + Chest, target.Transform.Position + Chest);
+        bool sees = target is not null && BotWorld.Clear(me + Chest, target.Transform.Position + Chest, target);
+        var hold = HoldZone(world);
         if (target is not null && sees && distance <= engageRange)
         {
-            Fight(engine, me, target, distance, now);
+            Fight(engine, me, target, distance, now, hold);
             return;
         }
         Aimed = null;
         hands.Fire(false);
-        var goal = ItemGoal(world, me, now) ?? target?.Transform.Position ?? Wander(me, now);
+        var goal = ChooseGoal(world, me, now, hold, target);
         Walk(me, goal, now);
         AimAlong(engine, goal - me);
     }
@@ -127,6 +128,7 @@ public sealed partial class BotPilot
         SceneObject? best = null;
         float bestSq = float.PositiveInfinity;
         foreach (var e in world.Enemies) Consider(e.sceneObject, from, ref best, ref bestSq);
+        foreach (var o in world.ToDestroy) Consider(o, from, ref best, ref bestSq);
         foreach (var c in world.Characters)
             if (!c.IsRemoved && !ReferenceEquals(c, inventory) && !c.isDead && c.team != inventory!.team && c.sceneObject.ActiveInHierarchy)
                 Consider(c.sceneObject, from, ref best, ref bestSq);
@@ -144,7 +146,7 @@ public sealed partial class BotPilot
         }
     }
 
-    private void Fight(GameEngine engine, Vector3 me, SceneObject target, float distance, float now)
+    private void Fight(GameEngine engine, Vector3 me, SceneObject target, float distance, float now, Vector3? hold)
     {
         Aimed = target;
         var at = target.Transform.Position + Chest;
@@ -154,6 +156,8 @@ public sealed partial class BotPilot
         AimAt(engine, at, dir);
         var side = new Vector3(dir.Z, 0f, -dir.X) * ((MathF.Sin(now * 0.7f + Player) >= 0f) ? 1f : -1f);
         var wish = side * strafe + dir * Math.Clamp((distance - fightRange) / 3f, -1f, 1f);
+        // A zone to hold is fought from: the pilot stays in it whatever the range.
+        if (hold is { } zone) wish = Vector3.Distance(zone with { Y = me.Y }, me) > HoldReach ? Vector3.Normalize((zone - me) with { Y = 0f }) : Vector3.Zero;
         hands.Move(Stick(Steer(me, wish)));
         float off = MathF.Abs(MathUtil.DeltaAngle(PrTopDownCharController.Yaw(character!.transform.Rotation), MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg));
         hands.Fire(off < fireCone);

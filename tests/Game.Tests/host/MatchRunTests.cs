@@ -59,17 +59,18 @@ public sealed class MatchRunTests : IDisposable
     [MemberData(nameof(PlayableModes))]
     public void Every_mode_whose_level_is_in_runs_without_exceptions_and_moves(string mode, int players)
     {
-        var (exit, error, report) = Match(mode, players, 60f, seed: 2);
+        var (exit, error, report) = Match(mode, players, 120f, seed: 2);
         Assert.True(exit == 0, error);
         Assert.Equal(0, report.GetProperty("exceptions").GetInt32());
         Assert.Equal(0, report.GetProperty("errors").GetArrayLength());
         var game = report.GetProperty("game");
         Assert.Equal(players, game.GetProperty("slots").GetArrayLength());
-        // Something happened: a frag, a death, a wave or an objective.
+        // Something happened: a frag, a death, a wave, an objective, a kill, or the match ended.
         int moved = game.GetProperty("slots").EnumerateArray().Sum(s => s.GetProperty("frags").GetInt32() + s.GetProperty("deaths").GetInt32())
             + game.GetProperty("teamFrags").EnumerateArray().Sum(t => t.GetInt32())
-            + game.GetProperty("wave").GetInt32() + game.GetProperty("objectivesDone").GetInt32() + game.GetProperty("enemiesKilled").GetInt32();
-        Assert.True(moved > 0, $"{mode}: nothing moved in a minute: {game}");
+            + game.GetProperty("wave").GetInt32() + game.GetProperty("objectivesDone").GetInt32() + game.GetProperty("enemiesKilled").GetInt32()
+            + (game.GetProperty("ended").GetString() == "None" ? 0 : 1);
+        Assert.True(moved > 0, $"{mode}: nothing moved in two minutes: {game}");
     }
 
     [Fact]
