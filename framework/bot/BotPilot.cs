@@ -18,6 +18,9 @@ public sealed partial class BotPilot
     /// <summary>Seconds between two presses of the start button while dead.</summary>
     public const float RespawnEvery = 2f;
 
+    /// <summary>Presses of the start button after one death before the pilot gives up coming back.</summary>
+    public const int StartsPerDeath = 3;
+
     public float fightRange = 7f;
     /// <summary>A target seen within this is fought; farther ones are walked to.</summary>
     public float engageRange = 22f;
@@ -37,6 +40,7 @@ public sealed partial class BotPilot
     private PrTopDownCharInventory? inventory;
     private float lastRoll;
     private float lastStart = float.NegativeInfinity;
+    private int startsThisDeath;
 
     public BotPilot(int player, BotHands hands, SeededRandom random)
     {
@@ -67,13 +71,16 @@ public sealed partial class BotPilot
         {
             Aimed = null;
             hands.ReleaseAll();
-            if (respawns && inPlay && now - lastStart >= RespawnEvery)
+            // A few presses a death: a level with no lives left has no way back, and each press is only logged.
+            if (respawns && inPlay && startsThisDeath < StartsPerDeath && now - lastStart >= RespawnEvery)
             {
                 lastStart = now;
+                startsThisDeath++;
                 hands.Start();
             }
             return;
         }
+        startsThisDeath = 0;
         KeepArmed(now);
         var me = character.transform.Position;
         var target = Nearest(world, me, out float distance);
