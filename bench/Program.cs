@@ -27,6 +27,7 @@ public static class Program
         ("enemy-ai", EnemyAiBenchmark.Run),
         ("topdown-frame", TopDownFrameBenchmark.Run),
         ("health-bars", HealthBarBenchmark.Run),
+        ("match-split", MatchSplitBenchmark.Run),
     ];
 
     public static int Main(string[] args)

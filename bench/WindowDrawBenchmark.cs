@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Rotorfall.Engine;
-using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Window;
 using RMesh = Rotorfall.Engine.Rendering.Mesh;
@@ -122,23 +121,6 @@ public static class WindowDrawBenchmark
             r.Mesh = box;
             r.Color = new Engine.Rendering.Color(0.7f, 0.45f, 0.3f);
         }
-        var times = new List<double>();
-        var clock = Stopwatch.StartNew();
-        double last = 0;
-        WindowHost.Run(engine, new WindowHostOptions
-        {
-            Seconds = (float)Seconds,
-            TargetFps = 0,
-            VSync = false,
-            Audio = false,
-            Input = new ScriptedInput(),
-            AfterFrame = _ =>
-            {
-                double now = clock.Elapsed.TotalSeconds;
-                if (now > WarmUp) times.Add((now - last) * 1000);
-                last = now;
-            },
-        });
-        return times;
+        return WindowTimes.Run(engine, Seconds, WarmUp);
     }
 }

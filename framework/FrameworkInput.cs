@@ -65,7 +65,8 @@ public static class FrameworkInput
             yield return new AxisBinding
             {
                 Name = PlayerInputNames.StartButton(player),
-                Positive = player switch { 1 => [Key.Enter], _ => [] },
+                // Player 2 on the keyboard's right half starts (joins, respawns) with the keypad's 3.
+                Positive = player switch { 1 => [Key.Enter], 2 => [Key.Keypad3], _ => [] },
                 Pad = player - 1,
                 PadButtons = [PadButton.Start],
                 Sensitivity = Instant,

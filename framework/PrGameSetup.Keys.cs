@@ -29,7 +29,7 @@ public sealed partial class PrGameSetup
         }
 
         // The modes the match itself gives no way out of a finished match or level.
-        if (stage != GameStage.inGame && ending != MatchEnding.None) WayOut(controls);
+        if (ending != MatchEnding.None) WayOut(controls);
 
         RefreshSpawnPoints();
 
@@ -48,7 +48,8 @@ public sealed partial class PrGameSetup
         for (int players = 1; players <= MaxPlayers; players++)
         {
             if (!Input.GetKeyDown(Key.F4 + players)) continue;
-            JoinPlayers(players);
+            // Team death match plays four whatever the key: two against two.
+            JoinPlayers(mode == GameMode.TeamDeathMatch ? MaxPlayers : players);
             NewMultiplayerMatch(players);
             Notice(mode == GameMode.TeamDeathMatch
                 ? "TEAM MATCH: 4 PLAYERS"
@@ -93,8 +94,9 @@ public sealed partial class PrGameSetup
             BackToMenu();
             return;
         }
+        // Single player and co-op keep their own start button; so do the versus modes after a win.
         bool designed = mode is GameMode.SinglePlayer or GameMode.Coop || (stage == GameStage.EndedMatch && mode is GameMode.DeathMatch or GameMode.TeamDeathMatch);
-        if (designed) return;
+        if (designed || stage == GameStage.inGame) return;
         for (int k = 1; k <= MaxPlayers; k++)
         {
             if (!controls.GetButtonDown(PlayerInputNames.StartButton(k)) || !InGame(k - 1)) continue;

@@ -25,6 +25,13 @@ public sealed partial class PrGameSetup
 
         if (mode is GameMode.SinglePlayer or GameMode.Coop && useLives && playerSettings is { livesPerPlayer: >= 1 }) GameOver();
         else if (mode == GameMode.Survival && stage == GameStage.inGame && !AnyPlayerAlive()) EndSurvival();
+
+        // Nobody left and no life to restart with: the match is lost, and the result panel offers the way back.
+        if (mode is GameMode.SinglePlayer or GameMode.Coop && !AnyPlayerAlive() && !(useLives && livesPerPlayer[0] >= 1))
+        {
+            ending = MatchEnding.GameOver;
+            ShowResult();
+        }
     }
 
     /// <summary>The slot's death position is where its character stands now (0-based).</summary>
@@ -52,7 +59,8 @@ public sealed partial class PrGameSetup
         }
         Log.Info("You Lose");
         CallEnemiesToStop();
-        var info = PrPlayerInfo.Of(Engine);
+        // The restart reads the lives and the objective back from the surviving record: one is made if none was.
+        var info = PrPlayerInfo.Of(Engine) ?? (mode is GameMode.SinglePlayer or GameMode.Coop ? NewPlayerRecord() : null);
         for (int i = 0; i < MaxPlayers; i++)
         {
             if (playersControllers[i] is not { IsRemoved: false } controller) continue;
@@ -65,6 +73,13 @@ public sealed partial class PrGameSetup
             controller.StopMoving(PrTopDownCharController.GameOverReason);
         }
         ending = MatchEnding.GameOver;
+    }
+
+    private PrPlayerInfo NewPlayerRecord()
+    {
+        var record = Engine.CreateObject(PrTopDownCharController.PlayerInfoName(1)).AddComponent<PrPlayerInfo>();
+        record.playerNumber = 1;
+        return record;
     }
 
     /// <summary>Loads the running level again (its build index).</summary>

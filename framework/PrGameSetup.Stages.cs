@@ -119,7 +119,8 @@ public sealed partial class PrGameSetup
         }
         bool again = stage == GameStage.EndedMatch;
         bool next = stage == GameStage.levelComplete && mode is GameMode.SinglePlayer or GameMode.Coop;
-        s.Append(again ? "Start: play again    Esc: menu" : next ? "Start: next level    Esc: menu" : "Start or Esc: menu");
+        bool lost = stage == GameStage.inGame && mode is GameMode.SinglePlayer or GameMode.Coop;
+        s.Append(again ? "Start: play again    Esc: menu" : next ? "Start: next level    Esc: menu" : lost ? "Esc: menu" : "Start or Esc: menu");
         return s.ToString();
     }
 }

@@ -15,10 +15,15 @@ public sealed partial class PrGameSetup
         survivalTimer = 0f;
         interWavesTimer = 0f;
         waveSpawnTimer = 0f;
+        waveEnemiesSpawned = 0;
+        waveEnemiesDeath = 0;
+        totalEnemiesSpawned = 0;
         foreach (var spawner in enemySpawners)
         {
             if (spawner is null) continue;
             spawner.sceneObject.Transform.SetParent(transform, true);
+            // A new match starts with the ground clear: the last match's enemies (stopped, or dead) go.
+            foreach (var enemy in spawner.sceneObject.GetComponentsInChildren<Enemy.PrEnemyAI>(includeInactive: true)) RemoveNow(enemy.sceneObject);
             spawner.SearchPlayerAfterSpawn = true;
             spawner.SpawnerEnabled = false;
             spawner.SpawnStartDelay = 0f;
@@ -31,6 +36,7 @@ public sealed partial class PrGameSetup
         if (stage != GameStage.inGame || survivalSetup is not { } setup || setup.waves.Length == 0) return;
         survivalTimer += Time.DeltaTime;
         if (HUDSurvivalTimer is not null) HUDSurvivalTimer.Value = PrUtils.floatToTimerString(survivalTimer);
+        if (HUDSurvivalScore is not null) HUDSurvivalScore.Value = survivalStage == SurvivalStage.Start ? "" : "Score " + SurvivalScore.ToString(CultureInfo.InvariantCulture);
 
         if (survivalStage == SurvivalStage.Start)
         {

@@ -102,6 +102,8 @@ public sealed partial class PrGameSetup : Component
     public SceneObject? resultPanel;
     public Text? resultTitle;
     public Text? resultText;
+    /// <summary>The survival score while the waves run.</summary>
+    public Text? HUDSurvivalScore;
     /// <summary>A short line that says what a shortcut key did (split screen, player count).</summary>
     public Text? noticeText;
     /// <summary>The scene the way back leads to; the framework's menu when the game has it, else the main menu.</summary>

@@ -73,7 +73,10 @@ public static class CrossfireLevel
             LevelKit.Lamp(t, at + new Vector3(4, 0, 4 * MathF.Sign(-at.Z)), warm, 10f);
         LevelKit.Lamp(t, new Vector3(2.5f, 0, 2.5f), Color.FromHex("#CFE8FF"), 14f);
 
-        // No enemies walk here: the ground needs no walkable surface.
-        return LevelKit.Match(engine, mode, Spawns, defaultPlayers: 2, walkable: null);
+        // No enemies walk here: the ground needs no walkable surface. The players spread over the whole
+        // ground, so each has a view of its own (F4 gives the shared camera).
+        var setup = LevelKit.Match(engine, mode, Spawns, defaultPlayers: 2, walkable: null);
+        setup.useSplitScreen = true;
+        return setup;
     }
 }

@@ -49,7 +49,9 @@ public static partial class LevelKit
         setup.levelSettings = PrLevelSettings.Of(engine);
         setup.weaponList = FrameworkCharacters.Weapons;
         setup.playersPrefabs = [.. FrameworkCharacters.All.Take(PrGameSetup.MaxPlayers).Select(FrameworkCharacters.Of)];
-        if (!settings.playersInGame.Any(b => b)) setup.JoinPlayers(mode == PrGameSetup.GameMode.TeamDeathMatch ? PrGameSetup.MaxPlayers : defaultPlayers);
+        // Team death match always plays four (two a team); elsewhere those who joined play, or the level's default.
+        if (mode == PrGameSetup.GameMode.TeamDeathMatch) setup.JoinPlayers(PrGameSetup.MaxPlayers);
+        else if (!settings.playersInGame.Any(b => b)) setup.JoinPlayers(defaultPlayers);
         setup.actualPlayerCount = settings.finalPlayerCount > 0 ? settings.finalPlayerCount : Math.Max(1, settings.playersInGame.Count(b => b));
         setup.playersSpawnPos = [.. spawns.Select((s, i) => SpawnPoint(o.Transform, s.At, s.Yaw, i))];
         setup.multiplayerCam = SharedCamera;
@@ -153,10 +155,13 @@ public static partial class LevelKit
         setup.HUDSurvivalTimer = Ui.Label(canvas, "Survival Timer", "", 30, new Vector2(0.5f, 0f), new Vector2(200, 40), new Vector2(0, 26));
         setup.HUDSurvivalActualWave = Ui.Label(canvas, "Survival Wave", "", 24, new Vector2(0.5f, 0f), new Vector2(240, 34), new Vector2(0, 60), color: Palette.Accent);
 
+        setup.HUDSurvivalScore = Ui.Label(canvas, "Survival Score", "", 20, new Vector2(0.5f, 0f), new Vector2(240, 30), new Vector2(0, 88), color: Palette.Gold);
+
         setup.noticeText = Ui.Label(canvas, NoticeName, "", 30, new Vector2(0.5f, 0.36f), new Vector2(700, 44), color: Palette.Accent);
         setup.noticeText.sceneObject.SetActive(false);
 
-        Ui.Label(canvas, "Keys", "F4 split screen   F5-F8 players   Enter / Start: respawn", 13, new Vector2(1f, 0f),
+        bool versus = setup.mode is PrGameSetup.GameMode.DeathMatch or PrGameSetup.GameMode.TeamDeathMatch;
+        Ui.Label(canvas, "Keys", versus ? "F4 split screen   F5-F8 players   Enter, keypad 3 or Start: respawn" : "F4 split screen   F5-F8 players", 13, new Vector2(1f, 0f),
             new Vector2(460, 20), new Vector2(-240, 14), TextAnchor.MiddleRight, Palette.TextDim);
 
         var result = Ui.Panel(canvas, ResultPanelName, Ui.Center, new Vector2(560, 320), Palette.Backdrop, corner: 0.15f).sceneObject;

@@ -33,6 +33,11 @@ public sealed class MatchLevelTests
         h.Frames(2);
         Assert.Equal(1, m.Result().EnemiesKilled);
         Assert.Equal(1, m.WaveEnemiesDeath);
+
+        // A new match clears the ground of the last one's enemies, dead or standing.
+        m.NewMultiplayerMatch(2);
+        h.Frames(2);
+        Assert.Empty(h.Engine.FindAll<PrEnemyAI>(includeInactive: true));
         Assert.Equal(0, h.Engine.ExceptionCount);
     }
 

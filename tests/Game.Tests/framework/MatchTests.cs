@@ -180,6 +180,54 @@ public sealed class MatchTests
         f.H.Frames(2);
         Assert.NotSame(dead, m.PlayerObject(0));
         Assert.False(f.Player(0)!.isDead);
+
+        // Player 2 on the keyboard's right half comes back with the keypad's 3.
+        f.Kill(1);
+        f.H.Frames(1);
+        var second = m.PlayerObject(1);
+        f.H.Input.Tap(Key.Keypad3);
+        f.H.Frames(2);
+        Assert.NotSame(second, m.PlayerObject(1));
+        Assert.False(f.Player(1)!.isDead);
+    }
+
+    [Fact]
+    public void With_lives_on_a_character_comes_back_where_it_died_turned_like_its_spawn_point()
+    {
+        using var f = new MatchFixture(PrGameSetup.GameMode.DeathMatch, players: 2, settings: s => s.useLives = true);
+        var m = f.Match;
+        var died = new Vector3(2f, 0f, 3f);
+        f.Player(0)!.transform.Position = died;
+        f.Kill(0);
+        f.H.Frames(1);
+        m.DestroyPlayer(0);
+        m.SpawnPlayer(0, false);
+        Assert.Equal(died, m.PlayerObject(0)!.Transform.Position);
+        Assert.Equal(m.playersSpawnPos[0]!.Rotation, m.PlayerObject(0)!.Transform.Rotation);
+        Assert.True(f.H.Logged("aaaa(2.00, 0.00, 3.00)"));
+    }
+
+    [Fact]
+    public void A_random_respawn_with_every_point_full_takes_the_thirteenth_draw()
+    {
+        using var f = new MatchFixture(PrGameSetup.GameMode.DeathMatch, players: 2);
+        var m = f.Match;
+        m.spawnPointFull = [true, true, true, true];
+        // A seed whose first, twelfth, thirteenth and fourteenth draws name four different points, so only the
+        // thirteenth can be the one taken.
+        int seed = 1, expected;
+        while (true)
+        {
+            var draws = new Engine.SeededRandom(seed);
+            var seq = Enumerable.Range(0, PrGameSetup.ExtraSpawnDraws + 2).Select(_ => draws.Range(0, MatchFixture.Spawns.Count)).ToArray();
+            expected = seq[PrGameSetup.ExtraSpawnDraws];
+            if (new[] { seq[0], seq[^3], seq[^2], seq[^1] }.Distinct().Count() == 4) break;
+            seed++;
+        }
+        f.H.Engine.Random.Reseed(seed);
+        m.DestroyPlayer(1);
+        m.SpawnPlayer(1, true);
+        Assert.Equal(MatchFixture.Spawns[expected].At, m.PlayerObject(1)!.Transform.Position);
     }
 
     [Fact]
@@ -254,8 +302,8 @@ public sealed class MatchTests
             s.useLives = true;
             s.livesPerPlayer = 2;
         });
-        f.H.Engine.CreateObject("playerInfo_1").AddComponent<PrPlayerInfo>();
-        f.H.Frames(1);
+        // No record yet (the character plays no single-player record of its own): the first game over makes one.
+        Assert.Null(PrPlayerInfo.Of(f.H.Engine));
         Assert.Equal(2, f.Match.LivesOf(0));
 
         for (int expected = 1; expected >= 0; expected--)
@@ -297,6 +345,14 @@ public sealed class MatchTests
         f.H.Frames(1);
         Assert.Null(f.H.Find("Game Over UI"));
         Assert.Equal(lives < 0 ? PrGameSetup.UnlimitedLives : 0, f.Match.LivesOf(0));
+        // With no life to restart with the match is lost, and Esc leads out of it.
+        Assert.Equal(lives < 0 ? MatchEnding.None : MatchEnding.GameOver, f.Match.Ending);
+        Assert.Equal(lives >= 0, f.Match.resultPanel!.ActiveSelf);
+        if (lives < 0) return;
+        f.H.Engine.Scenes.Register(SceneNames.Menu, static _ => { });
+        f.H.Input.Tap(Key.Escape);
+        f.H.Frames(2);
+        Assert.Equal(SceneNames.Menu, f.H.Engine.Scenes.ActiveSceneName);
     }
 
     [Fact]
