@@ -10,8 +10,6 @@ namespace Rotorfall.Game.Framework;
 /// </summary>
 public sealed class PrEndLevelZone : Component
 {
-    public const string PlayerReachedEndZoneMessage = "PlayerReachedEndZone";
-
     public Mesh? areaMesh;
     public Mesh? textMesh;
 
@@ -25,7 +23,7 @@ public sealed class PrEndLevelZone : Component
         if (other is null || !other.CompareTag(GameTags.Player)) return;
         if (other.sceneObject.GetComponent<PrTopDownCharController>() is not { } controller) return;
         if (logged.Add(other)) Log.Info("entering End Zone");
-        SendMessageUpwards(PlayerReachedEndZoneMessage, controller.playerNmb);
+        SendMessageUpwards(FrameworkMessages.PlayerReachedEndZone, controller.playerNmb);
     }
 
     protected override void TriggerExit(Collider other)

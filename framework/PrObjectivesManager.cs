@@ -18,8 +18,6 @@ public sealed partial class PrObjectivesManager : Component, IObjectivesManager
     public const string DescriptionName = "MissionDescription";
     public const string TimerBoxName = "TimerBlackBox";
     public const string TimerName = "Timer";
-    public const string UpdateLastPlayerPosObjectiveMessage = "UpdateLastPlayerPosObjective";
-    public const string GameOverMessage = "GameOver";
 
     public bool ObjectiveManagerActive;
     public float delayTimer = 3f;
@@ -134,11 +132,11 @@ public sealed partial class PrObjectivesManager : Component, IObjectivesManager
     {
         ActivateHUD(false);
         Current?.sceneObject.SetActive(false);
-        SendMessageUpwards(UpdateLastPlayerPosObjectiveMessage, 0);
+        SendMessageUpwards(FrameworkMessages.UpdateLastPlayerPosObjective, 0);
         if (!isComplete && Current is { isImportant: true })
         {
             Log.Info("Objective failed " + name);
-            SendMessageUpwards(GameOverMessage);
+            SendMessageUpwards(FrameworkMessages.GameOver);
             return;
         }
         Log.Info("Objective Complete " + name);

@@ -109,7 +109,7 @@ public static class LevelPieces
         var selector = ModelKit.Pivot(root.Transform, SelectorName, new Vector3(0, 0, -0.6f)).SceneObject;
         var ring = ModelKit.Part(selector.Transform, "Ring", ModelKit.CylinderMesh(0.55f, 0.02f, 24), new Vector3(0, 0.03f, 0), colour);
         ring.Material.Unlit = true;
-        var label = ModelKit.Pivot(selector.Transform, "Label", new Vector3(0, 2.2f, 0.6f)).SceneObject.AddComponent<TextMesh>();
+        var label = ModelKit.Pivot(selector.Transform, "Label", new Vector3(0, 2.9f, 0.3f)).SceneObject.AddComponent<TextMesh>();
         label.Text = PrUsableDevice.UseLabel;
         label.CharacterSize = 0.3f;
         label.FaceCamera = true;

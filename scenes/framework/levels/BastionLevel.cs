@@ -119,16 +119,24 @@ public static class BastionLevel
         return setup;
     }
 
+    /// <summary>
+    /// The tower stands on the ground with its body above: attackers aim at a fighter's height over an object's
+    /// origin, so the origin at its foot puts their aim on its wall.
+    /// </summary>
     private static PrDestroyableActor Tower(Transform t)
     {
-        var o = ModelKit.Pivot(t, TowerName, new Vector3(0, 2.5f, 0)).SceneObject;
+        var o = ModelKit.Pivot(t, TowerName, Vector3.Zero).SceneObject;
         o.Tag = GameTags.Destroyable;
         o.Layer = GameLayers.SightBlockers;
-        ModelKit.Skin(o, ModelKit.BoxMesh(new Vector3(2.4f, 5f, 2.4f)), ModelKit.SkinMaterial(TowerName, ModelKit.Shade(Palette.Concrete, 0.9f)));
-        o.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(2.4f, 5f, 2.4f);
-        ModelKit.Box(o.Transform, "Battlement", new Vector3(0, 2.7f, 0), new Vector3(3f, 0.4f, 3f), Palette.Steel);
-        ModelKit.Rod(o.Transform, "Antenna", new Vector3(0, 4f, 0), 0.05f, 2.2f, Palette.Steel, upright: true);
-        var beacon = ModelKit.Ball(o.Transform, "Beacon", new Vector3(0, 5.1f, 0), 0.2f, Palette.Friend);
+        var collider = o.AddComponent<Engine.Physics.BoxCollider>();
+        collider.Size = new Vector3(2.4f, 5f, 2.4f);
+        collider.Center = new Vector3(0, 2.5f, 0);
+        var body = ModelKit.Pivot(o.Transform, "Body", new Vector3(0, 2.5f, 0)).SceneObject;
+        body.Layer = GameLayers.SightBlockers;
+        ModelKit.Skin(body, ModelKit.BoxMesh(new Vector3(2.4f, 5f, 2.4f)), ModelKit.SkinMaterial(TowerName, ModelKit.Shade(Palette.Concrete, 0.9f)));
+        ModelKit.Box(body.Transform, "Battlement", new Vector3(0, 2.7f, 0), new Vector3(3f, 0.4f, 3f), Palette.Steel);
+        ModelKit.Rod(body.Transform, "Antenna", new Vector3(0, 4f, 0), 0.05f, 2.2f, Palette.Steel, upright: true);
+        var beacon = ModelKit.Ball(body.Transform, "Beacon", new Vector3(0, 5.1f, 0), 0.2f, Palette.Friend);
         beacon.SceneObject.GetComponent<MeshRenderer>()!.Material.SetColor(MaterialProperties.EmissionColor, Palette.Friend);
         var actor = o.AddComponent<PrDestroyableActor>();
         actor.Health = TowerHealth;

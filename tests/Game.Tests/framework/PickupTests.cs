@@ -224,4 +224,27 @@ public class ItemsSpawnerTests
         Assert.Null(spawner.SpawnedItem);
         Assert.Empty(spawner.GetComponentsInChildren<PrPickupObject>());
     }
+
+    [Fact]
+    public void A_base_and_a_hidden_effect_stand_at_every_position_and_the_effect_plays_where_an_item_appears()
+    {
+        using var c = new Equipped(start: false);
+        var spawner = Spawner(c, once: true, positions: 3);
+        var pad = new SceneObject("Pad");
+        var vfx = new SceneObject("Sparkle");
+        Scenes.Models.ModelKit.Burst(vfx.Transform, "Burst", 8, Color.White, Color.White, 1f, 0.1f, 0.5f);
+        spawner.baseMesh = new Template(pad);
+        spawner.spawnVFX = new Template(vfx);
+        c.H.Frame();
+        Assert.All(spawner.spawnPositions, p => Assert.NotNull(p!.FindDeep("Pad")));
+        var effects = spawner.spawnPositions.Select(p => p!.FindDeep("Sparkle")!.SceneObject).ToArray();
+        Assert.All(effects, e => Assert.Equal(1f, e.Transform.LocalPosition.Y, 3));
+        // The item of the first frame came before the effects were placed; the next one plays its position's.
+        Component.RemoveNow(spawner.SpawnedItem);
+        spawner.SpawnItem();
+        var at = spawner.SpawnedItem!.Transform.Position;
+        var shown = effects.Where(e => e.ActiveSelf).ToArray();
+        Assert.Single(shown);
+        Assert.Equal(at.X, shown[0].Transform.Position.X, 3);
+    }
 }
