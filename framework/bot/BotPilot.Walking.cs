@@ -96,7 +96,7 @@ public sealed partial class BotPilot
     }
 
     /// <summary>Seconds a goal may go without the pilot coming a metre nearer before it is given up for a while.</summary>
-    public const float GiveUpAfter = 8f;
+    public const float GiveUpAfter = 10f;
 
     /// <summary>Seconds a goal given up stays given up (a locked door may be open by then).</summary>
     public const float GiveUpFor = 25f;
@@ -106,16 +106,16 @@ public sealed partial class BotPilot
     private float trackedBest, trackedSince;
 
     /// <summary>
-    /// The first goal, in order, not given up lately: the zone to hold, pickups and devices near, the objective's
-    /// place or items, the target to hunt, pickups and devices anywhere (a key for a locked door), the exit; else a
+    /// The first goal, in order, not given up lately: the zone to hold, the objective's place or items, pickups and
+    /// devices near, the target to hunt, pickups and devices anywhere (a key for a locked door), the exit; else a
     /// wander. A goal the pilot makes no headway to (a locked door in the way) is given up for a while.
     /// </summary>
     private Vector3 ChooseGoal(BotWorld world, Vector3 me, float now, Vector3? hold, SceneObject? target)
     {
         givenUp.RemoveAll(g => g.Until <= now);
         var goal = Usable(hold)
-            ?? Usable(ItemGoal(world, me, now, itemRange))
             ?? Usable(ObjectiveGoal(world, me, now))
+            ?? Usable(ItemGoal(world, me, now, itemRange))
             ?? Usable(target?.Transform.Position)
             ?? Usable(ItemGoal(world, me, now, float.PositiveInfinity))
             ?? Usable(ExitGoal(world, me))
@@ -134,7 +134,7 @@ public sealed partial class BotPilot
 
     private void Track(Vector3 goal, Vector3 me, float now)
     {
-        float d = Flat(goal - me).Length();
+        float d = Remaining(goal, me);
         if (!(Vector3.DistanceSquared(goal, trackedGoal) < 2.25f))
         {
             trackedGoal = goal;
@@ -152,6 +152,20 @@ public sealed partial class BotPilot
             givenUp.Add((goal, now + GiveUpFor));
             trackedGoal = new Vector3(float.NaN);
         }
+    }
+
+    /// <summary>How far the goal is: along the planned path when there is one to it (a way round a wall first leads away), else straight.</summary>
+    private float Remaining(Vector3 goal, Vector3 me)
+    {
+        if (path.Count == 0 || Vector3.DistanceSquared(pathGoal, goal) > 4f) return Flat(goal - me).Length();
+        float d = 0f;
+        var at = me;
+        foreach (var corner in path)
+        {
+            d += Flat(corner - at).Length();
+            at = corner;
+        }
+        return d;
     }
 
     /// <summary>Walks toward a goal along a path of the walkable area (straight where there is none), unsticking when held.</summary>

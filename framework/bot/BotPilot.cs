@@ -21,6 +21,9 @@ public sealed partial class BotPilot
     /// <summary>Presses of the start button after one death before the pilot gives up coming back.</summary>
     public const int StartsPerDeath = 3;
 
+    /// <summary>Below this share of its health the pilot keeps its distance.</summary>
+    public const float HurtFraction = 0.4f;
+
     public float fightRange = 7f;
     /// <summary>A target seen within this is fought; farther ones are walked to.</summary>
     public float engageRange = 22f;
@@ -162,7 +165,10 @@ public sealed partial class BotPilot
         var dir = distance > 1e-3f && to.LengthSquared() > 1e-6f ? Vector3.Normalize(to) : Vector3.UnitZ;
         AimAt(engine, at, dir);
         var side = new Vector3(dir.Z, 0f, -dir.X) * ((MathF.Sin(now * 0.7f + Player) >= 0f) ? 1f : -1f);
-        var wish = side * strafe + dir * Math.Clamp((distance - fightRange) / 3f, -1f, 1f);
+        // Hurt, it fights the level's enemies from farther off and keeps moving; a rival player is pressed on.
+        bool hurt = inventory!.ActualHealth < inventory.Health * HurtFraction && target.GetComponent<Enemy.PrEnemyAI>() is not null;
+        float range = hurt ? fightRange + 5f : fightRange;
+        var wish = side * (hurt ? 0.8f : strafe) + dir * Math.Clamp((distance - range) / 3f, -1f, 1f);
         // A zone to hold is fought from: the pilot stays in it whatever the range.
         if (hold is { } zone) wish = Vector3.Distance(zone with { Y = me.Y }, me) > HoldReach ? Vector3.Normalize((zone - me) with { Y = 0f }) : Vector3.Zero;
         hands.Move(Stick(Steer(me, wish)));
