@@ -44,8 +44,9 @@ public sealed class TopDownBot : Component
         var o = engine.CreateObject(nameof(TopDownBot));
         o.SurviveSceneLoads();
         var bot = o.AddComponent<TopDownBot>();
-        // A start press after a win or a finished level would begin another match or leave the level.
-        bot.InPlay = static e => e.FindFirst<PrGameSetup>() is not { } match || match.stage == PrGameSetup.GameStage.inGame;
+        // A start press after a win or a finished level would begin another match or leave the level, and one on a
+        // menu the match has gone back to would choose on it.
+        bot.InPlay = static e => e.FindFirst<PrGameSetup>() is { IsRemoved: false } match && match.stage == PrGameSetup.GameStage.inGame;
         for (int player = 1; player <= players; player++)
         {
             int pad = player == 1 ? players - 1 : player - 2;
