@@ -44,9 +44,11 @@ public static class GameHost
                 AutoplayMissions = options.AutoplayMissions,
                 AdsUrl = options.AdsUrl,
                 Seed = options.Seed,
+                MatchPlayers = options.Match?.Players,
             });
+            options.Match?.Prepare(engine);
             extraSetup?.Invoke(engine);
-            var first = FirstScene(engine, options.Scene, error);
+            var first = options.Match is { } match ? MatchLevel(engine, match, error) : FirstScene(engine, options.Scene, error);
             if (first is null)
             {
                 exit = HostCommand.ExitUsage;
@@ -114,6 +116,13 @@ public static class GameHost
     private static bool HasDisplay()
         => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    private static string? MatchLevel(GameEngine engine, MatchOption match, TextWriter error)
+    {
+        if (engine.Scenes.Has(match.Level)) return match.Level;
+        error.WriteLine($"rotorfall: {match.Kind} is played in the level '{match.Level}', which this build does not have.");
+        return null;
+    }
 
     private static string? FirstScene(GameEngine engine, string? asked, TextWriter error)
     {

@@ -28,6 +28,8 @@ public static class HostCommand
         var adsUrl = new Option<string?>("--ads-url") { Description = "Address of the remote ad plan.", HelpName = "URL" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG at exit (window only).", HelpName = "FILE" };
         var record = new Option<string?>("--record") { Description = "Keep the seed, options, stored progress and every frame's input of this run in FILE.", HelpName = "FILE" };
+        var match = new Option<string?>("--match") { Description = $"Start a framework match in its mode's level: {string.Join(", ", MatchOption.ModeNames)}.", HelpName = "MODE" };
+        var players = new Option<int>("--players") { Description = "Players joined in the --match (1-4; default 1 for SinglePlayer, 4 for TeamDeathMatch, 2 otherwise).", HelpName = "N" };
         var replay = new Option<string?>("--replay") { Description = "Play a recorded run back headless and check it ends in the recorded state.", HelpName = "FILE" };
 
         set.Validators.Add(r =>
@@ -38,19 +40,24 @@ public static class HostCommand
 
         var root = new RootCommand("Rotorfall: a helicopter action game.")
         {
-            headless, scene, frames, seconds, seed, dataDir, set, report, autoplay, autoplayMissions, adsUrl, screenshot, record, replay,
+            headless, scene, frames, seconds, seed, dataDir, set, report, autoplay, autoplayMissions, adsUrl, screenshot, record, match, players, replay,
         };
         root.Validators.Add(r =>
         {
             if (r.GetResult(frames) is not null && r.GetResult(seconds) is not null)
                 r.AddError("Give --frames or --seconds, not both.");
+            // A match names its own level; a scene beside it would be silently overruled.
+            if (r.GetResult(match) is not null && r.GetResult(scene) is not null)
+                r.AddError("--match starts in its mode's level; --scene cannot be given with it.");
+            if (r.GetResult(players) is not null && r.GetResult(match) is null)
+                r.AddError("--players goes with --match.");
         });
 
         root.Validators.Add(r =>
         {
             // A replay takes everything from its file; an option beside it would be silently overruled.
             if (r.GetResult(replay) is null) return;
-            Option[] beside = [scene, frames, seconds, seed, dataDir, set, autoplay, autoplayMissions, adsUrl, screenshot, record];
+            Option[] beside = [scene, frames, seconds, seed, dataDir, set, autoplay, autoplayMissions, adsUrl, screenshot, record, match, players];
             foreach (var o in beside)
                 if (r.GetResult(o) is { Implicit: false }) r.AddError($"--replay takes its options from the file; {o.Name} cannot be given with it.");
         });
@@ -63,6 +70,9 @@ public static class HostCommand
             if (frameLimit is < 0) return Usage(error, "--frames must be 0 or more.");
             if (parsed.GetValue(autoplayMissions) < 1) return Usage(error, "--autoplay-missions must be 1 or more.");
             if (secondLimit is { } s && (s < 0f || !float.IsFinite(s))) return Usage(error, "--seconds must be a number of 0 or more.");
+            MatchOption? matchAsked = null;
+            if (parsed.GetValue(match) is { } mode && !MatchOption.TryParse(mode, Given(parsed, players) ? parsed.GetValue(players) : null, out matchAsked, out var matchProblem))
+                return Usage(error, matchProblem);
             string? folderNote = null;
             var folder = parsed.GetValue(dataDir) is { Length: > 0 } d ? d : DataFolder.ForRun(out folderNote);
             if (folderNote is not null) error.WriteLine($"rotorfall: {folderNote}.");
@@ -70,6 +80,7 @@ public static class HostCommand
             {
                 Headless = parsed.GetValue(headless),
                 Scene = parsed.GetValue(scene),
+                Match = matchAsked,
                 Frames = frameLimit,
                 Seconds = secondLimit,
                 Seed = parsed.GetValue(seed),

@@ -5,6 +5,8 @@ public sealed record HostOptions
 {
     public bool Headless { get; init; }
     public string? Scene { get; init; }
+    /// <summary>A framework match to start in directly, with its players joined; it names the first scene.</summary>
+    public MatchOption? Match { get; init; }
     public int? Frames { get; init; }
     public float? Seconds { get; init; }
     public int Seed { get; init; } = 1;

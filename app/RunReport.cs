@@ -24,11 +24,14 @@ public sealed record RunReport
     [JsonPropertyName("stateHash")] public string StateHash { get; init; } = "";
     /// <summary>A window run's real frame times; absent from a headless run, whose frames are simulated.</summary>
     [JsonPropertyName("frameTimes"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public FrameTimesReport? FrameTimes { get; init; }
-    /// <summary>The latest mission's counts, while it runs or after it ended; absent when no mission ran.</summary>
-    [JsonPropertyName("game"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public GameCountsReport? Game { get; init; }
+    /// <summary>
+    /// The game's own numbers: a framework match's (<see cref="MatchCountsReport"/>) when the run ends in one, else
+    /// the latest mission's counts (<see cref="GameCountsReport"/>), while it runs or after it ended; absent when neither ran.
+    /// </summary>
+    [JsonPropertyName("game"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public object? Game { get; init; }
 
     /// <summary>The report of a run; <paramref name="game"/> is read before the engine is disposed (<see cref="GameCountsReport.Of"/>).</summary>
-    public static RunReport From(GameEngine engine, double wallSeconds, int hostExceptions, string stateHash, FrameTimeLog? frameTimes = null, GameCountsReport? game = null) => new()
+    public static RunReport From(GameEngine engine, double wallSeconds, int hostExceptions, string stateHash, FrameTimeLog? frameTimes = null, object? game = null) => new()
     {
         FrameTimes = frameTimes is null ? null : FrameTimesReport.From(frameTimes.Summary()),
         Game = game,
@@ -100,8 +103,12 @@ public sealed record GameCountsReport
     [JsonPropertyName("shotsFiredByEnemies")] public int ShotsFiredByEnemies { get; init; }
     [JsonPropertyName("hitsOnPlayer")] public int HitsOnPlayer { get; init; }
 
-    /// <summary>The engine's latest mission's counts, or null when none ran; read it while the engine lives.</summary>
-    public static GameCountsReport? Of(GameEngine engine) => MissionTally.Of(engine) is { } tally ? From(tally) : null;
+    /// <summary>
+    /// The game's numbers for the report: the match the run ends in, else the engine's latest mission's counts, or
+    /// null when neither ran; read it while the engine lives.
+    /// </summary>
+    public static object? Of(GameEngine engine)
+        => (object?)MatchCountsReport.Of(engine) ?? (MissionTally.Of(engine) is { } tally ? From(tally) : null);
 
     public static GameCountsReport From(MissionTally t) => new()
     {

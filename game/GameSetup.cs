@@ -20,6 +20,9 @@ public sealed record RunOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>A framework match started from the command line with this many players (null for none); with <see cref="Autoplay"/> bots play them all.</summary>
+    public int? MatchPlayers { get; init; }
+
     /// <summary>Real time for network retries (tests hand in a clock of their own).</summary>
     public TimeProvider NetworkTime { get; init; } = NetworkClock.Real;
 }
@@ -55,7 +58,8 @@ public static class GameSetup
         Scenes.Framework.Levels.FrameworkLevels.Register(engine);
         Scenes.Framework.Levels.ObjectiveLevels.Register(engine);
         engine.Scenes.Register(SceneNames.Empty, static _ => { });
-        if (options.Autoplay) Mission.Bot.AutoplayBot.Start(engine).missionsToPlay = Math.Max(1, options.AutoplayMissions);
+        if (options.Autoplay && options.MatchPlayers is { } players) Framework.Bot.TopDownBot.StartMatch(engine, players);
+        else if (options.Autoplay) Mission.Bot.AutoplayBot.Start(engine).missionsToPlay = Math.Max(1, options.AutoplayMissions);
     }
 
     /// <summary>The options of the run the engine belongs to (defaults when the host gave none, as in tests).</summary>

@@ -19,6 +19,9 @@ internal sealed class ReplayHeader
     [JsonPropertyName("scene")] public string? Scene { get; set; }
     [JsonPropertyName("autoplay")] public bool Autoplay { get; set; }
     [JsonPropertyName("autoplayMissions")] public int AutoplayMissions { get; set; } = 1;
+    /// <summary>The <c>--match</c> mode and its players; absent from a run that started no match (and from older files).</summary>
+    [JsonPropertyName("match"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? Match { get; set; }
+    [JsonPropertyName("players"), JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public int? Players { get; set; }
     [JsonPropertyName("adsUrl")] public string? AdsUrl { get; set; }
     /// <summary>The stored values when the first frame began (after any --set).</summary>
     [JsonPropertyName("integers")] public Dictionary<string, int>? Integers { get; set; }

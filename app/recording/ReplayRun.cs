@@ -19,6 +19,12 @@ internal static class ReplayRun
             return HostCommand.ExitUsage;
         }
         var header = replay.Header;
+        MatchOption? match = null;
+        if (header.Match is { } mode && !MatchOption.TryParse(mode, header.Players, out match, out var matchProblem))
+        {
+            error.WriteLine($"rotorfall: cannot replay {path}: its match cannot be played ({matchProblem})");
+            return HostCommand.ExitUsage;
+        }
         var dir = Path.Combine(Path.GetTempPath(), "rotorfall-replay-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -40,6 +46,7 @@ internal static class ReplayRun
             {
                 Headless = true,
                 Scene = header.Scene,
+                Match = match,
                 Seed = header.Seed,
                 DataDirectory = dir,
                 ReportPath = reportPath,

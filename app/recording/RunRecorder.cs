@@ -62,6 +62,8 @@ internal sealed class RunRecorder
             RecordedIn = options.Headless ? "headless" : "window",
             Seed = options.Seed,
             Scene = options.Scene,
+            Match = options.Match?.Kind.ToString(),
+            Players = options.Match?.Players,
             Autoplay = options.Autoplay,
             AutoplayMissions = options.AutoplayMissions,
             AdsUrl = options.AdsUrl,

@@ -1,134 +1,71 @@
-using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Input;
-using Rotorfall.Engine.Physics;
-using Rotorfall.Engine.Rendering;
-using Rotorfall.Game.Enemy;
 
 namespace Rotorfall.Game.Framework.Bot;
 
 /// <summary>
-/// Plays the top-down arena through player 1's own keys and mouse: it points the mouse at the nearest living
-/// enemy, walks to keep it at fighting range while stepping from side to side, holds the fire button while the
-/// character faces an enemy it can see, reloads an empty weapon, and rolls now and then. It lives in the arena's
-/// scene and hands the input back when the scene goes.
+/// Plays the framework's characters through the same input people use: one <see cref="BotPilot"/> a player, each on
+/// that player's own hands. In the top-down arena it plays player 1 on the keyboard and mouse; in a match it plays
+/// every joined player, each on the gamepad the framework seats for that player (player 1 on the one left over,
+/// pointing the mouse while its character aims with the pointer), and lives across the match's scene loads.
+/// It hands the input back when it goes.
 /// </summary>
 public sealed class TopDownBot : Component
 {
-    /// <summary>Distance the bot likes to fight at.</summary>
-    public float fightRange = 9f;
+    private readonly BotInput hands = new();
+    private readonly BotWorld world = new();
+    [NotCopied] private readonly List<BotPilot> pilots = new();
 
-    /// <summary>Degrees off the enemy under which the bot fires.</summary>
-    public float fireCone = 12f;
+    /// <summary>Whether the match is in play; while it is not, dead players do not press start (that would begin another match).</summary>
+    [NotCopied] public Func<GameEngine, bool>? InPlay;
 
-    /// <summary>Seconds between two rolls.</summary>
-    public float rollEvery = 7f;
+    public IReadOnlyList<BotPilot> Pilots => pilots;
 
-    private readonly BotInput bot = new();
-    private readonly List<PrEnemyAI> found = new();
-    private PrTopDownCharController? character;
-    private float lastRoll;
+    /// <summary>The enemy player 1's pilot fought in the latest frame (the arena's one player).</summary>
+    public Enemy.PrEnemyAI? Aimed => pilots.Count > 0 ? pilots[0].Aimed?.GetComponent<Enemy.PrEnemyAI>() : null;
 
-    /// <summary>The enemy aimed at in the latest frame.</summary>
-    public PrEnemyAI? Aimed { get; private set; }
-
+    /// <summary>The arena's bot: player 1 on the keyboard and mouse, for the scene it starts in.</summary>
     public static TopDownBot Start(GameEngine engine)
     {
-        var o = engine.CreateObject("TopDownBot");
-        return o.AddComponent<TopDownBot>();
+        var bot = engine.CreateObject(nameof(TopDownBot)).AddComponent<TopDownBot>();
+        // The arena's enemies shoot back hard: the one player keeps its distance and keeps moving.
+        bot.pilots.Add(new BotPilot(1, new BotHands(bot.input, pad: -1), engine.Random) { fightRange = 9f, strafe = 0.8f });
+        return bot;
     }
 
-    private ScriptedInput input => bot.Scripted;
+    /// <summary>
+    /// A match's bot for players 1 to <paramref name="players"/>: as many pads are connected, players 2 and on
+    /// take them in order and player 1 the last, as the framework seats them; it survives scene loads.
+    /// </summary>
+    public static TopDownBot StartMatch(GameEngine engine, int players)
+    {
+        players = Math.Clamp(players, 1, PlayerInputNames.MaxPlayers);
+        var o = engine.CreateObject(nameof(TopDownBot));
+        o.SurviveSceneLoads();
+        var bot = o.AddComponent<TopDownBot>();
+        // A start press after a win or a finished level would begin another match or leave the level, and one on a
+        // menu the match has gone back to would choose on it.
+        bot.InPlay = static e => e.FindFirst<PrGameSetup>() is { IsRemoved: false } match && match.stage == PrGameSetup.GameStage.inGame;
+        for (int player = 1; player <= players; player++)
+        {
+            int pad = player == 1 ? players - 1 : player - 2;
+            bot.pilots.Add(new BotPilot(player, new BotHands(bot.input, pad), engine.Random) { respawns = true });
+        }
+        return bot;
+    }
 
-    protected override void Created() => bot.Remember(Input);
+    private ScriptedInput input => hands.Scripted;
 
-    protected override void OnRemoved() => bot.HandBack(Engine.Input);
+    protected override void Created() => hands.Remember(Input);
+
+    protected override void OnRemoved() => hands.HandBack(Engine.Input);
 
     protected override void EveryFrame()
     {
-        // Another bot of the run may have taken the input this frame; in the arena it is this one's.
-        bot.TakeOver(Engine.Input);
-        if (character is null || character.IsRemoved) character = Engine.FindFirst<PrTopDownCharController>();
-        var camera = Camera.MainOf(Engine);
-        if (character is null || character.IsRemoved || character.m_isDead || camera is null)
-        {
-            input.ReleaseAll();
-            return;
-        }
-        var me = character.transform.Position;
-        Aimed = Nearest(me);
-        if (Aimed is null)
-        {
-            Walk(Vector3.Zero);
-            input.ReleaseMouse(0);
-            return;
-        }
-        var at = Aimed.transform.Position + new Vector3(0, 1.2f, 0);
-        var screen = camera.WorldToScreenPoint(at);
-        input.MoveMouseTo(new Vector2(screen.X, screen.Y));
-
-        var to = Aimed.transform.Position - me;
-        to.Y = 0f;
-        float distance = to.Length();
-        var dir = distance > 1e-3f ? to / distance : Vector3.UnitZ;
-        var side = new Vector3(dir.Z, 0f, -dir.X) * (MathF.Sin(Time.Time * 0.7f) >= 0f ? 1f : -1f);
-        var wish = side * 0.8f + dir * Math.Clamp((distance - fightRange) / 3f, -1f, 1f);
-        Walk(wish);
-
-        float off = MathF.Abs(MathUtil.DeltaAngle(PrTopDownCharController.Yaw(character.transform.Rotation), MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg));
-        if (off < fireCone && Sees(me, at)) input.HoldMouse(0);
-        else input.ReleaseMouse(0);
-
-        if (Time.Time - lastRoll > rollEvery && distance < fightRange)
-        {
-            lastRoll = Time.Time;
-            input.Tap(Key.Space);
-        }
-    }
-
-    /// <summary>Holds the keys of the eight directions nearest a wished move (camera north is +Z).</summary>
-    private void Walk(Vector3 wish)
-    {
-        Hold(Key.D, wish.X > 0.3f);
-        Hold(Key.A, wish.X < -0.3f);
-        Hold(Key.W, wish.Z > 0.3f);
-        Hold(Key.S, wish.Z < -0.3f);
-    }
-
-    private void Hold(Key key, bool down)
-    {
-        if (down) input.Hold(key);
-        else input.Release(key);
-    }
-
-    private PrEnemyAI? Nearest(Vector3 from)
-    {
-        found.Clear();
-        Engine.CollectAll(found);
-        PrEnemyAI? best = null;
-        float bestDistance = float.PositiveInfinity;
-        foreach (var e in found)
-        {
-            if (e.dead || !e.CompareTag(GameTags.Enemy) || !e.sceneObject.ActiveInHierarchy) continue;
-            float d = Vector3.DistanceSquared(from, e.transform.Position);
-            if (d < bestDistance)
-            {
-                bestDistance = d;
-                best = e;
-            }
-        }
-        found.Clear();
-        return best;
-    }
-
-    /// <summary>Nothing but the enemy between the character's chest and the point aimed at.</summary>
-    private static bool Sees(Vector3 me, Vector3 at)
-    {
-        var from = me + new Vector3(0, 1.2f, 0);
-        var to = at - from;
-        float length = to.Length();
-        if (length < 1e-3f) return true;
-        int mask = 1 << GameLayers.SightBlockers;
-        return !PhysicsQuery.RayCast(from, to / length, out _, length, mask, TriggerQuery.Ignore);
+        // Another bot of the run may have taken the input this frame; here it is this one's.
+        hands.TakeOver(Engine.Input);
+        world.Refresh(Engine);
+        bool inPlay = InPlay?.Invoke(Engine) ?? true;
+        foreach (var pilot in pilots) pilot.Step(Engine, world, inPlay);
     }
 }
