@@ -45,6 +45,8 @@ public static class GameHost
                 AdsUrl = options.AdsUrl,
                 Seed = options.Seed,
                 MatchPlayers = options.Match?.Players,
+                FrontEndPlayers = options.FrontEndPlayers,
+                FirstScene = options.Scene,
             });
             options.Match?.Prepare(engine);
             extraSetup?.Invoke(engine);

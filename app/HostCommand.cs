@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Rotorfall.Game;
 
 namespace Rotorfall.App;
 
@@ -49,8 +50,8 @@ public static class HostCommand
             // A match names its own level; a scene beside it would be silently overruled.
             if (r.GetResult(match) is not null && r.GetResult(scene) is not null)
                 r.AddError("--match starts in its mode's level; --scene cannot be given with it.");
-            if (r.GetResult(players) is not null && r.GetResult(match) is null)
-                r.AddError("--players goes with --match.");
+            if (r.GetResult(players) is not null && r.GetResult(match) is null && !RunOptions.FrontEndScreens.Contains(r.GetValue(scene)))
+                r.AddError($"--players goes with --match, or with --scene {string.Join(", ", RunOptions.FrontEndScreens)} (the players the bot joins there).");
         });
 
         root.Validators.Add(r =>
@@ -73,6 +74,8 @@ public static class HostCommand
             MatchOption? matchAsked = null;
             if (parsed.GetValue(match) is { } mode && !MatchOption.TryParse(mode, Given(parsed, players) ? parsed.GetValue(players) : null, out matchAsked, out var matchProblem))
                 return Usage(error, matchProblem);
+            int? frontEndPlayers = matchAsked is null && Given(parsed, players) ? parsed.GetValue(players) : null;
+            if (frontEndPlayers is < 1 or > 4) return Usage(error, $"--players takes 1 to 4, not {frontEndPlayers}.");
             string? folderNote = null;
             var folder = parsed.GetValue(dataDir) is { Length: > 0 } d ? d : DataFolder.ForRun(out folderNote);
             if (folderNote is not null) error.WriteLine($"rotorfall: {folderNote}.");
@@ -81,6 +84,7 @@ public static class HostCommand
                 Headless = parsed.GetValue(headless),
                 Scene = parsed.GetValue(scene),
                 Match = matchAsked,
+                FrontEndPlayers = frontEndPlayers,
                 Frames = frameLimit,
                 Seconds = secondLimit,
                 Seed = parsed.GetValue(seed),

@@ -7,6 +7,8 @@ public sealed record HostOptions
     public string? Scene { get; init; }
     /// <summary>A framework match to start in directly, with its players joined; it names the first scene.</summary>
     public MatchOption? Match { get; init; }
+    /// <summary>Players the front end's bot joins when the run starts on the framework's screens.</summary>
+    public int? FrontEndPlayers { get; init; }
     public int? Frames { get; init; }
     public float? Seconds { get; init; }
     public int Seed { get; init; } = 1;

@@ -23,6 +23,15 @@ public sealed record RunOptions
     /// <summary>A framework match started from the command line with this many players (null for none); with <see cref="Autoplay"/> bots play them all.</summary>
     public int? MatchPlayers { get; init; }
 
+    /// <summary>Players the front end's bot joins (null: one) when the run starts on the framework's screens.</summary>
+    public int? FrontEndPlayers { get; init; }
+
+    /// <summary>The scene the run starts in, when the command line named one.</summary>
+    public string? FirstScene { get; init; }
+
+    /// <summary>The framework's screens before a match: a run starting there is the framework's, not the mission's.</summary>
+    public static IReadOnlyList<string> FrontEndScreens { get; } = [SceneNames.TopDownTitle, SceneNames.TopDownMenu, SceneNames.TopDownSelect];
+
     /// <summary>Real time for network retries (tests hand in a clock of their own).</summary>
     public TimeProvider NetworkTime { get; init; } = NetworkClock.Real;
 }
@@ -58,8 +67,10 @@ public static class GameSetup
         Scenes.Framework.Levels.FrameworkLevels.Register(engine);
         Scenes.Framework.Levels.ObjectiveLevels.Register(engine);
         engine.Scenes.Register(SceneNames.Empty, static _ => { });
+        if (options.FrontEndPlayers is { } joining) engine.SetShared(new Framework.Bot.FrontEndBot.Players(joining));
         if (options.Autoplay && options.MatchPlayers is { } players) Framework.Bot.TopDownBot.StartMatch(engine, players);
-        else if (options.Autoplay) Mission.Bot.AutoplayBot.Start(engine).missionsToPlay = Math.Max(1, options.AutoplayMissions);
+        // On the framework's screens their own bot plays (the screens start it) and hands over to the match's bots.
+        else if (options.Autoplay && !RunOptions.FrontEndScreens.Contains(options.FirstScene)) Mission.Bot.AutoplayBot.Start(engine).missionsToPlay = Math.Max(1, options.AutoplayMissions);
     }
 
     /// <summary>The options of the run the engine belongs to (defaults when the host gave none, as in tests).</summary>

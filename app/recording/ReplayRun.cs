@@ -47,6 +47,7 @@ internal static class ReplayRun
                 Headless = true,
                 Scene = header.Scene,
                 Match = match,
+                FrontEndPlayers = match is null ? header.Players : null,
                 Seed = header.Seed,
                 DataDirectory = dir,
                 ReportPath = reportPath,

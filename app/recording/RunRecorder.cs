@@ -63,7 +63,7 @@ internal sealed class RunRecorder
             Seed = options.Seed,
             Scene = options.Scene,
             Match = options.Match?.Kind.ToString(),
-            Players = options.Match?.Players,
+            Players = options.Match?.Players ?? options.FrontEndPlayers,
             Autoplay = options.Autoplay,
             AutoplayMissions = options.AutoplayMissions,
             AdsUrl = options.AdsUrl,

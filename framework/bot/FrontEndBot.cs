@@ -23,6 +23,7 @@ public sealed class FrontEndBot : Component
 
     private readonly BotInput bot = new();
     private float nextStepAt = -1f;
+    private bool handedToMatch;
     private Key? heldKey;
     private (int Pad, PadButton Button)? heldPad;
 
@@ -76,6 +77,10 @@ public sealed class FrontEndBot : Component
     private void OnSelect()
     {
         if (Engine.FindFirst<PrPlayerSelection>() is not { Loading: false } selection) return;
+        // The match's bots play every joined player from the level's first frame; they keep their hands off the
+        // input until a match is there, and the level loads in the frame of the last confirm.
+        if (!handedToMatch) TopDownBot.StartMatch(Engine, players, waitForMatch: true);
+        handedToMatch = true;
         for (int pad = 0; pad < players - 1; pad++) input.ConnectPad(pad);
         for (int p = 1; p <= players; p++)
         {

@@ -19,6 +19,8 @@ public sealed class TopDownBot : Component
     /// <summary>Whether the match is in play; while it is not, dead players do not press start (that would begin another match).</summary>
     [NotCopied] public Func<GameEngine, bool>? InPlay;
 
+    private bool waitForMatch;
+
     public IReadOnlyList<BotPilot> Pilots => pilots;
 
     /// <summary>The enemy player 1's pilot fought in the latest frame (the arena's one player).</summary>
@@ -37,12 +39,13 @@ public sealed class TopDownBot : Component
     /// A match's bot for players 1 to <paramref name="players"/>: as many pads are connected, players 2 and on
     /// take them in order and player 1 the last, as the framework seats them; it survives scene loads.
     /// </summary>
-    public static TopDownBot StartMatch(GameEngine engine, int players)
+    public static TopDownBot StartMatch(GameEngine engine, int players, bool waitForMatch = false)
     {
         players = Math.Clamp(players, 1, PlayerInputNames.MaxPlayers);
         var o = engine.CreateObject(nameof(TopDownBot));
         o.SurviveSceneLoads();
         var bot = o.AddComponent<TopDownBot>();
+        bot.waitForMatch = waitForMatch;
         // A start press after a win or a finished level would begin another match or leave the level, and one on a
         // menu the match has gone back to would choose on it.
         bot.InPlay = static e => e.FindFirst<PrGameSetup>() is { IsRemoved: false } match && match.stage == PrGameSetup.GameStage.inGame;
@@ -62,6 +65,8 @@ public sealed class TopDownBot : Component
 
     protected override void EveryFrame()
     {
+        // Started on the screens before a match: the screens' own bot presses there.
+        if (waitForMatch && Engine.FindFirst<PrGameSetup>() is null) return;
         // Another bot of the run may have taken the input this frame; here it is this one's.
         hands.TakeOver(Engine.Input);
         world.Refresh(Engine);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rotorfall.Engine;
 using Rotorfall.Engine.Rendering;
+using Rotorfall.Game.Enemy;
 using Rotorfall.Game.Framework;
 using Rotorfall.Game.Scenes.Enemy;
 using Rotorfall.Game.Scenes.Models;
@@ -120,13 +121,13 @@ public static class LastStandLevel
     private static Vector3 Size(Vector3 side, float length)
         => MathF.Abs(side.X) > 0.5f ? new Vector3(length, 1.1f, 0.7f) : new Vector3(0.7f, 1.1f, length);
 
-    private static WaveSpawner Spawner(GameEngine engine, PrGameSetup setup, Vector3 at, int index)
+    // The waves bring every enemy in (the pad's own timer is off: MaxCount 0), each at a random point of its pad.
+    private static readonly Lazy<Template> gatePad = new(() => EnemySpawners.Pad("Gate Spawner", [], radius: 1.5f, s => s.MaxCount = 0));
+
+    private static PrEnemySpawner Spawner(GameEngine engine, PrGameSetup setup, Vector3 at, int index)
     {
-        var o = engine.CreateObject("Gate " + (index + 1) + " Spawner", setup.transform);
-        o.Transform.Position = at;
-        o.Transform.Rotation = MathUtil.LookRotation(-Vector3.Normalize(at), Vector3.UnitY);
-        var spawner = o.AddComponent<WaveSpawner>();
-        spawner.Radius = 1.5f;
-        return spawner;
+        var o = engine.Place(gatePad.Value, at, MathUtil.LookRotation(-Vector3.Normalize(at), Vector3.UnitY), setup.transform);
+        o.Name = "Gate " + (index + 1) + " Spawner";
+        return o.GetComponent<PrEnemySpawner>()!;
     }
 }

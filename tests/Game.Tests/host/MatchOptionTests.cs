@@ -41,6 +41,8 @@ public sealed class MatchOptionTests : IDisposable
     [InlineData("played by 4 players", "--match", "TeamDeathMatch", "--players", "2")]
     [InlineData("--scene cannot", "--match", "DeathMatch", "--scene", "Empty")]
     [InlineData("goes with --match", "--players", "2")]
+    [InlineData("goes with --match", "--scene", "Menu", "--players", "2")]
+    [InlineData("1 to 4", "--scene", "TopDownTitle", "--players", "5")]
     public void Bad_matches_exit_2_with_what_is_wrong_and_leave_no_report(string said, params string[] args)
     {
         var report = scratch["r.json"];

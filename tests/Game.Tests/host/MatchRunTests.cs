@@ -36,6 +36,24 @@ public sealed class MatchRunTests : IDisposable
     }
 
     [Fact]
+    public void From_the_title_the_bots_join_three_players_and_play_the_level_the_front_end_loads()
+    {
+        var report = scratch["front-end.json"];
+        var (exit, _, error) = HostRun.Cli("--headless", "--scene", SceneNames.TopDownTitle, "--autoplay", "--players", "3", "--seconds", "120",
+            "--report", report, "--data-dir", scratch["data-front-end"]);
+        Assert.True(exit == 0, error);
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var r = json.RootElement;
+        Assert.Equal([SceneNames.TopDownTitle, SceneNames.TopDownMenu, SceneNames.TopDownSelect, SceneNames.Foundry],
+            r.GetProperty("scenes").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(0, r.GetProperty("exceptions").GetInt32());
+        var game = r.GetProperty("game");
+        Assert.Equal(3, game.GetProperty("players").GetInt32());
+        // The match's bots took over from the screens' bot: they got somewhere in the level.
+        Assert.True(game.GetProperty("objectivesDone").GetInt32() >= 1);
+    }
+
+    [Fact]
     public void A_four_player_death_match_is_played_and_its_frags_counted()
     {
         var (exit, error, report) = Match("DeathMatch", 4, 120f);
