@@ -108,6 +108,8 @@ public static class BastionLevel
             groups.Add(group);
         }
 
+        Defences(engine, t);
+
         var walkable = LevelKit.Walkable(root, Half);
         var setup = LevelKit.Match(engine, PrGameSetup.GameMode.TowerDefense, Spawns, defaultPlayers: 2, walkable);
         var defence = setup.sceneObject.AddComponent<TowerDefence>();
@@ -118,6 +120,24 @@ public static class BastionLevel
         defence.status = TowerDefence.BuildStatus(engine);
         return setup;
     }
+
+    /// <summary>Where the defenders' turrets stand and where the traps lie on the roads.</summary>
+    public static IReadOnlyList<(Vector3 At, float Yaw)> TurretPlaces { get; } = [(new(6.5f, 0, 2.5f), 90f), (new(-6.5f, 0, -2.5f), -90f)];
+
+    // The defenders' help: a turret at the tower's foot over each flank's road end, and on each road a trap that
+    // only the attackers feel (slowing, burning, a mine, acid): they wear a group down, the players finish it.
+    private static void Defences(GameEngine engine, Transform t)
+    {
+        var defences = ModelKit.Pivot(t, "Defences", Vector3.Zero);
+        foreach (var (at, yaw) in TurretPlaces)
+            engine.Place(TurretTemplates.Turret(attackPlayers: false, attackEnemies: true, range: 10f, rotationLimit: 200f, damage: 4), at, MathUtil.Euler(0, yaw, 0), defences);
+        engine.Place(TrapTemplates.Slow(affectPlayers: false), Midway(Roads[0][1], Roads[0][2]), Quaternion.Identity, defences);
+        engine.Place(TrapTemplates.Acid(radius: 1.2f, damage: 1, affectPlayers: false), Midway(Roads[0][0], Roads[0][1]), Quaternion.Identity, defences);
+        engine.Place(TrapTemplates.Fire(radius: 1.2f, damage: 3, affectPlayers: false), Midway(Roads[1][1], Roads[1][2]), Quaternion.Identity, defences);
+        engine.Place(TrapTemplates.Mine(radius: 1.5f, damage: 30, affectPlayers: false), Midway(Roads[2][1], Roads[2][2]), Quaternion.Identity, defences);
+    }
+
+    private static Vector3 Midway(Vector3 a, Vector3 b) => (a + b) / 2f;
 
     /// <summary>
     /// The tower stands on the ground with its body above: attackers aim at a fighter's height over an object's

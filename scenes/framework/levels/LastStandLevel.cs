@@ -111,6 +111,10 @@ public static class LastStandLevel
         foreach (var at in pillars) LevelKit.Lamp(t, at * 0.7f, cold, 12f);
         LevelKit.Lamp(t, new Vector3(2.5f, 0, 2.5f), Color.FromHex("#FFD9A0"), 9f);
 
+        // Two of the defenders' turrets at the bunker's corners, each over two gates; weak alone, a help beside the players.
+        foreach (var (at, yaw) in new (Vector3, float)[] { (new(5.5f, 0, 5.5f), 45f), (new(-5.5f, 0, -5.5f), -135f) })
+            engine.Place(TurretTemplates.Turret(attackPlayers: false, attackEnemies: true, range: 9f, rotationLimit: 160f, damage: 3), at, MathUtil.Euler(0, yaw, 0), t);
+
         var walkable = LevelKit.Walkable(root, Half);
         var setup = LevelKit.Match(engine, PrGameSetup.GameMode.Survival, Spawns, defaultPlayers: 2, walkable);
         setup.survivalSetup = Waves();
