@@ -98,6 +98,18 @@ public sealed partial class PrGameSetup
     /// <summary>Lives count in this match (copied from the settings at each start).</summary>
     public bool UsesLives => useLives;
 
+    /// <summary>Players of the match standing now.</summary>
+    public int PlayersAlive
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < MaxPlayers; i++)
+                if (InGame(i) && playersInventorys[i] is { IsRemoved: false, isDead: false }) n++;
+            return n;
+        }
+    }
+
     private bool AnyPlayerAlive()
     {
         for (int i = 0; i < MaxPlayers; i++)

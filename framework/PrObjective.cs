@@ -176,6 +176,10 @@ public sealed partial class PrObjective : Component
         var label = Manager()?.actualTimerHUD?.GetComponent<Text>();
         if (ObjectiveType == objectives.Wait)
         {
+            // A player who fell (and in co-op only player 1 comes back, by restarting) would hold the zone hostage:
+            // the hold wants the players still standing, never more than it was given.
+            if (resistZone?.GetComponent<PrReachTarget>() is { } held && GetComponentInParent<PrGameSetup>() is { } match)
+                held.NeedPlayers(Math.Min(PlayersInMatch(), match.PlayersAlive));
             if (label is not null && resistZone?.GetComponent<PrReachTarget>() is { } zone) label.Value = floatToTimerString(MathF.Abs(zone.actualTimer));
             return;
         }

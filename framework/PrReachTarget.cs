@@ -50,6 +50,13 @@ public sealed class PrReachTarget : Component
         Left();
     }
 
+    /// <summary>Players the hold needs from now on; those inside are counted against it at once.</summary>
+    public void NeedPlayers(int players)
+    {
+        totalPlayers = Math.Max(1, players);
+        countTimer = playerCount >= totalPlayers;
+    }
+
     private void Left()
     {
         playerCount = Math.Max(0, playerCount - 1);

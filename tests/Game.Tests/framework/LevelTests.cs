@@ -118,6 +118,25 @@ public class ObjectiveLevelTests
     }
 
     [Fact]
+    public void Foundrys_hold_zone_runs_for_the_one_left_standing_when_the_other_has_fallen()
+    {
+        using var l = new LevelRun(SceneNames.Foundry, players: 2, resumeAt: 4);
+        l.UntilActive("Control");
+        var zone = l.Objective("Control").resistZone!.GetComponent<PrReachTarget>()!;
+        l.Put(0, new Vector3(0, 0, 19));
+        l.H.Seconds(2f);
+        Assert.Equal(20f, zone.actualTimer, 3);
+        // Player 2 falls far from the zone: in co-op nobody but player 1 comes back, so player 1 holds alone.
+        var fallen = l.Player(1);
+        fallen.SendMessage(CombatMessages.PlayerTeam, 1);
+        fallen.SendMessage(CombatMessages.ApplyDamage, 10_000);
+        l.H.Seconds(3f);
+        Assert.Equal(1, l.Match.PlayersAlive);
+        Assert.Equal(1, zone.totalPlayers);
+        Assert.InRange(zone.actualTimer, 16.5f, 18f);
+    }
+
+    [Fact]
     public void Bastion_falls_with_its_tower_and_stands_when_every_attacker_is_down()
     {
         using (var lost = new LevelRun(SceneNames.Bastion, players: 2))
