@@ -6,8 +6,9 @@ using RlMaterial = Raylib_cs.Material;
 namespace Rotorfall.Engine.Window;
 
 /// <summary>
-/// The lit instanced shader with its material and uniform locations, in two builds: with the point-light loop for
-/// frames that have a point light on, without it otherwise. Lights are set once per frame and choose the build.
+/// The lit instanced shader with its material and uniform locations, in two builds (see <see cref="Shaders"/>):
+/// lit per vertex by the ambient and directional lights, or per pixel with the point lights as well, for the meshes
+/// a lit point light reaches. Lights are set once per frame; each draw names the build it needs.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
@@ -18,9 +19,9 @@ internal sealed unsafe class LitProgram : IDisposable
         public int UnlitSet = -1;
         public Vector3 EmissionSet = new(-1f);
 
-        public Build(bool pointLights)
+        public Build(string vertex, string fragment)
         {
-            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentFor(pointLights));
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
             Ambient = Raylib.GetShaderLocation(Shader, "ambient");
             Unlit = Raylib.GetShaderLocation(Shader, "unlit");
@@ -33,38 +34,64 @@ internal sealed unsafe class LitProgram : IDisposable
             PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
             PointRange = Raylib.GetShaderLocation(Shader, "pointRange");
         }
+
+        public void Forget()
+        {
+            UnlitSet = -1;
+            EmissionSet = new Vector3(-1f);
+        }
     }
 
-    private readonly Build plain = new(pointLights: false);
-    private readonly Build withPoints = new(pointLights: true);
-    private Build active;
+    private readonly Build perVertex = new(Shaders.VertexLitVertex, Shaders.VertexLitFragment);
+    private readonly Build perPixel = new(Shaders.PixelLitVertex, Shaders.PixelLitFragment);
     private RlMaterial material;
+    private readonly Vector4[] points = new Vector4[Shaders.MaxPoint];
 
     public LitProgram()
     {
-        active = plain;
         material = Raylib.LoadMaterialDefault();
-        material.Shader = plain.Shader;
+        material.Shader = perVertex.Shader;
         White = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
     /// <summary>raylib's 1x1 white texture, bound for untextured meshes.</summary>
     public Texture2D White { get; }
 
-    /// <summary>Draws one instance per matrix of an uploaded mesh with the texture, lighting and glow given.</summary>
-    public void Draw(Raylib_cs.Mesh mesh, Texture2D texture, bool unlit, Vector3 emission, ReadOnlySpan<Matrix4x4> matrices)
+    /// <summary>The lit point lights of this frame, as position and range, in the order the shader takes them.</summary>
+    public ReadOnlySpan<Vector4> PointLights => points.AsSpan(0, PointLightCount);
+
+    public int PointLightCount { get; private set; }
+
+    /// <summary>True when a lit point light's range reaches the box (centre and half sizes).</summary>
+    public bool PointLightReaches(Vector3 center, Vector3 extents)
+    {
+        foreach (var p in PointLights)
+        {
+            var at = new Vector3(p.X, p.Y, p.Z);
+            if (Vector3.DistanceSquared(at, Vector3.Clamp(at, center - extents, center + extents)) < p.W * p.W) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Draws one instance per matrix of an uploaded mesh with the texture, lighting and glow given, lit per pixel
+    /// (point lights too) when <paramref name="pointLit"/>, per vertex otherwise.
+    /// </summary>
+    public void Draw(Raylib_cs.Mesh mesh, Texture2D texture, bool unlit, Vector3 emission, bool pointLit, ReadOnlySpan<Matrix4x4> matrices)
     {
         if (matrices.IsEmpty) return;
+        var b = pointLit && PointLightCount > 0 ? perPixel : perVertex;
+        material.Shader = b.Shader;
         int u = unlit ? 1 : 0;
-        if (u != active.UnlitSet)
+        if (u != b.UnlitSet)
         {
-            Raylib.SetShaderValue(active.Shader, active.Unlit, &u, ShaderUniformDataType.Int);
-            active.UnlitSet = u;
+            Raylib.SetShaderValue(b.Shader, b.Unlit, &u, ShaderUniformDataType.Int);
+            b.UnlitSet = u;
         }
-        if (emission != active.EmissionSet)
+        if (emission != b.EmissionSet)
         {
-            Raylib.SetShaderValue(active.Shader, active.Emission, &emission, ShaderUniformDataType.Vec3);
-            active.EmissionSet = emission;
+            Raylib.SetShaderValue(b.Shader, b.Emission, &emission, ShaderUniformDataType.Vec3);
+            b.EmissionSet = emission;
         }
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         fixed (Matrix4x4* m = matrices) Raylib.DrawMeshInstanced(mesh, material, m, matrices.Length);
@@ -91,28 +118,32 @@ internal sealed unsafe class LitProgram : IDisposable
             {
                 ptPos[np] = l.transform.Position;
                 ptCol[np] = c;
-                ptRange[np++] = Math.Max(l.Range, 0.01f);
+                ptRange[np] = Math.Max(l.Range, 0.01f);
+                points[np] = new Vector4(ptPos[np], ptRange[np]);
+                np++;
             }
         }
-        active = np > 0 ? withPoints : plain;
-        material.Shader = active.Shader;
-        active.UnlitSet = -1;
-        active.EmissionSet = new Vector3(-1f);
-        var s = active.Shader;
+        PointLightCount = np;
         var amb = scene.AmbientLight;
         var ambient = new Vector3(amb.R, amb.G, amb.B);
-        Raylib.SetShaderValue(s, active.Ambient, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, active.DirCount, &nd, ShaderUniformDataType.Int);
-        if (nd > 0)
-        {
-            Raylib.SetShaderValueV(s, active.DirDirection, dirDir, ShaderUniformDataType.Vec3, nd);
-            Raylib.SetShaderValueV(s, active.DirColor, dirCol, ShaderUniformDataType.Vec3, nd);
-        }
+        SetCommon(perVertex, ambient, nd, dirDir, dirCol);
+        SetCommon(perPixel, ambient, nd, dirDir, dirCol);
+        Raylib.SetShaderValue(perPixel.Shader, perPixel.PointCount, &np, ShaderUniformDataType.Int);
         if (np == 0) return;
-        Raylib.SetShaderValue(s, active.PointCount, &np, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(s, active.PointPosition, ptPos, ShaderUniformDataType.Vec3, np);
-        Raylib.SetShaderValueV(s, active.PointColor, ptCol, ShaderUniformDataType.Vec3, np);
-        Raylib.SetShaderValueV(s, active.PointRange, ptRange, ShaderUniformDataType.Float, np);
+        Raylib.SetShaderValueV(perPixel.Shader, perPixel.PointPosition, ptPos, ShaderUniformDataType.Vec3, np);
+        Raylib.SetShaderValueV(perPixel.Shader, perPixel.PointColor, ptCol, ShaderUniformDataType.Vec3, np);
+        Raylib.SetShaderValueV(perPixel.Shader, perPixel.PointRange, ptRange, ShaderUniformDataType.Float, np);
+    }
+
+    private static void SetCommon(Build b, Vector3 ambient, int nd, Vector3* dirDir, Vector3* dirCol)
+    {
+        b.Forget();
+        var s = b.Shader;
+        Raylib.SetShaderValue(s, b.Ambient, &ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, b.DirCount, &nd, ShaderUniformDataType.Int);
+        if (nd == 0) return;
+        Raylib.SetShaderValueV(s, b.DirDirection, dirDir, ShaderUniformDataType.Vec3, nd);
+        Raylib.SetShaderValueV(s, b.DirColor, dirCol, ShaderUniformDataType.Vec3, nd);
     }
 
     /// <summary>The placement in raylib's layout with the colour in its bottom row.</summary>
@@ -127,7 +158,7 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(plain.Shader);
-        Raylib.UnloadShader(withPoints.Shader);
+        Raylib.UnloadShader(perVertex.Shader);
+        Raylib.UnloadShader(perPixel.Shader);
     }
 }

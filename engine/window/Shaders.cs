@@ -9,13 +9,67 @@ internal static class Shaders
     // The instance matrix's bottom row carries the instance colour (it is always 0,0,0,1 for a placement),
     // so a whole batch of differently coloured objects is one draw call. A glow is the same for a whole batch
     // (a uniform): glowing renderers are batched by their glow, the rest share black.
-    public const string LitVertex = """
+    //
+    // Two builds. Software GL pays for every value handed from the vertex to the fragment stage and for every
+    // instruction, on every pixel: most meshes are lit per vertex by the ambient and directional lights (exact on
+    // flat faces, whose normal and light do not change across the face) and hand on only a colour and a texture
+    // coordinate. Meshes that a point light reaches are lit per pixel, point lights included.
+
+    /// <summary>What both lit builds take in: a mesh's vertices and one placement (with its colour) per instance.</summary>
+    private const string InstancedInputs = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+
+        """;
+
+    /// <summary>Per-vertex lighting: ambient and directional lights, the colour handed on already lit.</summary>
+    public const string VertexLitVertex = InstancedInputs + """
+        uniform vec3 ambient;
+        uniform int unlit;
+        uniform int dirCount;
+        uniform vec3 dirDirection[4];
+        uniform vec3 dirColor[4];
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec3 light = vec3(1.0);
+            if (unlit == 0)
+            {
+                vec3 n = normalize(transpose(inverse(mat3(m))) * vertexNormal);
+                light = ambient;
+                for (int i = 0; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
+            }
+            fragColor = vec4(tint.rgb * light, tint.a);
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string VertexLitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(c.rgb + emission, c.a);
+        }
+        """;
+
+    /// <summary>Per-pixel lighting with point lights, for the meshes a lit point light reaches.</summary>
+    public const string PixelLitVertex = InstancedInputs + """
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
@@ -33,7 +87,7 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
+    public const string PixelLitFragment = """
         #version 330
         in vec3 fragPos;
         in vec3 fragNormal;
@@ -59,7 +113,6 @@ internal static class Shaders
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
             for (int i = 0; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
-        #ifdef POINT_LIGHTS
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPosition[i] - fragPos;
@@ -67,17 +120,9 @@ internal static class Shaders
                 float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
                 light += pointColor[i] * fade * fade * max(dot(n, d / max(dist, 0.0001)), 0.0);
             }
-        #endif
             finalColor = vec4(base.rgb * light + emission, base.a);
         }
         """;
-
-    /// <summary>
-    /// The lit fragment shader with or without the point-light loop: software GL pays for the loop on every pixel
-    /// even when no point light is on, so frames without one use the shader without it.
-    /// </summary>
-    public static string LitFragmentFor(bool pointLights)
-        => pointLights ? LitFragment.Replace("#version 330\n", "#version 330\n#define POINT_LIGHTS\n", StringComparison.Ordinal) : LitFragment;
 
     public const string SkyVertex = """
         #version 330
@@ -104,12 +149,16 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
+            // One power for both halves, and the sun's glow (a 24th power) by squaring: software GL works out
+            // every expression for every pixel of the sky, so each saved power is a saved pass over the screen.
             vec3 d = normalize(direction);
-            vec3 sky = d.y >= 0.0
-                ? mix(horizonColor, topColor, pow(d.y, 0.6))
-                : mix(horizonColor, groundColor, pow(-d.y, 0.4));
-            float sun = smoothstep(1.0 - sunSize, 1.0 - sunSize * 0.6, dot(d, sunDirection));
-            float glow = pow(max(dot(d, sunDirection), 0.0), 24.0) * 0.25;
+            bool up = d.y >= 0.0;
+            vec3 sky = mix(horizonColor, up ? topColor : groundColor, pow(abs(d.y), up ? 0.6 : 0.4));
+            float s = dot(d, sunDirection);
+            float sun = smoothstep(1.0 - sunSize, 1.0 - sunSize * 0.6, s);
+            float g2 = max(s, 0.0) * max(s, 0.0);
+            float g8 = g2 * g2 * g2 * g2;
+            float glow = g8 * g8 * g8 * 0.25;
             finalColor = vec4(sky + sunColor * (sun + glow), 1.0);
         }
         """;
