@@ -6,9 +6,10 @@ using RlMaterial = Raylib_cs.Material;
 namespace Rotorfall.Engine.Window;
 
 /// <summary>
-/// The lit instanced shader with its material and uniform locations, in two builds (see <see cref="Shaders"/>):
-/// lit per vertex by the ambient and directional lights, or per pixel with the point lights as well, for the meshes
-/// a lit point light reaches. Lights are set once per frame; each draw names the build it needs.
+/// The lit instanced shader with its material and uniform locations, in builds (see <see cref="Shaders"/>) lit per
+/// vertex by the ambient and directional lights, or per pixel with the point lights as well, for the meshes a lit
+/// point light reaches; each with a texture or, for meshes that have none, without. Lights are set once per frame; each draw names the point lights that reach its
+/// instances (none: the per-vertex build), and the per-pixel build is handed only those.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
@@ -18,6 +19,7 @@ internal sealed unsafe class LitProgram : IDisposable
         public readonly int Ambient, Unlit, Emission, DirCount, DirDirection, DirColor, PointCount, PointPosition, PointColor, PointRange;
         public int UnlitSet = -1;
         public Vector3 EmissionSet = new(-1f);
+        public int PointsShown = -1;
 
         public Build(string vertex, string fragment)
         {
@@ -39,16 +41,26 @@ internal sealed unsafe class LitProgram : IDisposable
         {
             UnlitSet = -1;
             EmissionSet = new Vector3(-1f);
+            PointsShown = -1;
         }
     }
 
     private readonly Build perVertex = new(Shaders.VertexLitVertex, Shaders.VertexLitFragment);
+    private readonly Build perVertexTextured = new(Shaders.VertexLitVertex, Shaders.Textured(Shaders.VertexLitFragment));
     private readonly Build perPixel = new(Shaders.PixelLitVertex, Shaders.PixelLitFragment);
+    private readonly Build perPixelTextured = new(Shaders.PixelLitVertex, Shaders.Textured(Shaders.PixelLitFragment));
+    private readonly Build[] builds;
     private RlMaterial material;
+    // This frame's lit point lights: position and range, and colour by intensity.
     private readonly Vector4[] points = new Vector4[Shaders.MaxPoint];
+    private readonly Vector3[] pointColors = new Vector3[Shaders.MaxPoint];
+    private readonly Vector3[] shownPositions = new Vector3[Shaders.MaxPoint];
+    private readonly Vector3[] shownColors = new Vector3[Shaders.MaxPoint];
+    private readonly float[] shownRanges = new float[Shaders.MaxPoint];
 
     public LitProgram()
     {
+        builds = [perVertex, perVertexTextured, perPixel, perPixelTextured];
         material = Raylib.LoadMaterialDefault();
         material.Shader = perVertex.Shader;
         White = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -57,30 +69,41 @@ internal sealed unsafe class LitProgram : IDisposable
     /// <summary>raylib's 1x1 white texture, bound for untextured meshes.</summary>
     public Texture2D White { get; }
 
-    /// <summary>The lit point lights of this frame, as position and range, in the order the shader takes them.</summary>
-    public ReadOnlySpan<Vector4> PointLights => points.AsSpan(0, PointLightCount);
-
     public int PointLightCount { get; private set; }
 
-    /// <summary>True when a lit point light's range reaches the box (centre and half sizes).</summary>
-    public bool PointLightReaches(Vector3 center, Vector3 extents)
+    /// <summary>Every lit point light of this frame, one bit each, in the order they were gathered.</summary>
+    public int AllPointLights => (1 << PointLightCount) - 1;
+
+    /// <summary>
+    /// The lit point lights whose range reaches the box (centre and half sizes), one bit each; 0 for none. A light
+    /// adds nothing beyond its range, so a mesh lit by only these looks the same as lit by all.
+    /// </summary>
+    public int PointLightsReaching(Vector3 center, Vector3 extents)
     {
-        foreach (var p in PointLights)
+        int mask = 0;
+        var min = center - extents;
+        var max = center + extents;
+        for (int i = 0; i < PointLightCount; i++)
         {
+            var p = points[i];
             var at = new Vector3(p.X, p.Y, p.Z);
-            if (Vector3.DistanceSquared(at, Vector3.Clamp(at, center - extents, center + extents)) < p.W * p.W) return true;
+            if (Vector3.DistanceSquared(at, Vector3.Clamp(at, min, max)) < p.W * p.W) mask |= 1 << i;
         }
-        return false;
+        return mask;
     }
 
     /// <summary>
-    /// Draws one instance per matrix of an uploaded mesh with the texture, lighting and glow given, lit per pixel
-    /// (point lights too) when <paramref name="pointLit"/>, per vertex otherwise.
+    /// Draws one instance per matrix of an uploaded mesh with the texture, lighting and glow given: lit per pixel by
+    /// the point lights of <paramref name="pointLights"/> (bits as in <see cref="AllPointLights"/>) as well, or per vertex
+    /// when it is 0.
     /// </summary>
-    public void Draw(Raylib_cs.Mesh mesh, Texture2D texture, bool unlit, Vector3 emission, bool pointLit, ReadOnlySpan<Matrix4x4> matrices)
+    public void Draw(Raylib_cs.Mesh mesh, Texture2D texture, bool unlit, Vector3 emission, int pointLights, ReadOnlySpan<Matrix4x4> matrices)
     {
         if (matrices.IsEmpty) return;
-        var b = pointLit && PointLightCount > 0 ? perPixel : perVertex;
+        pointLights &= AllPointLights;
+        bool textured = texture.Id != White.Id;
+        var b = pointLights != 0 ? (textured ? perPixelTextured : perPixel) : (textured ? perVertexTextured : perVertex);
+        if (pointLights != 0 && pointLights != b.PointsShown) ShowPointLights(b, pointLights);
         material.Shader = b.Shader;
         int u = unlit ? 1 : 0;
         if (u != b.UnlitSet)
@@ -97,13 +120,29 @@ internal sealed unsafe class LitProgram : IDisposable
         fixed (Matrix4x4* m = matrices) Raylib.DrawMeshInstanced(mesh, material, m, matrices.Length);
     }
 
+    /// <summary>Hands the per-pixel build the point lights of the mask: a pixel pays for each light it is given.</summary>
+    private void ShowPointLights(Build b, int mask)
+    {
+        int n = 0;
+        for (int i = 0; i < PointLightCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            var p = points[i];
+            shownPositions[n] = new Vector3(p.X, p.Y, p.Z);
+            shownColors[n] = pointColors[i];
+            shownRanges[n++] = p.W;
+        }
+        Raylib.SetShaderValue(b.Shader, b.PointCount, &n, ShaderUniformDataType.Int);
+        fixed (Vector3* at = shownPositions) Raylib.SetShaderValueV(b.Shader, b.PointPosition, at, ShaderUniformDataType.Vec3, n);
+        fixed (Vector3* c = shownColors) Raylib.SetShaderValueV(b.Shader, b.PointColor, c, ShaderUniformDataType.Vec3, n);
+        fixed (float* r = shownRanges) Raylib.SetShaderValueV(b.Shader, b.PointRange, r, ShaderUniformDataType.Float, n);
+        b.PointsShown = mask;
+    }
+
     public void SetLights(RenderScene scene)
     {
         var dirDir = stackalloc Vector3[Shaders.MaxDirectional];
         var dirCol = stackalloc Vector3[Shaders.MaxDirectional];
-        var ptPos = stackalloc Vector3[Shaders.MaxPoint];
-        var ptCol = stackalloc Vector3[Shaders.MaxPoint];
-        var ptRange = stackalloc float[Shaders.MaxPoint];
         int nd = 0, np = 0;
         foreach (var l in scene.lights)
         {
@@ -116,23 +155,14 @@ internal sealed unsafe class LitProgram : IDisposable
             }
             else if (l.Kind == LightKind.Point && np < Shaders.MaxPoint)
             {
-                ptPos[np] = l.transform.Position;
-                ptCol[np] = c;
-                ptRange[np] = Math.Max(l.Range, 0.01f);
-                points[np] = new Vector4(ptPos[np], ptRange[np]);
-                np++;
+                pointColors[np] = c;
+                points[np++] = new Vector4(l.transform.Position, Math.Max(l.Range, 0.01f));
             }
         }
         PointLightCount = np;
         var amb = scene.AmbientLight;
         var ambient = new Vector3(amb.R, amb.G, amb.B);
-        SetCommon(perVertex, ambient, nd, dirDir, dirCol);
-        SetCommon(perPixel, ambient, nd, dirDir, dirCol);
-        Raylib.SetShaderValue(perPixel.Shader, perPixel.PointCount, &np, ShaderUniformDataType.Int);
-        if (np == 0) return;
-        Raylib.SetShaderValueV(perPixel.Shader, perPixel.PointPosition, ptPos, ShaderUniformDataType.Vec3, np);
-        Raylib.SetShaderValueV(perPixel.Shader, perPixel.PointColor, ptCol, ShaderUniformDataType.Vec3, np);
-        Raylib.SetShaderValueV(perPixel.Shader, perPixel.PointRange, ptRange, ShaderUniformDataType.Float, np);
+        foreach (var b in builds) SetCommon(b, ambient, nd, dirDir, dirCol);
     }
 
     private static void SetCommon(Build b, Vector3 ambient, int nd, Vector3* dirDir, Vector3* dirCol)
@@ -158,7 +188,6 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(perVertex.Shader);
-        Raylib.UnloadShader(perPixel.Shader);
+        foreach (var b in builds) Raylib.UnloadShader(b.Shader);
     }
 }

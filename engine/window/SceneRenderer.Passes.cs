@@ -9,10 +9,10 @@ namespace Rotorfall.Engine.Window;
 internal sealed partial class SceneRenderer
 {
     /// <summary>
-    /// What one instanced call shares: the drawn shape, texture, lighting, glow (black for none) and whether a lit
-    /// point light reaches it (lit per pixel then, per vertex otherwise).
+    /// What one instanced call shares: the drawn shape, texture, lighting, glow (black for none) and the lit point
+    /// lights that reach it (bits of the frame's point lights: lit per pixel by those, per vertex when none).
     /// </summary>
-    private readonly record struct BatchKey(RMesh Mesh, Sprite? Texture, bool Unlit, Vector3 Glow, bool PointLit);
+    private readonly record struct BatchKey(RMesh Mesh, Sprite? Texture, bool Unlit, Vector3 Glow, int PointLights);
 
     private struct OpaqueItem
     {
@@ -76,8 +76,8 @@ internal sealed partial class SceneRenderer
                 ref var pose = ref mr.Pose;
                 var shading = m.Shading;
                 var e = shading.Emission;
-                bool pointLit = pointLights && !m.Unlit && lit.PointLightReaches(pose.Center, pose.Extents);
-                var key = new BatchKey(mesh.Unit ?? mesh, m.Texture, m.Unlit, new Vector3(e.R, e.G, e.B), pointLit);
+                int reaching = pointLights && !m.Unlit ? lit.PointLightsReaching(pose.Center, pose.Extents) : 0;
+                var key = new BatchKey(mesh.Unit ?? mesh, m.Texture, m.Unlit, new Vector3(e.R, e.G, e.B), reaching);
                 if (pose.BatchGeneration != generation || !batchKeys[pose.Batch].Equals(key))
                 {
                     pose.Batch = BatchOf(key);

@@ -141,7 +141,7 @@ internal sealed partial class SceneRenderer : IDisposable
 
     private void DrawInstances(in BatchKey key, ReadOnlySpan<Matrix4x4> matrices)
     {
-        lit.Draw(cache.Mesh(key.Mesh), key.Texture is null ? lit.White : cache.Texture(key.Texture), key.Unlit, key.Glow, key.PointLit, matrices);
+        lit.Draw(cache.Mesh(key.Mesh), key.Texture is null ? lit.White : cache.Texture(key.Texture), key.Unlit, key.Glow, key.PointLights, matrices);
         DrawnObjects += matrices.Length;
         DrawCalls++;
     }

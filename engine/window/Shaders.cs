@@ -1,6 +1,6 @@
 namespace Rotorfall.Engine.Window;
 
-/// <summary>GLSL of the renderer: one lit instanced shader for every mesh, and the sky.</summary>
+/// <summary>GLSL of the renderer: the lit instanced shader for every mesh (lit per vertex or per pixel, with or without a texture), and the sky.</summary>
 internal static class Shaders
 {
     public const int MaxDirectional = 4;
@@ -63,7 +63,11 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 c = colDiffuse * fragColor;
+        #endif
             finalColor = vec4(c.rgb + emission, c.a);
         }
         """;
@@ -108,7 +112,11 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
+        #else
+            vec4 base = colDiffuse * fragTint;
+        #endif
             if (unlit == 1) { finalColor = vec4(base.rgb + emission, base.a); return; }
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
@@ -123,6 +131,17 @@ internal static class Shaders
             finalColor = vec4(base.rgb * light + emission, base.a);
         }
         """;
+
+    /// <summary>
+    /// A lit fragment shader that samples its texture. Most meshes have none (raylib's white texel is bound): software
+    /// GL pays for a texture fetch on every pixel, so they use the build without it, the same colour for less.
+    /// </summary>
+    public static string Textured(string fragment)
+    {
+        const string version = "#version 330\n";
+        if (!fragment.StartsWith(version, StringComparison.Ordinal)) throw new ArgumentException("A lit shader starts with its version line.", nameof(fragment));
+        return version + "#define TEXTURED\n" + fragment[version.Length..];
+    }
 
     public const string SkyVertex = """
         #version 330
