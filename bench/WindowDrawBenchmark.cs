@@ -68,7 +68,6 @@ public static class WindowDrawBenchmark
         int one = 1, zero = 0;
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), &ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "dirCount"), &one, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "pointCount"), &zero, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "unlit"), &zero, ShaderUniformDataType.Int);
         Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "dirDirection"), &dir, ShaderUniformDataType.Vec3, 1);
         Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "dirColor"), &col, ShaderUniformDataType.Vec3, 1);

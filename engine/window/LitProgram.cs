@@ -8,15 +8,16 @@ namespace Rotorfall.Engine.Window;
 /// <summary>
 /// The lit instanced shader with its material and uniform locations, in builds (see <see cref="Shaders"/>) lit per
 /// vertex by the ambient and directional lights, or per pixel with the point lights as well, for the meshes a lit
-/// point light reaches; each with a texture or, for meshes that have none, without. Lights are set once per frame; each draw names the point lights that reach its
-/// instances (none: the per-vertex build), and the per-pixel build is handed only those.
+/// point light reaches; each with a texture or, for meshes that have none, without. Lights are set once per frame;
+/// each draw names the point lights that reach its instances (none: the per-vertex build), and the per-pixel build
+/// for that many lights (1, 2, 4 or 8, the rest black) is handed only those.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
     private sealed class Build
     {
         public readonly Shader Shader;
-        public readonly int Ambient, Unlit, Emission, DirCount, DirDirection, DirColor, PointCount, PointPosition, PointColor, PointRange;
+        public readonly int Ambient, Unlit, Emission, DirCount, DirDirection, DirColor, PointPosition, PointColor, PointInverseRange;
         public int UnlitSet = -1;
         public Vector3 EmissionSet = new(-1f);
         public int PointsShown = -1;
@@ -31,10 +32,9 @@ internal sealed unsafe class LitProgram : IDisposable
             DirCount = Raylib.GetShaderLocation(Shader, "dirCount");
             DirDirection = Raylib.GetShaderLocation(Shader, "dirDirection");
             DirColor = Raylib.GetShaderLocation(Shader, "dirColor");
-            PointCount = Raylib.GetShaderLocation(Shader, "pointCount");
             PointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
             PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
-            PointRange = Raylib.GetShaderLocation(Shader, "pointRange");
+            PointInverseRange = Raylib.GetShaderLocation(Shader, "pointInverseRange");
         }
 
         public void Forget()
@@ -45,10 +45,13 @@ internal sealed unsafe class LitProgram : IDisposable
         }
     }
 
+    /// <summary>The point lights a per-pixel build adds, smallest first; a set of lights takes the first that holds it.</summary>
+    private static readonly int[] PointsPerBuild = [1, 2, 4, Shaders.MaxPoint];
+
     private readonly Build perVertex = new(Shaders.VertexLitVertex, Shaders.VertexLitFragment);
-    private readonly Build perVertexTextured = new(Shaders.VertexLitVertex, Shaders.Textured(Shaders.VertexLitFragment));
-    private readonly Build perPixel = new(Shaders.PixelLitVertex, Shaders.PixelLitFragment);
-    private readonly Build perPixelTextured = new(Shaders.PixelLitVertex, Shaders.Textured(Shaders.PixelLitFragment));
+    private readonly Build perVertexTextured = new(Shaders.VertexLitVertex, Shaders.Defining(Shaders.VertexLitFragment, "TEXTURED"));
+    // Per pixel: two a size of PointsPerBuild, the one without a texture first.
+    private readonly Build[] perPixel = new Build[PointsPerBuild.Length * 2];
     private readonly Build[] builds;
     private RlMaterial material;
     // This frame's lit point lights: position and range, and colour by intensity.
@@ -56,11 +59,17 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly Vector3[] pointColors = new Vector3[Shaders.MaxPoint];
     private readonly Vector3[] shownPositions = new Vector3[Shaders.MaxPoint];
     private readonly Vector3[] shownColors = new Vector3[Shaders.MaxPoint];
-    private readonly float[] shownRanges = new float[Shaders.MaxPoint];
+    private readonly float[] shownInverseRanges = new float[Shaders.MaxPoint];
 
     public LitProgram()
     {
-        builds = [perVertex, perVertexTextured, perPixel, perPixelTextured];
+        for (int i = 0; i < PointsPerBuild.Length; i++)
+        {
+            var fragment = Shaders.Defining(Shaders.PixelLitFragment, "POINTS " + PointsPerBuild[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
+            perPixel[2 * i] = new Build(Shaders.PixelLitVertex, fragment);
+            perPixel[2 * i + 1] = new Build(Shaders.PixelLitVertex, Shaders.Defining(fragment, "TEXTURED"));
+        }
+        builds = [perVertex, perVertexTextured, .. perPixel];
         material = Raylib.LoadMaterialDefault();
         material.Shader = perVertex.Shader;
         White = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
@@ -102,8 +111,13 @@ internal sealed unsafe class LitProgram : IDisposable
         if (matrices.IsEmpty) return;
         pointLights &= AllPointLights;
         bool textured = texture.Id != White.Id;
-        var b = pointLights != 0 ? (textured ? perPixelTextured : perPixel) : (textured ? perVertexTextured : perVertex);
-        if (pointLights != 0 && pointLights != b.PointsShown) ShowPointLights(b, pointLights);
+        Build b;
+        if (pointLights == 0) b = textured ? perVertexTextured : perVertex;
+        else
+        {
+            b = PerPixel(pointLights, textured, out int size);
+            if (pointLights != b.PointsShown) ShowPointLights(b, pointLights, size);
+        }
         material.Shader = b.Shader;
         int u = unlit ? 1 : 0;
         if (u != b.UnlitSet)
@@ -121,7 +135,17 @@ internal sealed unsafe class LitProgram : IDisposable
     }
 
     /// <summary>Hands the per-pixel build the point lights of the mask: a pixel pays for each light it is given.</summary>
-    private void ShowPointLights(Build b, int mask)
+    private Build PerPixel(int pointLights, bool textured, out int size)
+    {
+        int n = BitOperations.PopCount((uint)pointLights);
+        int i = 0;
+        while (PointsPerBuild[i] < n) i++;
+        size = PointsPerBuild[i];
+        return perPixel[2 * i + (textured ? 1 : 0)];
+    }
+
+    /// <summary>The lights of the mask, then black ones (they add nothing) up to the build's size.</summary>
+    private void ShowPointLights(Build b, int mask, int size)
     {
         int n = 0;
         for (int i = 0; i < PointLightCount; i++)
@@ -130,12 +154,17 @@ internal sealed unsafe class LitProgram : IDisposable
             var p = points[i];
             shownPositions[n] = new Vector3(p.X, p.Y, p.Z);
             shownColors[n] = pointColors[i];
-            shownRanges[n++] = p.W;
+            shownInverseRanges[n++] = 1f / p.W;
         }
-        Raylib.SetShaderValue(b.Shader, b.PointCount, &n, ShaderUniformDataType.Int);
-        fixed (Vector3* at = shownPositions) Raylib.SetShaderValueV(b.Shader, b.PointPosition, at, ShaderUniformDataType.Vec3, n);
-        fixed (Vector3* c = shownColors) Raylib.SetShaderValueV(b.Shader, b.PointColor, c, ShaderUniformDataType.Vec3, n);
-        fixed (float* r = shownRanges) Raylib.SetShaderValueV(b.Shader, b.PointRange, r, ShaderUniformDataType.Float, n);
+        for (; n < size; n++)
+        {
+            shownPositions[n] = Vector3.Zero;
+            shownColors[n] = Vector3.Zero;
+            shownInverseRanges[n] = 0f;
+        }
+        fixed (Vector3* at = shownPositions) Raylib.SetShaderValueV(b.Shader, b.PointPosition, at, ShaderUniformDataType.Vec3, size);
+        fixed (Vector3* c = shownColors) Raylib.SetShaderValueV(b.Shader, b.PointColor, c, ShaderUniformDataType.Vec3, size);
+        fixed (float* r = shownInverseRanges) Raylib.SetShaderValueV(b.Shader, b.PointInverseRange, r, ShaderUniformDataType.Float, size);
         b.PointsShown = mask;
     }
 

@@ -105,10 +105,9 @@ internal static class Shaders
         uniform int dirCount;
         uniform vec3 dirDirection[4];
         uniform vec3 dirColor[4];
-        uniform int pointCount;
-        uniform vec3 pointPosition[8];
-        uniform vec3 pointColor[8];
-        uniform float pointRange[8];
+        uniform vec3 pointPosition[POINTS];
+        uniform vec3 pointColor[POINTS];
+        uniform float pointInverseRange[POINTS];
         out vec4 finalColor;
         void main()
         {
@@ -121,26 +120,30 @@ internal static class Shaders
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
             for (int i = 0; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
-            for (int i = 0; i < pointCount; i++)
+            // A loop of a fixed length, unrolled, with one square root and no division: software GL pays dearly
+            // for a loop bound and array index it cannot know and for every division, on every pixel.
+            for (int i = 0; i < POINTS; i++)
             {
                 vec3 d = pointPosition[i] - fragPos;
-                float dist = length(d);
-                float fade = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
-                light += pointColor[i] * fade * fade * max(dot(n, d / max(dist, 0.0001)), 0.0);
+                float d2 = dot(d, d);
+                float inverse = inversesqrt(max(d2, 1e-8));
+                float fade = clamp(1.0 - d2 * inverse * pointInverseRange[i], 0.0, 1.0);
+                light += pointColor[i] * (fade * fade * max(dot(n, d) * inverse, 0.0));
             }
             finalColor = vec4(base.rgb * light + emission, base.a);
         }
         """;
 
     /// <summary>
-    /// A lit fragment shader that samples its texture. Most meshes have none (raylib's white texel is bound): software
-    /// GL pays for a texture fetch on every pixel, so they use the build without it, the same colour for less.
+    /// A shader with a definition after its version line: TEXTURED for a lit fragment shader that samples its
+    /// texture (most meshes have none, raylib's white texel is bound, and software GL pays for a texture fetch on
+    /// every pixel), POINTS for the number of point lights the per-pixel build adds.
     /// </summary>
-    public static string Textured(string fragment)
+    public static string Defining(string shader, string definition)
     {
         const string version = "#version 330\n";
-        if (!fragment.StartsWith(version, StringComparison.Ordinal)) throw new ArgumentException("A lit shader starts with its version line.", nameof(fragment));
-        return version + "#define TEXTURED\n" + fragment[version.Length..];
+        if (!shader.StartsWith(version, StringComparison.Ordinal)) throw new ArgumentException("A lit shader starts with its version line.", nameof(shader));
+        return version + "#define " + definition + "\n" + shader[version.Length..];
     }
 
     public const string SkyVertex = """

@@ -34,16 +34,20 @@ public class LightingWindowTests
         var grey = new Color(0.6f, 0.6f, 0.6f);
         h.Create<MeshRenderer>("left", m => { m.Mesh = Mesh.Box(new Vector3(7, 6, 1)); m.Color = grey; }).transform.Position = new Vector3(-4.5f, 0, 2);
         h.Create<MeshRenderer>("right", m => { m.Mesh = Mesh.Box(new Vector3(7, 6, 1)); m.Color = grey; }).transform.Position = new Vector3(4.5f, 0, 2);
-        // Red reaches the left wall only, blue the right one only, green (between them) both.
+        // Red and yellow reach the left wall only (three lights there: the build for four, one black), blue the
+        // right one only, green (between them) both.
         Point(h, "red", new Vector3(-5, 0, 0.5f), new Color(1f, 0f, 0f), 2.5f);
         Point(h, "blue", new Vector3(5, 0, 0.5f), new Color(0f, 0f, 1f), 2.5f);
         Point(h, "green", new Vector3(0, 0, 0.5f), new Color(0f, 1f, 0f), 4f);
+        Point(h, "yellow", new Vector3(-7.5f, 2f, 0.5f), new Color(1f, 1f, 0f), 2f);
 
         var (pixels, calls) = WindowShot.Take(h.Engine, "point-light-sets");
         var left = pixels[360 * 1280 + 410];
         var right = pixels[360 * 1280 + 870];
         Assert.True(left.R > left.B + 0.2f, $"the red light on the left wall, not the blue one: {left}");
         Assert.True(right.B > right.R + 0.2f, $"the blue light on the right wall, not the red one: {right}");
+        var corner = pixels[250 * 1280 + 285];
+        Assert.True(corner.R > corner.B + 0.1f && corner.G > corner.B + 0.1f, $"the yellow light in the left wall's upper corner: {corner}");
         var leftInner = pixels[360 * 1280 + 585];
         var rightInner = pixels[360 * 1280 + 695];
         Assert.True(Greenest(leftInner) && Greenest(rightInner), $"the green light on both walls' inner ends: {leftInner}, {rightInner}");
