@@ -109,7 +109,8 @@ internal sealed unsafe class LitProgram : IDisposable
     public void Draw(Raylib_cs.Mesh mesh, Texture2D texture, bool unlit, Vector3 emission, int pointLights, ReadOnlySpan<Matrix4x4> matrices)
     {
         if (matrices.IsEmpty) return;
-        pointLights &= AllPointLights;
+        // An unlit mesh takes no light: the per-vertex build draws it as it is.
+        pointLights = unlit ? 0 : pointLights & AllPointLights;
         bool textured = texture.Id != White.Id;
         Build b;
         if (pointLights == 0) b = textured ? perVertexTextured : perVertex;

@@ -72,12 +72,21 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Per-pixel lighting with point lights, for the meshes a lit point light reaches.</summary>
+    /// <summary>
+    /// Per-pixel lighting with point lights, for the meshes a lit point light reaches (never unlit ones). The ambient
+    /// and directional light is worked out per vertex as in the other build, so a mesh looks the same in the sun
+    /// whichever build draws it; only the point lights are added per pixel.
+    /// </summary>
     public const string PixelLitVertex = InstancedInputs + """
+        uniform vec3 ambient;
+        uniform int dirCount;
+        uniform vec3 dirDirection[4];
+        uniform vec3 dirColor[4];
         out vec3 fragPos;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragTint;
+        out vec3 fragLight;
         void main()
         {
             mat4 m = instanceTransform;
@@ -86,6 +95,9 @@ internal static class Shaders
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            vec3 n = normalize(fragNormal);
+            fragLight = ambient;
+            for (int i = 0; i < dirCount; i++) fragLight += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
         }
@@ -97,14 +109,10 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragTint;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 ambient;
-        uniform int unlit;
         uniform vec3 emission;
-        uniform int dirCount;
-        uniform vec3 dirDirection[4];
-        uniform vec3 dirColor[4];
         uniform vec3 pointPosition[POINTS];
         uniform vec3 pointColor[POINTS];
         uniform float pointInverseRange[POINTS];
@@ -116,10 +124,8 @@ internal static class Shaders
         #else
             vec4 base = colDiffuse * fragTint;
         #endif
-            if (unlit == 1) { finalColor = vec4(base.rgb + emission, base.a); return; }
             vec3 n = normalize(fragNormal);
-            vec3 light = ambient;
-            for (int i = 0; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
+            vec3 light = fragLight;
             // A loop of a fixed length, unrolled, with one square root and no division: software GL pays dearly
             // for a loop bound and array index it cannot know and for every division, on every pixel.
             for (int i = 0; i < POINTS; i++)
