@@ -23,6 +23,15 @@ internal static class Shaders
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        // A placement is turned and scaled, not sheared: its inverse transpose is the placement itself with each
+        // axis divided by its squared length, far cheaper than inverting a matrix at every vertex (software GL
+        // shades vertices on one thread, four times over in split screen).
+        vec3 NormalToWorld(mat4 m, vec3 normal)
+        {
+            mat3 r = mat3(m);
+            vec3 squared = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            return r * (normal / max(squared, vec3(1e-12)));
+        }
 
         """;
 
@@ -43,7 +52,7 @@ internal static class Shaders
             vec3 light = vec3(1.0);
             if (unlit == 0)
             {
-                vec3 n = normalize(transpose(inverse(mat3(m))) * vertexNormal);
+                vec3 n = normalize(NormalToWorld(m, vertexNormal));
                 light = ambient;
                 for (int i = 0; i < dirCount; i++) light += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
             }
@@ -94,7 +103,7 @@ internal static class Shaders
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragNormal = transpose(inverse(mat3(m))) * vertexNormal;
+            fragNormal = NormalToWorld(m, vertexNormal);
             vec3 n = normalize(fragNormal);
             fragLight = ambient;
             for (int i = 0; i < dirCount; i++) fragLight += dirColor[i] * max(dot(n, -dirDirection[i]), 0.0);
