@@ -125,7 +125,7 @@ internal sealed class DrawList : IDisposable
     }
 
     private void Instanced(RMesh mesh, Sprite? texture, bool unlit, Matrix4x4[] matrices, int n)
-        => lit.Draw(cache.Mesh(mesh), texture is null ? lit.White : cache.Texture(texture), unlit, Vector3.Zero, matrices.AsSpan(0, n));
+        => lit.Draw(cache.Mesh(mesh), texture is null ? lit.White : cache.Texture(texture), unlit, Vector3.Zero, lit.AllPointLights, matrices.AsSpan(0, n));
 
     public void Dispose()
     {

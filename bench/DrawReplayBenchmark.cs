@@ -136,22 +136,49 @@ public static class DrawReplayBenchmark
         return values[values.Count / 2];
     }
 
-    /// <summary>Median frame time of drawing for a while (after a short warm-up), including the buffer swap.</summary>
+    /// <summary>
+    /// Median frame time of drawing for a while (after a short warm-up), including the buffer swap. With
+    /// DRAW_REPLAY_CLOCK=cpu a frame's time is the processor time of the drawing thread instead (run with
+    /// LP_NUM_THREADS=0, so software GL draws on that thread), and the figure is the fastest tenth of the frames, not
+    /// the median: on a busy machine the wall clock also counts the time the neighbours took, and the processor time
+    /// of a frame only grows with their load (shared caches and cores).
+    /// </summary>
     private static double Median(Action draw)
     {
         var times = new List<double>();
         var clock = Stopwatch.StartNew();
-        double last = 0;
+        double last = FrameClockMs(clock);
         while (clock.Elapsed.TotalSeconds < SecondsPerSide + WarmUp)
         {
             Raylib.BeginDrawing();
             draw();
             Raylib.EndDrawing();
-            double now = clock.Elapsed.TotalSeconds;
-            if (now > WarmUp) times.Add((now - last) * 1000);
+            double now = FrameClockMs(clock);
+            if (clock.Elapsed.TotalSeconds > WarmUp) times.Add(now - last);
             last = now;
         }
-        return MedianOf(times);
+        if (!ThreadClock) return MedianOf(times);
+        times.Sort();
+        return times[times.Count / 10];
+    }
+
+    private static readonly bool ThreadClock = Environment.GetEnvironmentVariable("DRAW_REPLAY_CLOCK") == "cpu" && OperatingSystem.IsLinux();
+
+    private static double FrameClockMs(Stopwatch wall) => ThreadClock ? ThreadCpuMs() : wall.Elapsed.TotalMilliseconds;
+
+    private struct TimeSpec
+    {
+        public long Seconds, Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private static double ThreadCpuMs()
+    {
+        const int ThreadCpuTime = 3;
+        if (ClockGetTime(ThreadCpuTime, out var t) != 0) throw new InvalidOperationException("The thread's processor time cannot be read.");
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
     }
 
     private static void Compare(string folder, string name, Action bare, Action ours)

@@ -57,7 +57,7 @@ public static class WindowDrawBenchmark
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "bare");
         Raylib.SetTargetFPS(0);
-        var shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        var shader = Raylib.LoadShaderFromMemory(Shaders.VertexLitVertex, Shaders.VertexLitFragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
@@ -67,7 +67,6 @@ public static class WindowDrawBenchmark
         int one = 1, zero = 0;
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), &ambient, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "dirCount"), &one, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "pointCount"), &zero, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "unlit"), &zero, ShaderUniformDataType.Int);
         Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "dirDirection"), &dir, ShaderUniformDataType.Vec3, 1);
         Raylib.SetShaderValueV(shader, Raylib.GetShaderLocation(shader, "dirColor"), &col, ShaderUniformDataType.Vec3, 1);

@@ -113,6 +113,7 @@ public sealed class Transform : EngineObject
         Vector3 wp = Position;
         Quaternion wr = Rotation;
         Vector3 ws = LossyScale;
+        var world = LocalToWorld;
         parent?.children.RemoveReference(this);
         parent = newParent;
         newParent?.children.Add(this);
@@ -120,14 +121,15 @@ public sealed class Transform : EngineObject
         {
             if (newParent is null)
             {
-                localPosition = wp; localRotation = wr; localScale = ws;
+                localPosition = wp; localRotation = wr; localScale = KeptScale(world, ws);
             }
             else
             {
                 localPosition = newParent.InverseTransformPoint(wp);
                 localRotation = Quaternion.Normalize(Quaternion.Inverse(newParent.Rotation) * wr);
                 var ps = newParent.LossyScale;
-                localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+                var divided = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+                localScale = Matrix4x4.Invert(newParent.LocalToWorld, out var toParent) ? KeptScale(world * toParent, divided) : divided;
             }
         }
         MarkDirty();
@@ -135,6 +137,17 @@ public sealed class Transform : EngineObject
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
+
+    /// <summary>
+    /// The local scale that keeps each of this object's axes as long in the world as it was, read from its old world
+    /// matrix taken into the new parent's space. Dividing scale by scale axis by axis is right only when the two are
+    /// not turned against each other: a mark laid flat on a floor stretched along X and Z would come out stretched
+    /// along its own Y. The signs (mirroring) are those of the division.
+    /// </summary>
+    private static Vector3 KeptScale(in Matrix4x4 inParent, Vector3 signs) => new(
+        MathF.CopySign(new Vector3(inParent.M11, inParent.M12, inParent.M13).Length(), signs.X),
+        MathF.CopySign(new Vector3(inParent.M21, inParent.M22, inParent.M23).Length(), signs.Y),
+        MathF.CopySign(new Vector3(inParent.M31, inParent.M32, inParent.M33).Length(), signs.Z));
 
     public void SetSiblingIndex(int index)
     {

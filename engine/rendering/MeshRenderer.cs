@@ -17,6 +17,13 @@ public sealed class MeshRenderer : Renderer
         /// <summary>The placement of the drawn shape (the unit shape stretched to the mesh's size, then the world pose).</summary>
         public Matrix4x4 Placement;
         public Vector3 Center, Extents;
+        // The window's own notes, kept with the pose so a frame of unchanged renderers looks nothing up: the
+        // batch it was drawn in (valid while the window's batch table has that generation) and the instance
+        // data made from the placement and a colour (valid until the pose is worked out again).
+        public int BatchGeneration, Batch;
+        public bool InstanceValid;
+        public Color InstanceColor;
+        public Matrix4x4 Instance;
     }
 
     [NotCopied] private DrawPose pose;
@@ -33,7 +40,7 @@ public sealed class MeshRenderer : Renderer
     }
 
     /// <summary>The cached placement and world box; recomputed only when the transform's or the mesh's version moved.</summary>
-    internal ref readonly DrawPose Pose
+    internal ref DrawPose Pose
     {
         get
         {
@@ -42,6 +49,7 @@ public sealed class MeshRenderer : Renderer
             if (pose.Valid && ReferenceEquals(pose.Mesh, mesh) && pose.TransformVersion == t.Version && pose.MeshVersion == (mesh?.Version ?? 0)) return ref pose;
             var world = t.LocalToWorld;
             pose.Valid = true;
+            pose.InstanceValid = false;
             pose.Mesh = mesh;
             pose.TransformVersion = t.Version;
             pose.MeshVersion = mesh?.Version ?? 0;

@@ -6,21 +6,25 @@ using RlMaterial = Raylib_cs.Material;
 namespace Rotorfall.Engine.Window;
 
 /// <summary>
-/// The lit instanced shader with its material and uniform locations, in two builds: with the point-light loop for
-/// frames that have a point light on, without it otherwise. Lights are set once per frame and choose the build.
+/// The lit instanced shader with its material and uniform locations, in builds (see <see cref="Shaders"/>) lit per
+/// vertex by the ambient and directional lights, or per pixel with the point lights as well, for the meshes a lit
+/// point light reaches; each with a texture or, for meshes that have none, without. Lights are set once per frame;
+/// each draw names the point lights that reach its instances (none: the per-vertex build), and the per-pixel build
+/// for that many lights (1, 2, 4 or 8, the rest black) is handed only those.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
     private sealed class Build
     {
         public readonly Shader Shader;
-        public readonly int Ambient, Unlit, Emission, DirCount, DirDirection, DirColor, PointCount, PointPosition, PointColor, PointRange;
+        public readonly int Ambient, Unlit, Emission, DirCount, DirDirection, DirColor, PointPosition, PointColor, PointInverseRange;
         public int UnlitSet = -1;
         public Vector3 EmissionSet = new(-1f);
+        public int PointsShown = -1;
 
-        public Build(bool pointLights)
+        public Build(string vertex, string fragment)
         {
-            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragmentFor(pointLights));
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
             Ambient = Raylib.GetShaderLocation(Shader, "ambient");
             Unlit = Raylib.GetShaderLocation(Shader, "unlit");
@@ -28,55 +32,147 @@ internal sealed unsafe class LitProgram : IDisposable
             DirCount = Raylib.GetShaderLocation(Shader, "dirCount");
             DirDirection = Raylib.GetShaderLocation(Shader, "dirDirection");
             DirColor = Raylib.GetShaderLocation(Shader, "dirColor");
-            PointCount = Raylib.GetShaderLocation(Shader, "pointCount");
             PointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
             PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
-            PointRange = Raylib.GetShaderLocation(Shader, "pointRange");
+            PointInverseRange = Raylib.GetShaderLocation(Shader, "pointInverseRange");
+        }
+
+        public void Forget()
+        {
+            UnlitSet = -1;
+            EmissionSet = new Vector3(-1f);
+            PointsShown = -1;
         }
     }
 
-    private readonly Build plain = new(pointLights: false);
-    private readonly Build withPoints = new(pointLights: true);
-    private Build active;
+    /// <summary>The point lights a per-pixel build adds, smallest first; a set of lights takes the first that holds it.</summary>
+    private static readonly int[] PointsPerBuild = [1, 2, 4, Shaders.MaxPoint];
+
+    private readonly Build perVertex = new(Shaders.VertexLitVertex, Shaders.VertexLitFragment);
+    private readonly Build perVertexTextured = new(Shaders.VertexLitVertex, Shaders.Defining(Shaders.VertexLitFragment, "TEXTURED"));
+    // Per pixel: two a size of PointsPerBuild, the one without a texture first.
+    private readonly Build[] perPixel = new Build[PointsPerBuild.Length * 2];
+    private readonly Build[] builds;
     private RlMaterial material;
+    // This frame's lit point lights: position and range, and colour by intensity.
+    private readonly Vector4[] points = new Vector4[Shaders.MaxPoint];
+    private readonly Vector3[] pointColors = new Vector3[Shaders.MaxPoint];
+    private readonly Vector3[] shownPositions = new Vector3[Shaders.MaxPoint];
+    private readonly Vector3[] shownColors = new Vector3[Shaders.MaxPoint];
+    private readonly float[] shownInverseRanges = new float[Shaders.MaxPoint];
 
     public LitProgram()
     {
-        active = plain;
+        for (int i = 0; i < PointsPerBuild.Length; i++)
+        {
+            var fragment = Shaders.Defining(Shaders.PixelLitFragment, "POINTS " + PointsPerBuild[i].ToString(System.Globalization.CultureInfo.InvariantCulture));
+            perPixel[2 * i] = new Build(Shaders.PixelLitVertex, fragment);
+            perPixel[2 * i + 1] = new Build(Shaders.PixelLitVertex, Shaders.Defining(fragment, "TEXTURED"));
+        }
+        builds = [perVertex, perVertexTextured, .. perPixel];
         material = Raylib.LoadMaterialDefault();
-        material.Shader = plain.Shader;
+        material.Shader = perVertex.Shader;
         White = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
     }
 
     /// <summary>raylib's 1x1 white texture, bound for untextured meshes.</summary>
     public Texture2D White { get; }
 
-    /// <summary>Draws one instance per matrix of an uploaded mesh with the texture, lighting and glow given.</summary>
-    public void Draw(Raylib_cs.Mesh mesh, Texture2D texture, bool unlit, Vector3 emission, ReadOnlySpan<Matrix4x4> matrices)
+    public int PointLightCount { get; private set; }
+
+    /// <summary>Every lit point light of this frame, one bit each, in the order they were gathered.</summary>
+    public int AllPointLights => (1 << PointLightCount) - 1;
+
+    /// <summary>
+    /// The lit point lights whose range reaches the box (centre and half sizes), one bit each; 0 for none. A light
+    /// adds nothing beyond its range, so a mesh lit by only these looks the same as lit by all.
+    /// </summary>
+    public int PointLightsReaching(Vector3 center, Vector3 extents)
+    {
+        int mask = 0;
+        var min = center - extents;
+        var max = center + extents;
+        for (int i = 0; i < PointLightCount; i++)
+        {
+            var p = points[i];
+            var at = new Vector3(p.X, p.Y, p.Z);
+            if (Vector3.DistanceSquared(at, Vector3.Clamp(at, min, max)) < p.W * p.W) mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    /// <summary>
+    /// Draws one instance per matrix of an uploaded mesh with the texture, lighting and glow given: lit per pixel by
+    /// the point lights of <paramref name="pointLights"/> (bits as in <see cref="AllPointLights"/>) as well, or per vertex
+    /// when it is 0.
+    /// </summary>
+    public void Draw(Raylib_cs.Mesh mesh, Texture2D texture, bool unlit, Vector3 emission, int pointLights, ReadOnlySpan<Matrix4x4> matrices)
     {
         if (matrices.IsEmpty) return;
-        int u = unlit ? 1 : 0;
-        if (u != active.UnlitSet)
+        // An unlit mesh takes no light: the per-vertex build draws it as it is.
+        pointLights = unlit ? 0 : pointLights & AllPointLights;
+        bool textured = texture.Id != White.Id;
+        Build b;
+        if (pointLights == 0) b = textured ? perVertexTextured : perVertex;
+        else
         {
-            Raylib.SetShaderValue(active.Shader, active.Unlit, &u, ShaderUniformDataType.Int);
-            active.UnlitSet = u;
+            b = PerPixel(pointLights, textured, out int size);
+            if (pointLights != b.PointsShown) ShowPointLights(b, pointLights, size);
         }
-        if (emission != active.EmissionSet)
+        material.Shader = b.Shader;
+        int u = unlit ? 1 : 0;
+        if (u != b.UnlitSet)
         {
-            Raylib.SetShaderValue(active.Shader, active.Emission, &emission, ShaderUniformDataType.Vec3);
-            active.EmissionSet = emission;
+            Raylib.SetShaderValue(b.Shader, b.Unlit, &u, ShaderUniformDataType.Int);
+            b.UnlitSet = u;
+        }
+        if (emission != b.EmissionSet)
+        {
+            Raylib.SetShaderValue(b.Shader, b.Emission, &emission, ShaderUniformDataType.Vec3);
+            b.EmissionSet = emission;
         }
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         fixed (Matrix4x4* m = matrices) Raylib.DrawMeshInstanced(mesh, material, m, matrices.Length);
+    }
+
+    /// <summary>Hands the per-pixel build the point lights of the mask: a pixel pays for each light it is given.</summary>
+    private Build PerPixel(int pointLights, bool textured, out int size)
+    {
+        int n = BitOperations.PopCount((uint)pointLights);
+        int i = 0;
+        while (PointsPerBuild[i] < n) i++;
+        size = PointsPerBuild[i];
+        return perPixel[2 * i + (textured ? 1 : 0)];
+    }
+
+    /// <summary>The lights of the mask, then black ones (they add nothing) up to the build's size.</summary>
+    private void ShowPointLights(Build b, int mask, int size)
+    {
+        int n = 0;
+        for (int i = 0; i < PointLightCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            var p = points[i];
+            shownPositions[n] = new Vector3(p.X, p.Y, p.Z);
+            shownColors[n] = pointColors[i];
+            shownInverseRanges[n++] = 1f / p.W;
+        }
+        for (; n < size; n++)
+        {
+            shownPositions[n] = Vector3.Zero;
+            shownColors[n] = Vector3.Zero;
+            shownInverseRanges[n] = 0f;
+        }
+        fixed (Vector3* at = shownPositions) Raylib.SetShaderValueV(b.Shader, b.PointPosition, at, ShaderUniformDataType.Vec3, size);
+        fixed (Vector3* c = shownColors) Raylib.SetShaderValueV(b.Shader, b.PointColor, c, ShaderUniformDataType.Vec3, size);
+        fixed (float* r = shownInverseRanges) Raylib.SetShaderValueV(b.Shader, b.PointInverseRange, r, ShaderUniformDataType.Float, size);
+        b.PointsShown = mask;
     }
 
     public void SetLights(RenderScene scene)
     {
         var dirDir = stackalloc Vector3[Shaders.MaxDirectional];
         var dirCol = stackalloc Vector3[Shaders.MaxDirectional];
-        var ptPos = stackalloc Vector3[Shaders.MaxPoint];
-        var ptCol = stackalloc Vector3[Shaders.MaxPoint];
-        var ptRange = stackalloc float[Shaders.MaxPoint];
         int nd = 0, np = 0;
         foreach (var l in scene.lights)
         {
@@ -89,30 +185,25 @@ internal sealed unsafe class LitProgram : IDisposable
             }
             else if (l.Kind == LightKind.Point && np < Shaders.MaxPoint)
             {
-                ptPos[np] = l.transform.Position;
-                ptCol[np] = c;
-                ptRange[np++] = Math.Max(l.Range, 0.01f);
+                pointColors[np] = c;
+                points[np++] = new Vector4(l.transform.Position, Math.Max(l.Range, 0.01f));
             }
         }
-        active = np > 0 ? withPoints : plain;
-        material.Shader = active.Shader;
-        active.UnlitSet = -1;
-        active.EmissionSet = new Vector3(-1f);
-        var s = active.Shader;
+        PointLightCount = np;
         var amb = scene.AmbientLight;
         var ambient = new Vector3(amb.R, amb.G, amb.B);
-        Raylib.SetShaderValue(s, active.Ambient, &ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(s, active.DirCount, &nd, ShaderUniformDataType.Int);
-        if (nd > 0)
-        {
-            Raylib.SetShaderValueV(s, active.DirDirection, dirDir, ShaderUniformDataType.Vec3, nd);
-            Raylib.SetShaderValueV(s, active.DirColor, dirCol, ShaderUniformDataType.Vec3, nd);
-        }
-        if (np == 0) return;
-        Raylib.SetShaderValue(s, active.PointCount, &np, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(s, active.PointPosition, ptPos, ShaderUniformDataType.Vec3, np);
-        Raylib.SetShaderValueV(s, active.PointColor, ptCol, ShaderUniformDataType.Vec3, np);
-        Raylib.SetShaderValueV(s, active.PointRange, ptRange, ShaderUniformDataType.Float, np);
+        foreach (var b in builds) SetCommon(b, ambient, nd, dirDir, dirCol);
+    }
+
+    private static void SetCommon(Build b, Vector3 ambient, int nd, Vector3* dirDir, Vector3* dirCol)
+    {
+        b.Forget();
+        var s = b.Shader;
+        Raylib.SetShaderValue(s, b.Ambient, &ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, b.DirCount, &nd, ShaderUniformDataType.Int);
+        if (nd == 0) return;
+        Raylib.SetShaderValueV(s, b.DirDirection, dirDir, ShaderUniformDataType.Vec3, nd);
+        Raylib.SetShaderValueV(s, b.DirColor, dirCol, ShaderUniformDataType.Vec3, nd);
     }
 
     /// <summary>The placement in raylib's layout with the colour in its bottom row.</summary>
@@ -127,7 +218,6 @@ internal sealed unsafe class LitProgram : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(plain.Shader);
-        Raylib.UnloadShader(withPoints.Shader);
+        foreach (var b in builds) Raylib.UnloadShader(b.Shader);
     }
 }

@@ -8,8 +8,11 @@ namespace Rotorfall.Engine.Window;
 
 internal sealed partial class SceneRenderer
 {
-    /// <summary>What one instanced call shares: the drawn shape, texture, lighting and glow (black for none).</summary>
-    private readonly record struct BatchKey(RMesh Mesh, Sprite? Texture, bool Unlit, Vector3 Glow);
+    /// <summary>
+    /// What one instanced call shares: the drawn shape, texture, lighting, glow (black for none) and the lit point
+    /// lights that reach it (bits of the frame's point lights: lit per pixel by those, per vertex when none).
+    /// </summary>
+    private readonly record struct BatchKey(RMesh Mesh, Sprite? Texture, bool Unlit, Vector3 Glow, int PointLights);
 
     private struct OpaqueItem
     {
@@ -28,6 +31,12 @@ internal sealed partial class SceneRenderer
         public Matrix4x4 Instance;
     }
 
+    // The batch table lives across frames, so a renderer whose batch has not changed finds it by its note instead
+    // of a lookup; it starts afresh (a new generation) every few seconds, dropping meshes that left the scene.
+    private const int FramesPerGeneration = 600;
+    private static int generations;
+    private int generation = Interlocked.Increment(ref generations);
+    private int framesInGeneration;
     private readonly Dictionary<BatchKey, int> batchIndex = new();
     private BatchKey[] batchKeys = new BatchKey[64];
     private OpaqueItem[] opaque = new OpaqueItem[256];
@@ -46,11 +55,17 @@ internal sealed partial class SceneRenderer
     /// <summary>Every drawn renderer once a frame, with its placement, colour and world box; cameras only filter and sort.</summary>
     private void Gather(RenderScene scene)
     {
-        // Keys are rebuilt each frame, so meshes that left the scene are not kept alive here.
-        batchIndex.Clear();
-        Array.Clear(batchKeys, 0, batchCount);
+        if (++framesInGeneration >= FramesPerGeneration)
+        {
+            batchIndex.Clear();
+            Array.Clear(batchKeys, 0, batchCount);
+            batchCount = 0;
+            framesInGeneration = 0;
+            generation = Interlocked.Increment(ref generations);
+        }
         Array.Clear(transparent, 0, transparentCount);
-        batchCount = opaqueCount = transparentCount = 0;
+        opaqueCount = transparentCount = 0;
+        bool pointLights = lit.PointLightCount > 0;
         foreach (var r in scene.renderers)
         {
             if (!r.IsDrawn) continue;
@@ -58,18 +73,34 @@ internal sealed partial class SceneRenderer
             if (r is MeshRenderer mr)
             {
                 if (mr.Mesh is not { } mesh) continue;
-                ref readonly var pose = ref mr.Pose;
+                ref var pose = ref mr.Pose;
                 var shading = m.Shading;
                 var e = shading.Emission;
-                int batch = BatchOf(new BatchKey(mesh.Unit ?? mesh, m.Texture, m.Unlit, new Vector3(e.R, e.G, e.B)));
-                var instance = LitProgram.InstanceMatrix(pose.Placement, shading.Color);
+                int reaching = pointLights && !m.Unlit ? lit.PointLightsReaching(pose.Center, pose.Extents) : 0;
+                var key = new BatchKey(mesh.Unit ?? mesh, m.Texture, m.Unlit, new Vector3(e.R, e.G, e.B), reaching);
+                if (pose.BatchGeneration != generation || !batchKeys[pose.Batch].Equals(key))
+                {
+                    pose.Batch = BatchOf(key);
+                    pose.BatchGeneration = generation;
+                }
+                if (!pose.InstanceValid || pose.InstanceColor != shading.Color)
+                {
+                    pose.Instance = LitProgram.InstanceMatrix(pose.Placement, shading.Color);
+                    pose.InstanceColor = shading.Color;
+                    pose.InstanceValid = true;
+                }
                 if (!m.IsTransparent)
                 {
                     Grow(ref opaque, opaqueCount);
-                    opaque[opaqueCount++] = new OpaqueItem { Batch = batch, Layer = r.sceneObject.Layer, Center = pose.Center, Extents = pose.Extents, Instance = instance };
+                    ref var it = ref opaque[opaqueCount++];
+                    it.Batch = pose.Batch;
+                    it.Layer = r.sceneObject.Layer;
+                    it.Center = pose.Center;
+                    it.Extents = pose.Extents;
+                    it.Instance = pose.Instance;
                     continue;
                 }
-                AddTransparent(r, batch, pose.Center, pose.Extents, instance);
+                AddTransparent(r, pose.Batch, pose.Center, pose.Extents, pose.Instance);
                 continue;
             }
             AddTransparent(r, -1, default, default, default);
@@ -140,7 +171,7 @@ internal sealed partial class SceneRenderer
         {
             int run = runOrder[i];
             var key = batchKeys[runBatch[run]];
-            DrawInstances(key.Mesh, key.Texture, key.Unlit, key.Glow, instances.AsSpan(runStart[run], runLength[run]));
+            DrawInstances(key, instances.AsSpan(runStart[run], runLength[run]));
         }
     }
 
@@ -187,7 +218,7 @@ internal sealed partial class SceneRenderer
             Rlgl.DrawRenderBatchActive();
             if (!culling) { Rlgl.SetCullFace(CullFront); Rlgl.EnableBackfaceCulling(); culling = true; }
             var key = batchKeys[it.Batch];
-            DrawInstances(key.Mesh, key.Texture, key.Unlit, key.Glow, instances.AsSpan(0, n));
+            DrawInstances(key, instances.AsSpan(0, n));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);

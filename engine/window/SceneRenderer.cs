@@ -4,7 +4,6 @@ using Rotorfall.Engine.Rendering;
 using EColor = Rotorfall.Engine.Rendering.Color;
 using RCamera = Rotorfall.Engine.Rendering.Camera;
 using RColor = Raylib_cs.Color;
-using RMesh = Rotorfall.Engine.Rendering.Mesh;
 
 namespace Rotorfall.Engine.Window;
 
@@ -47,8 +46,8 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawCalls = 0;
         Raylib.ClearBackground(RColor.Black);
         if (scene.Cameras.Count == 0) return;
-        Gather(scene);
         lit.SetLights(scene);
+        Gather(scene);
         sky.SetUniforms(scene);
         scene.CollectCamerasInDepthOrder(cameras);
         int w = width, h = height;
@@ -116,8 +115,12 @@ internal sealed partial class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
+        // Opaque meshes and the sky replace what is under them: blending would only make software GL read every pixel back.
+        Rlgl.DisableColorBlend();
         DrawOpaque(cam, frustum, eye);
         if (cam.Clear == CameraClear.Sky) DrawSky(cam);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawTransparent(cam, frustum, eye);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -136,9 +139,9 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void DrawInstances(RMesh mesh, Sprite? texture, bool unlit, Vector3 glow, ReadOnlySpan<Matrix4x4> matrices)
+    private void DrawInstances(in BatchKey key, ReadOnlySpan<Matrix4x4> matrices)
     {
-        lit.Draw(cache.Mesh(mesh), texture is null ? lit.White : cache.Texture(texture), unlit, glow, matrices);
+        lit.Draw(cache.Mesh(key.Mesh), key.Texture is null ? lit.White : cache.Texture(key.Texture), key.Unlit, key.Glow, key.PointLights, matrices);
         DrawnObjects += matrices.Length;
         DrawCalls++;
     }

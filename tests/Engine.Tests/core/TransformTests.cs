@@ -66,6 +66,42 @@ public class TransformTests
         Assert.Equal([kept, local], parent.Children);
     }
 
+    /// <summary>
+    /// A mark laid flat on a floor, a wall or a stretched wall turned a quarter: each of its axes keeps its world
+    /// length when it is hung on a parent scaled unevenly and turned against it, and when it is taken off again.
+    /// </summary>
+    [Theory]
+    [InlineData(38f, 1f, 38f, 0f, 0f, 1f, 0f)]    // a floor, the mark facing up
+    [InlineData(38f, 6f, 1f, 90f, 0f, 0f, 1f)]    // a wall turned a quarter, the mark on its face
+    [InlineData(38f, 6f, 1f, 90f, 0f, -1f, 0f)]   // the same wall, the mark on its top
+    [InlineData(2f, 3f, 4f, 0f, 1f, 0f, 0f)]      // a crate, the mark on its side
+    public void Reparenting_under_an_unevenly_scaled_turned_parent_keeps_the_world_size(float sx, float sy, float sz, float yaw, float fx, float fy, float fz)
+    {
+        var parent = new SceneObject("floor").Transform;
+        parent.Position = new Vector3(1, -0.5f, 2);
+        parent.EulerAngles = new Vector3(0, yaw, 0);
+        parent.LocalScale = new Vector3(sx, sy, sz);
+        var mark = new SceneObject("mark").Transform;
+        mark.SetPositionAndRotation(new Vector3(1.8f, 0.01f, -2.3f), MathUtil.LookRotation(new Vector3(fx, fy, fz)));
+        mark.LocalScale = new Vector3(1.6f, 1.6f, 1f);
+        var before = mark.LocalToWorld;
+
+        mark.SetParent(parent);
+        AxesNear(before, mark.LocalToWorld);
+        Near(new Vector3(1.8f, 0.01f, -2.3f), mark.Position);
+
+        mark.SetParent(null);
+        AxesNear(before, mark.LocalToWorld);
+        Near(new Vector3(1.6f, 1.6f, 1f), mark.LocalScale);
+    }
+
+    private static void AxesNear(Matrix4x4 expected, Matrix4x4 actual)
+    {
+        Near(new Vector3(expected.M11, expected.M12, expected.M13), new Vector3(actual.M11, actual.M12, actual.M13));
+        Near(new Vector3(expected.M21, expected.M22, expected.M23), new Vector3(actual.M21, actual.M22, actual.M23));
+        Near(new Vector3(expected.M31, expected.M32, expected.M33), new Vector3(actual.M31, actual.M32, actual.M33));
+    }
+
     [Fact]
     public void Points_and_directions_transform_both_ways()
     {

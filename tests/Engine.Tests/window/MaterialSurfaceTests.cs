@@ -1,8 +1,6 @@
 using System.Numerics;
-using Rotorfall.Engine.Input;
 using Rotorfall.Engine.Rendering;
 using Rotorfall.Engine.Testing;
-using Rotorfall.Engine.Window;
 
 namespace Rotorfall.Engine.Tests.Window;
 
@@ -149,18 +147,8 @@ public class MaterialSurfaceWindowTests
         frozen.Material.SetFloat("_Frozen", 1f);
         flashed.Material.SetFloat("_Flash", 1f);
 
-        Color[]? pixels = null;
-        int calls = 0;
-        WindowHost.Run(h.Engine, new WindowHostOptions
-        {
-            Frames = 3,
-            Audio = false,
-            Input = new ScriptedInput(),
-            ScreenshotPath = Path.Combine(Path.GetTempPath(), "rotorfall-window-tests", "surfaces.png"),
-            AfterFrame = f => { if (f.Index == 2) { pixels = f.ReadPixels(); calls = f.DrawCalls; } },
-        });
-        Assert.NotNull(pixels);
-        Color At(float worldX) => pixels![360 * 1280 + 640 + (int)(worldX * 640 / (6f * MathF.Tan(30f * MathF.PI / 180f) * 16f / 9f))];
+        var (pixels, calls) = WindowShot.Take(h.Engine, "surfaces");
+        Color At(float worldX) => pixels[360 * 1280 + 640 + (int)(worldX * 640 / (6f * MathF.Tan(30f * MathF.PI / 180f) * 16f / 9f))];
         var plain = At(-3f);
         var icy = At(-1f);
         var bright = At(1f);
