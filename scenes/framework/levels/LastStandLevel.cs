@@ -51,30 +51,9 @@ public static class LastStandLevel
     private static PrSurvivalWave Wave(int count, Vector2 pause, params Template[] enemies)
         => new() { enemiesCount = count, timeBetweenSpawn = pause, Enemies = enemies };
 
-    private static readonly Dictionary<string, Template> soldiers = new();
-
+    // The raiders see across the whole compound: they come for the players from the gate.
     private static Template Soldier(string name, EnemyWeaponKind weapon, int health)
-    {
-        string key = name + "/" + weapon + "/" + health;
-        lock (soldiers)
-        {
-            if (!soldiers.TryGetValue(key, out var t))
-                soldiers[key] = t = EnemyTemplates.Soldier(new EnemyLoadout
-                {
-                    Name = name,
-                    Weapon = weapon,
-                    Health = health,
-                    Clips = -1,
-                    AccDiv = 10f,
-                    FireRate = 1f,
-                    Damage = 6,
-                    LookForPlayer = true,
-                    AwarenessDistance = 45f,
-                    ChasingSpeed = 1f,
-                });
-            return t;
-        }
-    }
+        => LevelObjectives.Soldier(name, weapon, health, awareness: 45f, fireRate: 1f);
 
     public static PrGameSetup Build(GameEngine engine)
     {

@@ -69,9 +69,9 @@ public static class LevelObjectives
     }
 
     /// <summary>A framework soldier of the enemy-combat templates (one template per kind, shared).</summary>
-    public static Template Soldier(string name, EnemyWeaponKind weapon, int health, float awareness = 18f)
+    public static Template Soldier(string name, EnemyWeaponKind weapon, int health, float awareness = 18f, float fireRate = 1.1f)
     {
-        string key = name + "/" + weapon + "/" + health + "/" + awareness;
+        string key = name + "/" + weapon + "/" + health + "/" + awareness + "/" + fireRate;
         lock (soldiers)
         {
             if (!soldiers.TryGetValue(key, out var t))
@@ -82,7 +82,7 @@ public static class LevelObjectives
                     Health = health,
                     Clips = -1,
                     AccDiv = 10f,
-                    FireRate = 1.1f,
+                    FireRate = fireRate,
                     Damage = 6,
                     LookForPlayer = true,
                     AwarenessDistance = awareness,
