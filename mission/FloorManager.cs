@@ -39,7 +39,18 @@ public sealed class FloorManager : Component
     public IEnumerator SpawnEnemies()
     {
         yield return new WaitSeconds(SpawnDelay);
+        // Every floor of a building starts together: woken in one frame, the enemies' first-frame set-up (their
+        // weapons' pools, their effects) of every floor at mission 50 made one frame of 150-180 ms. One floor a frame instead.
+        var turns = Engine.GetOrAddShared(static _ => new WakeTurns());
+        while (turns.LastFrame == Time.FrameCount) yield return null;
+        turns.LastFrame = Time.FrameCount;
         nm?.FinishBake();
         Enemies?.SetActive(true);
+    }
+
+    /// <summary>The frame a floor of this engine last woke its enemies in.</summary>
+    private sealed class WakeTurns
+    {
+        public int LastFrame = -1;
     }
 }

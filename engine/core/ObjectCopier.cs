@@ -15,6 +15,8 @@ namespace Rotorfall.Engine;
 public static class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> recordFieldCache = new();
+    private static readonly ConcurrentDictionary<Type, bool> recordTypes = new();
 
     public static SceneObject Copy(SceneObject original)
     {
@@ -74,6 +76,9 @@ public static class ObjectCopier
             case null: return null;
             case EngineObject e: return map.TryGetValue(e, out var m) ? m : e;
             case string: return value;
+            // Values and strings are kept as they are, element by element: a plain clone is the same copy, without boxing each one.
+            case Array a when a.GetType().GetElementType() is { } et && (et.IsValueType || et == typeof(string)):
+                return a.Clone();
             case Array a when a.GetType().GetElementType() is { } et:
                 {
                     var na = Array.CreateInstance(et, a.Length);
@@ -119,10 +124,10 @@ public static class ObjectCopier
     }
 
     // Only the game's own record classes: the platform's [Serializable] types are services or immutable values.
-    private static bool IsGameSerializable(Type type)
-        => type.IsDefined(typeof(SerializableAttribute), inherit: false)
+    private static bool IsGameSerializable(Type type) => recordTypes.GetOrAdd(type, static type =>
+        type.IsDefined(typeof(SerializableAttribute), inherit: false)
         && type.Assembly.GetName().Name is { } a && !a.StartsWith("System", StringComparison.Ordinal) && !a.StartsWith("Microsoft", StringComparison.Ordinal)
-        && a != typeof(object).Assembly.GetName().Name;
+        && a != typeof(object).Assembly.GetName().Name);
 
     private static object FillCollection(Type type, object?[] items, object original)
     {
@@ -141,11 +146,17 @@ public static class ObjectCopier
         if (map.TryGetValue(value, out var done)) return done;
         var copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
         map[value] = copy; // before the fields, so cycles end here
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                f.SetValue(copy, CopyValue(f.GetValue(value), map));
+        foreach (var f in RecordFieldsOf(type)) f.SetValue(copy, CopyValue(f.GetValue(value), map));
         return copy;
     }
+
+    private static FieldInfo[] RecordFieldsOf(Type type) => recordFieldCache.GetOrAdd(type, static type =>
+    {
+        var list = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+            list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        return list.ToArray();
+    });
 
     /// <summary>A delegate bound to a component of the tree calls that component's copy instead.</summary>
     private static Delegate Rebind(Delegate d, Dictionary<object, object> map)

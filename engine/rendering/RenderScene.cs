@@ -61,6 +61,26 @@ public sealed class RenderScene : IEngineModule
         }
     }
 
+    // Where each listed renderer stands, so enabling and disabling one cost the same however many there are.
+    private readonly Dictionary<Renderer, int> rendererIndex = new(ReferenceEqualityComparer.Instance);
+
+    internal void Add(Renderer r)
+    {
+        if (!rendererIndex.TryAdd(r, renderers.Count)) return;
+        renderers.Add(r);
+    }
+
+    // The last one takes the leaver's place: the cameras sort what they draw, so the list's order carries no meaning.
+    internal void Drop(Renderer r)
+    {
+        if (!rendererIndex.Remove(r, out int i)) return;
+        int last = renderers.Count - 1;
+        var moved = renderers[last];
+        renderers[i] = moved;
+        if (i != last) rendererIndex[moved] = i;
+        renderers.RemoveAt(last);
+    }
+
     internal static void Register<T>(List<T> list, T item)
     {
         if (!list.Contains(item)) list.Add(item);

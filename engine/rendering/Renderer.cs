@@ -21,7 +21,7 @@ public abstract class Renderer : Component
     /// <summary>True when a camera whose mask includes the object's layer would draw this now.</summary>
     public bool IsDrawn => Visible && IsActiveAndEnabled;
 
-    protected internal override void OnEnabled() => RenderScene.Register(RenderScene.Of(Engine).renderers, this);
-    protected internal override void OnDisabled() => RenderScene.Of(Engine).renderers.Remove(this);
-    protected internal override void OnRemoved() => RenderScene.Of(Engine).renderers.Remove(this);
+    protected internal override void OnEnabled() => RenderScene.Of(Engine).Add(this);
+    protected internal override void OnDisabled() => RenderScene.Of(Engine).Drop(this);
+    protected internal override void OnRemoved() => RenderScene.Of(Engine).Drop(this);
 }

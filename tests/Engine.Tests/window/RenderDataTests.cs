@@ -112,6 +112,25 @@ public class RenderComponentTests
     }
 
     [Fact]
+    public void The_renderer_list_holds_exactly_the_enabled_ones_however_they_come_and_go()
+    {
+        using var h = new SceneHarness(persistent: false);
+        var scene = RenderScene.Of(h.Engine);
+        var all = Enumerable.Range(0, 6).Select(i => h.Create<MeshRenderer>("r" + i)).ToList();
+        all[1].sceneObject.SetActive(false);
+        all[4].Enabled = false;
+        all[1].sceneObject.SetActive(true);
+        all[0].sceneObject.SetActive(false);
+        all[0].sceneObject.SetActive(false);
+        Component.Remove(all[5].sceneObject);
+        h.Frame();
+        all[4].Enabled = true;
+        all[4].Enabled = true;
+        Assert.Equal(new Renderer[] { all[1], all[2], all[3], all[4] }.ToHashSet(), scene.Renderers.ToHashSet());
+        Assert.Equal(4, scene.Renderers.Count);
+    }
+
+    [Fact]
     public void Main_camera_is_the_enabled_one_tagged_main_camera()
     {
         using var h = new SceneHarness(persistent: false);
