@@ -16,7 +16,7 @@ public sealed class NavigationModule : IEngineModule
     private bool carveDirty;
 
     /// <summary>An agent's neighbours while it picks its way past them; one list, since agents move one at a time.</summary>
-    internal List<NavAgent> AvoidScratch { get; } = new();
+    internal NavAgent.Neighbour[] AvoidScratch = new NavAgent.Neighbour[64];
 
     public NavigationModule(GameEngine engine) => this.engine = engine;
 
