@@ -97,8 +97,8 @@ public class PrDestroyableActor : Component
         }
         if (PropRenderer?.Material is { } m)
         {
-            if (m.HasProperty(FrozenMixProperty)) m.SetFloat(FrozenMixProperty, Math.Clamp(1f - temperature, 0f, 1f));
-            if (m.HasProperty(BurningMixProperty)) m.SetFloat(BurningMixProperty, Math.Clamp(temperature - 1f, 0f, 1f));
+            m.SetDeclaredFloat(FrozenMixProperty, Math.Clamp(1f - temperature, 0f, 1f));
+            m.SetDeclaredFloat(BurningMixProperty, Math.Clamp(temperature - 1f, 0f, 1f));
         }
         ShowTemperatureEffects();
     }

@@ -82,7 +82,7 @@ public partial class PrEnemyAI
         for (int i = 0; i < MeshRenderers.Length; i++)
         {
             var material = MeshRenderers[i]?.Material;
-            if (material is not null && material.HasProperty(PrDestroyableActor.DamageFXProperty)) material.SetFloat(PrDestroyableActor.DamageFXProperty, DamagedTimer);
+            material?.SetDeclaredFloat(PrDestroyableActor.DamageFXProperty, DamagedTimer);
         }
     }
 }

@@ -26,8 +26,8 @@ public partial class PrEnemyAI
         {
             var material = MeshRenderers[i]?.Material;
             if (material is null) continue;
-            if (material.HasProperty(PrDestroyableActor.FrozenMixProperty)) material.SetFloat(PrDestroyableActor.FrozenMixProperty, frozen);
-            if (material.HasProperty(PrDestroyableActor.BurningMixProperty)) material.SetFloat(PrDestroyableActor.BurningMixProperty, burning);
+            material.SetDeclaredFloat(PrDestroyableActor.FrozenMixProperty, frozen);
+            material.SetDeclaredFloat(PrDestroyableActor.BurningMixProperty, burning);
         }
         if (actualFrozenVFX != null) actualFrozenVFX.SetActive(temperature < 1f);
         if (actualBurningVFX != null) actualBurningVFX.SetActive(temperature > 1f);

@@ -102,7 +102,7 @@ public sealed partial class PrTopDownCharInventory
             Damaged = false;
         }
         foreach (var r in MeshRenderers)
-            if (r is not null && r.Material.HasProperty(DamageFXProperty)) r.Material.SetFloat(DamageFXProperty, DamagedTimer);
+            r?.Material.SetDeclaredFloat(DamageFXProperty, DamagedTimer);
         if (HUDDamageFullScreen?.GetComponent<Image>() is { } overlay) overlay.Color = new Engine.Rendering.Color(1f, 1f, 1f, DamagedTimer * 0.5f);
     }
 

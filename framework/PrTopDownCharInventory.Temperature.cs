@@ -28,8 +28,8 @@ public sealed partial class PrTopDownCharInventory
         foreach (var r in MeshRenderers)
         {
             if (r is null) continue;
-            if (r.Material.HasProperty(PrDestroyableActor.FrozenMixProperty)) r.Material.SetFloat(PrDestroyableActor.FrozenMixProperty, frozen);
-            if (r.Material.HasProperty(PrDestroyableActor.BurningMixProperty)) r.Material.SetFloat(PrDestroyableActor.BurningMixProperty, burning);
+            r.Material.SetDeclaredFloat(PrDestroyableActor.FrozenMixProperty, frozen);
+            r.Material.SetDeclaredFloat(PrDestroyableActor.BurningMixProperty, burning);
         }
         ShowTemperatureEffects();
     }

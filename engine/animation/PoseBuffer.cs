@@ -138,9 +138,7 @@ internal sealed class PoseBuffer
             if (m == 0) continue;
             var t = b.Slot(i);
             if (t.removed) continue;
-            if ((m & PositionBit) != 0 && t.LocalPosition != Position[i]) t.LocalPosition = Position[i];
-            if ((m & RotationBit) != 0 && t.LocalRotation != Rotation[i]) t.LocalRotation = Rotation[i];
-            if ((m & ScaleBit) != 0 && t.LocalScale != Scale[i]) t.LocalScale = Scale[i];
+            t.WriteLocalPose((m & PositionBit) != 0, Position[i], (m & RotationBit) != 0, Rotation[i], (m & ScaleBit) != 0, Scale[i]);
         }
     }
 }

@@ -60,7 +60,7 @@ public sealed class Transform : EngineObject
         get { Refresh(); return worldPosition; }
         set
         {
-            localPosition = parent is null ? value : parent.InverseTransformPoint(value);
+            localPosition = LocalPositionOf(value);
             MarkDirty();
         }
     }
@@ -70,8 +70,7 @@ public sealed class Transform : EngineObject
         get { Refresh(); return worldRotation; }
         set
         {
-            var v = Quaternion.Normalize(value);
-            localRotation = parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * v);
+            localRotation = LocalRotationOf(value);
             MarkDirty();
         }
     }
@@ -100,8 +99,28 @@ public sealed class Transform : EngineObject
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        // One walk over the children for both: a moved root with a skeleton under it is marked once.
+        localPosition = LocalPositionOf(position);
+        localRotation = LocalRotationOf(rotation);
+        MarkDirty();
+    }
+
+    private Vector3 LocalPositionOf(Vector3 world) => parent is null ? world : parent.InverseTransformPoint(world);
+
+    private Quaternion LocalRotationOf(Quaternion world)
+    {
+        var v = Quaternion.Normalize(world);
+        return parent is null ? v : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * v);
+    }
+
+    /// <summary>The parts of the local pose asked for, each only if it differs; the children are marked once, if at all.</summary>
+    internal void WriteLocalPose(bool setPosition, Vector3 position, bool setRotation, Quaternion rotation, bool setScale, Vector3 scale)
+    {
+        bool changed = false;
+        if (setPosition && localPosition != position) { localPosition = position; changed = true; }
+        if (setRotation && localRotation != rotation) { localRotation = Quaternion.Normalize(rotation); changed = true; }
+        if (setScale && localScale != scale) { localScale = scale; changed = true; }
+        if (changed) MarkDirty();
     }
 
     /// <summary>Re-parents; with <paramref name="keepWorldPose"/> the world pose stays where it is.</summary>

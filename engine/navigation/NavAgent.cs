@@ -188,12 +188,19 @@ public sealed class NavAgent : Component
         }
         var moved = grid.MoveAlong(node, pos, target, out node);
         nextPosition = moved;
-        if (UpdatePosition) transform.Position = moved;
+        Quaternion? turned = null;
         if (UpdateRotation)
         {
             var flat = new Vector3(velocity.X, 0f, velocity.Z);
             if (flat.LengthSquared() > 0.01f)
-                transform.Rotation = MathUtil.RotateTowards(transform.Rotation, MathUtil.LookRotation(flat), AngularSpeed * dt);
+                turned = MathUtil.RotateTowards(transform.Rotation, MathUtil.LookRotation(flat), AngularSpeed * dt);
+        }
+        // Both at once where both change: the object's children are marked moved once, not twice.
+        if (UpdatePosition && turned is { } both) transform.SetPositionAndRotation(moved, both);
+        else
+        {
+            if (UpdatePosition) transform.Position = moved;
+            if (turned is { } rotation) transform.Rotation = rotation;
         }
         AdvanceCorners();
     }
@@ -250,6 +257,29 @@ public sealed class NavAgent : Component
             }
         if (!anyNear || speed < 1e-4f) return preferred;
 
+        // The candidates are tried against only the neighbours one of them could reach within the horizon:
+        // the rest give the horizon for every candidate, so leaving them out changes no choice.
+        var m = Module ?? NavigationModule.Of(Engine);
+        int count = 0;
+        float ownSpeed = Horizontal(velocity);
+        var p = new Vector2(pos.X, pos.Z);
+        for (int i = 0; i < others.Count; i++)
+        {
+            var o = others[i];
+            if (ReferenceEquals(o, this) || !o.IsActiveAndEnabled || !o.Avoidance || !o.placed) continue;
+            if (MathF.Abs(pos.Y - o.nextPosition.Y) >= Height) continue;
+            // The fastest closing speed any candidate gives this pair: the smallest share is a quarter.
+            float closing = 4f * (speed + ownSpeed) + ownSpeed + Horizontal(o.velocity);
+            float reach = Radius + o.Radius + closing * horizon + 0.1f;
+            var d = p - new Vector2(o.nextPosition.X, o.nextPosition.Z);
+            if (d.LengthSquared() > reach * reach) continue;
+            if (count == m.AvoidScratch.Length) Array.Resize(ref m.AvoidScratch, count * 2);
+            // Reciprocal share: the more important side moves less.
+            float share = AvoidancePriority == o.AvoidancePriority ? 0.5f : AvoidancePriority > o.AvoidancePriority ? 0.75f : 0.25f;
+            m.AvoidScratch[count++] = new Neighbour(d, new Vector2(o.velocity.X, o.velocity.Z), share, Radius + o.Radius);
+        }
+        var near = m.AvoidScratch.AsSpan(0, count);
+
         Span<float> angles = [0f, 20f, -20f, 45f, -45f, 70f, -70f, 100f, -100f];
         Span<float> scales = [1f, 0.5f];
         var best = preferred;
@@ -258,30 +288,27 @@ public sealed class NavAgent : Component
             foreach (float deg in angles)
             {
                 var cand = Rotate(preferred, deg) * sc;
-                float tMin = TimeToCollision(cand, others, obstacles, horizon);
+                float tMin = TimeToCollision(cand, near, obstacles, horizon);
                 float cost = Vector3.Distance(cand, preferred) / MathF.Max(speed, 1e-3f) + 1.5f / MathF.Max(tMin, 0.05f);
                 if (cost < bestCost) { bestCost = cost; best = cand; }
             }
-        float stop = 1.5f / MathF.Max(TimeToCollision(Vector3.Zero, others, obstacles, horizon), 0.05f) + 1f;
+        float stop = 1.5f / MathF.Max(TimeToCollision(Vector3.Zero, near, obstacles, horizon), 0.05f) + 1f;
         return stop < bestCost ? Vector3.Zero : best;
     }
 
-    private float TimeToCollision(Vector3 v, IReadOnlyList<NavAgent> others, IReadOnlyList<NavObstacle> obstacles, float horizon)
+    /// <summary>A neighbour as the candidates are tried against it: offset from this agent, velocity, share of the give-way, both radii.</summary>
+    internal readonly record struct Neighbour(Vector2 Offset, Vector2 Velocity, float Share, float Radii);
+
+    private float TimeToCollision(Vector3 v, ReadOnlySpan<Neighbour> others, IReadOnlyList<NavObstacle> obstacles, float horizon)
     {
         float t = horizon;
         var p = new Vector2(nextPosition.X, nextPosition.Z);
         var mine = new Vector2(v.X, v.Z);
-        for (int i = 0; i < others.Count; i++)
+        var self = new Vector2(velocity.X, velocity.Z);
+        foreach (ref readonly var o in others)
         {
-            var o = others[i];
-            if (ReferenceEquals(o, this) || !o.IsActiveAndEnabled || !o.Avoidance || !o.placed) continue;
-            if (MathF.Abs(nextPosition.Y - o.nextPosition.Y) >= Height) continue;
-            // Reciprocal share: the more important side moves less.
-            float share = AvoidancePriority == o.AvoidancePriority ? 0.5f : AvoidancePriority > o.AvoidancePriority ? 0.75f : 0.25f;
-            var ov = new Vector2(o.velocity.X, o.velocity.Z);
-            var self = new Vector2(velocity.X, velocity.Z);
-            var relVel = (mine - self) / share + self - ov;
-            t = MathF.Min(t, Hit(p - new Vector2(o.nextPosition.X, o.nextPosition.Z), relVel, Radius + o.Radius, horizon));
+            var relVel = (mine - self) / o.Share + self - o.Velocity;
+            t = MathF.Min(t, Hit(o.Offset, relVel, o.Radii, horizon));
         }
         for (int i = 0; i < obstacles.Count; i++)
         {

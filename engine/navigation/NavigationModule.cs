@@ -15,6 +15,9 @@ public sealed class NavigationModule : IEngineModule
     private readonly List<NavSurface> bakeQueue = new();
     private bool carveDirty;
 
+    /// <summary>An agent's neighbours while it picks its way past them; one list, since agents move one at a time.</summary>
+    internal NavAgent.Neighbour[] AvoidScratch = new NavAgent.Neighbour[64];
+
     public NavigationModule(GameEngine engine) => this.engine = engine;
 
     public static NavigationModule Of(GameEngine engine) => engine.RequireModule(static e => new NavigationModule(e));

@@ -105,6 +105,21 @@ public sealed class Material : ICopyable
         version++;
     }
 
+    /// <summary>
+    /// <see cref="SetFloat"/> only where <see cref="HasProperty"/> holds: a material that neither has nor reads the
+    /// property is left alone. One look-up where the number was set before, as it is for effects set every frame.
+    /// </summary>
+    public void SetDeclaredFloat(string property, float value)
+    {
+        if (floats.TryGetValue(property, out var old))
+        {
+            if (old.Equals(value)) return;
+        }
+        else if (!colors.ContainsKey(property) && !(surface?.Declares(property) ?? false)) return;
+        floats[property] = value;
+        version++;
+    }
+
     /// <summary>The number of the property; never set, its surface's default (0 without one).</summary>
     public float GetFloat(string property)
         => floats.TryGetValue(property, out var v) ? v : surface?.DefaultFloat(property) ?? 0f;

@@ -44,6 +44,22 @@ public class MaterialSurfaceTests
         { "painted, then frozen", m => { m.SetFloat("_Mask", 1f); m.SetColor("_Team", Color.Red); m.SetFloat("_Frozen", 0.5f); }, new Color(0.8f, 0.4f, 0.5f), Color.Clear },
     };
 
+    // A declared number is set as SetFloat sets it; an undeclared one is left off the material.
+    [Theory]
+    [InlineData("read by the surface", "_Frozen", null, 0.7f)]
+    [InlineData("set before", "_Mine", "_Mine", 0.7f)]
+    [InlineData("a colour of that name", "_Colour", null, 0.7f)]
+    [InlineData("neither set nor read", "_Unknown", null, null)]
+    public void A_declared_float_is_set_only_where_the_material_has_the_property(string what, string property, string? setBefore, float? expected)
+    {
+        var m = Grey();
+        if (setBefore is not null) m.SetFloat(setBefore, 0.2f);
+        m.SetColor("_Colour", Color.Red);
+        m.SetDeclaredFloat(property, 0.7f);
+        Assert.Equal(expected is not null, m.HasProperty(property));
+        Assert.True(m.GetFloat(property) == (expected ?? 0f), what);
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void Each_rule_changes_the_drawn_colour_and_glow(string what, Action<Material> set, Color color, Color glow)
