@@ -33,6 +33,7 @@ public static class DrawReplayBenchmark
         var shots = Path.Combine(Path.GetTempPath(), "rotorfall-draw-replay");
         Directory.CreateDirectory(shots);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (Environment.GetEnvironmentVariable("DRAW_REPLAY_HEAP") != "adaptive") NativeHeap.KeepFreedMemory();
         Raylib.InitWindow(Width, Height, "draw replay");
         Raylib.SetTargetFPS(0);
         try
@@ -66,14 +67,7 @@ public static class DrawReplayBenchmark
                 Console.WriteLine($"mission {mission + 1,2}: bare {b,6:0.00} ms ({bare.Instances} instances, {bare.Calls} calls)   " +
                     $"ours {o,6:0.00} ms ({ours.DrawnObjects} drawn, {ours.DrawCalls} calls)   ours / bare {ratio:0.00}x (median of {Rounds} alternating rounds; target at mission 50 <= 0.7x)");
                 Compare(shots, $"mission-{mission + 1}", () => bare.Replay(Width, Height), () => ours.Draw(scene, Width, Height));
-                if (mission != 49) continue;
-                double single = Median(() => ours.Draw(scene, Width, Height));
-                SplitFour(engine);
-                double four = Median(() => ours.Draw(scene, Width, Height));
-                ours.Draw(scene, Width, Height);
-                Console.WriteLine($"mission 50, four-player split screen: {four:0.00} ms against one view {single:0.00} ms: {four / single:0.00}x (target <= 2x); " +
-                    $"{ours.DrawnObjects} drawn, {ours.DrawCalls} calls");
-                Save(Path.Combine(shots, "mission-50-split-ours.png"), () => ours.Draw(scene, Width, Height));
+                if (mission == 49) SplitScreen(engine, ours, scene, shots);
             }
             Console.WriteLine($"pictures in {shots}");
         }
@@ -81,6 +75,47 @@ public static class DrawReplayBenchmark
         {
             Raylib.CloseWindow();
         }
+    }
+
+    /// <summary>Only mission 50's split screen against its one view: quicker when that is the figure being worked on.</summary>
+    public static void RunSplit()
+    {
+        if (!DisplayCheck.IsReachable(out var why))
+        {
+            Console.WriteLine($"{why}; run under xvfb-run -a.");
+            return;
+        }
+        var shots = Path.Combine(Path.GetTempPath(), "rotorfall-draw-replay");
+        Directory.CreateDirectory(shots);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (Environment.GetEnvironmentVariable("DRAW_REPLAY_HEAP") != "adaptive") NativeHeap.KeepFreedMemory();
+        Raylib.InitWindow(Width, Height, "split replay");
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var cache = new GpuCache();
+            using var engine = Frozen(SceneNames.Game, 49);
+            using var fonts = new FontSet(engine.Log);
+            using var ours = new SceneRenderer(cache, fonts);
+            SplitScreen(engine, ours, RenderScene.Of(engine), shots);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Four views (one per quarter) against the one view of the same frozen scene, alternating in rounds.</summary>
+    private static void SplitScreen(GameEngine engine, SceneRenderer ours, RenderScene scene, string shots)
+    {
+        var split = SplitFour(engine);
+        var (single, four, ratio) = Alternate(
+            () => { split(false); ours.Draw(scene, Width, Height); },
+            () => { split(true); ours.Draw(scene, Width, Height); });
+        ours.Draw(scene, Width, Height);
+        Console.WriteLine($"mission 50, four-player split screen: {four:0.00} ms against one view {single:0.00} ms: {ratio:0.00}x (median of {Rounds} alternating rounds; target <= 2x); " +
+            $"{ours.DrawnObjects} drawn, {ours.DrawCalls} calls");
+        Save(Path.Combine(shots, "mission-50-split-ours.png"), () => ours.Draw(scene, Width, Height));
     }
 
     /// <summary>A scene (a mission: its number less one) after the bot has played it for a while, no longer stepped.</summary>
@@ -94,13 +129,17 @@ public static class DrawReplayBenchmark
         return engine;
     }
 
-    /// <summary>The main camera keeps the top-left quarter; three more look at the building from the other sides.</summary>
-    private static void SplitFour(GameEngine engine)
+    /// <summary>
+    /// Three more cameras that look at the building from its other sides; the switch returned puts the main camera
+    /// in the top-left quarter with them on (true) or back to the whole window alone (false).
+    /// </summary>
+    private static Action<bool> SplitFour(GameEngine engine)
     {
         var main = RCamera.MainOf(engine) ?? throw new InvalidOperationException("The mission has no main camera.");
         var at = main.transform.Position;
         var rotation = main.transform.Rotation;
-        main.Rect = new ViewportRect(0, 0.5f, 0.5f, 0.5f);
+        var whole = main.Rect;
+        var others = new List<RCamera>();
         for (int p = 1; p < 4; p++)
         {
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2 * p);
@@ -112,7 +151,13 @@ public static class DrawReplayBenchmark
             cam.NearClip = main.NearClip;
             cam.FarClip = main.FarClip;
             cam.Rect = new ViewportRect(p % 2 * 0.5f, p < 2 ? 0.5f : 0f, 0.5f, 0.5f);
+            others.Add(cam);
         }
+        return on =>
+        {
+            main.Rect = on ? new ViewportRect(0, 0.5f, 0.5f, 0.5f) : whole;
+            foreach (var cam in others) cam.Enabled = on;
+        };
     }
 
     /// <summary>Median frame times of both over the rounds, and the median of the rounds' ratios (robust on a busy machine).</summary>

@@ -24,6 +24,7 @@ public static class Program
         ("launcher-fire", LauncherFireBenchmark.Run),
         ("mission-endings", MissionEndingsTable.Run),
         ("draw-replay", DrawReplayBenchmark.Run),
+        ("draw-replay-split", DrawReplayBenchmark.RunSplit),
         ("enemy-ai", EnemyAiBenchmark.Run),
         ("topdown-frame", TopDownFrameBenchmark.Run),
         ("health-bars", HealthBarBenchmark.Run),

@@ -91,6 +91,7 @@ public static class WindowHost
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        NativeHeap.KeepFreedMemory();
         OpenWindowWithoutLibraryScreenshots(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title, engine.Log);
         if (!Raylib.IsWindowReady())
         {
