@@ -12,13 +12,15 @@ namespace Rotorfall.Engine.Window;
 /// each draw names the point lights that reach its instances (none: the per-vertex build), and the per-pixel build
 /// for that many lights (1, 2, 4 or 8, the rest black) is handed only those.
 /// </summary>
-internal sealed unsafe class LitProgram : IDisposable
+internal sealed unsafe partial class LitProgram : IDisposable
 {
     private sealed class Build
     {
         public readonly Shader Shader;
         public readonly int Ambient, Unlit, Emission, DirCount, DirDirection, DirColor, PointPosition, PointColor, PointInverseRange;
+        public readonly int Mvp, Instance;
         public int UnlitSet = -1;
+        public int ViewShown = -1;
         public Vector3 EmissionSet = new(-1f);
         public int PointsShown = -1;
 
@@ -35,11 +37,19 @@ internal sealed unsafe class LitProgram : IDisposable
             PointPosition = Raylib.GetShaderLocation(Shader, "pointPosition");
             PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
             PointInverseRange = Raylib.GetShaderLocation(Shader, "pointInverseRange");
+            Mvp = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+            Instance = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+            // What raylib's own draw sets on every call, set once for the draws that bypass it.
+            var white = Vector4.One;
+            Raylib.SetShaderValue(Shader, Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, ShaderUniformDataType.Vec4);
+            int slot = 0;
+            Raylib.SetShaderValue(Shader, Shader.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, ShaderUniformDataType.Int);
         }
 
         public void Forget()
         {
             UnlitSet = -1;
+            ViewShown = -1;
             EmissionSet = new Vector3(-1f);
             PointsShown = -1;
         }
@@ -109,30 +119,39 @@ internal sealed unsafe class LitProgram : IDisposable
     public void Draw(Raylib_cs.Mesh mesh, Texture2D texture, bool unlit, Vector3 emission, int pointLights, ReadOnlySpan<Matrix4x4> matrices)
     {
         if (matrices.IsEmpty) return;
+        material.Shader = Prepare(texture, unlit, emission, pointLights).Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        fixed (Matrix4x4* m = matrices) Raylib.DrawMeshInstanced(mesh, material, m, matrices.Length);
+    }
+
+    /// <summary>
+    /// Binds the build for these looks and sets what differs from its last draw. The uniforms are set on the bound
+    /// program, so nothing else is bound behind the caller's back.
+    /// </summary>
+    private Build Prepare(Texture2D texture, bool unlit, Vector3 emission, int pointLights)
+    {
         // An unlit mesh takes no light: the per-vertex build draws it as it is.
         pointLights = unlit ? 0 : pointLights & AllPointLights;
         bool textured = texture.Id != White.Id;
         Build b;
+        int size = 0;
         if (pointLights == 0) b = textured ? perVertexTextured : perVertex;
-        else
-        {
-            b = PerPixel(pointLights, textured, out int size);
-            if (pointLights != b.PointsShown) ShowPointLights(b, pointLights, size);
-        }
-        material.Shader = b.Shader;
+        else b = PerPixel(pointLights, textured, out size);
+        // Binding the bound program again costs nothing, and raylib's own draws in between may have unbound it.
+        Rlgl.EnableShader(b.Shader.Id);
+        if (pointLights != 0 && pointLights != b.PointsShown) ShowPointLights(b, pointLights, size);
         int u = unlit ? 1 : 0;
         if (u != b.UnlitSet)
         {
-            Raylib.SetShaderValue(b.Shader, b.Unlit, &u, ShaderUniformDataType.Int);
+            Rlgl.SetUniform(b.Unlit, &u, (int)ShaderUniformDataType.Int, 1);
             b.UnlitSet = u;
         }
         if (emission != b.EmissionSet)
         {
-            Raylib.SetShaderValue(b.Shader, b.Emission, &emission, ShaderUniformDataType.Vec3);
+            Rlgl.SetUniform(b.Emission, &emission, (int)ShaderUniformDataType.Vec3, 1);
             b.EmissionSet = emission;
         }
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        fixed (Matrix4x4* m = matrices) Raylib.DrawMeshInstanced(mesh, material, m, matrices.Length);
+        return b;
     }
 
     /// <summary>Hands the per-pixel build the point lights of the mask: a pixel pays for each light it is given.</summary>
@@ -163,9 +182,9 @@ internal sealed unsafe class LitProgram : IDisposable
             shownColors[n] = Vector3.Zero;
             shownInverseRanges[n] = 0f;
         }
-        fixed (Vector3* at = shownPositions) Raylib.SetShaderValueV(b.Shader, b.PointPosition, at, ShaderUniformDataType.Vec3, size);
-        fixed (Vector3* c = shownColors) Raylib.SetShaderValueV(b.Shader, b.PointColor, c, ShaderUniformDataType.Vec3, size);
-        fixed (float* r = shownInverseRanges) Raylib.SetShaderValueV(b.Shader, b.PointInverseRange, r, ShaderUniformDataType.Float, size);
+        fixed (Vector3* at = shownPositions) Rlgl.SetUniform(b.PointPosition, at, (int)ShaderUniformDataType.Vec3, size);
+        fixed (Vector3* c = shownColors) Rlgl.SetUniform(b.PointColor, c, (int)ShaderUniformDataType.Vec3, size);
+        fixed (float* r = shownInverseRanges) Rlgl.SetUniform(b.PointInverseRange, r, (int)ShaderUniformDataType.Float, size);
         b.PointsShown = mask;
     }
 
@@ -193,6 +212,7 @@ internal sealed unsafe class LitProgram : IDisposable
         var amb = scene.AmbientLight;
         var ambient = new Vector3(amb.R, amb.G, amb.B);
         foreach (var b in builds) SetCommon(b, ambient, nd, dirDir, dirCol);
+        Rlgl.DisableShader();
     }
 
     private static void SetCommon(Build b, Vector3 ambient, int nd, Vector3* dirDir, Vector3* dirCol)
@@ -206,18 +226,22 @@ internal sealed unsafe class LitProgram : IDisposable
         Raylib.SetShaderValueV(s, b.DirColor, dirCol, ShaderUniformDataType.Vec3, nd);
     }
 
-    /// <summary>The placement in raylib's layout with the colour in its bottom row.</summary>
-    public static Matrix4x4 InstanceMatrix(Matrix4x4 world, Rendering.Color c)
+    /// <summary>The placement in raylib's layout with the colour in its bottom row, for <see cref="Draw"/>.</summary>
+    public static Matrix4x4 InstanceMatrix(Matrix4x4 world, Rendering.Color c) => Matrix4x4.Transpose(InstanceData(world, c));
+
+    /// <summary>The placement with the colour in its last column, laid out as the shader reads it from a buffer.</summary>
+    public static Matrix4x4 InstanceData(Matrix4x4 world, Rendering.Color c)
     {
         world.M14 = c.R;
         world.M24 = c.G;
         world.M34 = c.B;
         world.M44 = c.A;
-        return Matrix4x4.Transpose(world);
+        return world;
     }
 
     public void Dispose()
     {
+        DisposeRuns();
         foreach (var b in builds) Raylib.UnloadShader(b.Shader);
     }
 }

@@ -85,7 +85,7 @@ internal sealed partial class SceneRenderer
                 }
                 if (!pose.InstanceValid || pose.InstanceColor != shading.Color)
                 {
-                    pose.Instance = LitProgram.InstanceMatrix(pose.Placement, shading.Color);
+                    pose.Instance = LitProgram.InstanceData(pose.Placement, shading.Color);
                     pose.InstanceColor = shading.Color;
                     pose.InstanceValid = true;
                 }
@@ -167,12 +167,13 @@ internal sealed partial class SceneRenderer
             runs++;
         }
         Array.Sort(runNear, runOrder, 0, runs);
+        lit.Upload(instances.AsSpan(0, k));
         for (int i = 0; i < runs; i++)
         {
             int run = runOrder[i];
-            var key = batchKeys[runBatch[run]];
-            DrawInstances(key, instances.AsSpan(runStart[run], runLength[run]));
+            DrawInstances(batchKeys[runBatch[run]], runStart[run], runLength[run]);
         }
+        LitProgram.EndRun();
     }
 
     /// <summary>Far to near in one pass; neighbours of the same mesh, texture and blend become one instanced call.</summary>
@@ -191,35 +192,47 @@ internal sealed partial class SceneRenderer
         if (k == 0) return;
         Array.Sort(farFirst, farFirstItems, 0, k);
         if (instances.Length < k) instances = new Matrix4x4[farFirst.Length];
+        // The meshes' instance data, far to near, goes up in one upload before anything is drawn.
+        int uploaded = 0;
+        for (int j = 0; j < k; j++)
+        {
+            ref readonly var it = ref transparent[farFirstItems[j]];
+            if (it.Batch >= 0) instances[uploaded++] = it.Instance;
+        }
+        lit.Upload(instances.AsSpan(0, uploaded));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         var effects = new EffectDrawer(cache, fonts, cam, lit.White, particleSprite);
-        bool culling = true;
+        bool culling = true, effectsWaiting = false;
+        int next = 0;
         for (int j = 0; j < k;)
         {
             ref readonly var it = ref transparent[farFirstItems[j]];
             SetBlend(it.Blend);
             if (it.Batch < 0)
             {
+                LitProgram.EndRun();
                 if (culling) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableBackfaceCulling(); culling = false; }
                 effects.Draw(it.Renderer);
+                effectsWaiting = true;
                 DrawnObjects++;
                 j++;
                 continue;
             }
             int n = 0;
-            while (j + n < k && transparent[farFirstItems[j + n]] is var next && next.Batch == it.Batch && next.Blend == it.Blend)
-            {
-                instances[n] = next.Instance;
-                n++;
-            }
+            while (j + n < k && transparent[farFirstItems[j + n]] is var following && following.Batch == it.Batch && following.Blend == it.Blend) n++;
             j += n;
             // Effects go through raylib's own vertex batch: send it before a mesh is drawn over it.
-            Rlgl.DrawRenderBatchActive();
+            if (effectsWaiting)
+            {
+                Rlgl.DrawRenderBatchActive();
+                effectsWaiting = false;
+            }
             if (!culling) { Rlgl.SetCullFace(CullFront); Rlgl.EnableBackfaceCulling(); culling = true; }
-            var key = batchKeys[it.Batch];
-            DrawInstances(key, instances.AsSpan(0, n));
+            DrawInstances(batchKeys[it.Batch], next, n);
+            next += n;
         }
+        LitProgram.EndRun();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(Raylib_cs.BlendMode.Alpha);
         Rlgl.EnableDepthMask();

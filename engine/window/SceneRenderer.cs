@@ -47,6 +47,7 @@ internal sealed partial class SceneRenderer : IDisposable
         Raylib.ClearBackground(RColor.Black);
         if (scene.Cameras.Count == 0) return;
         lit.SetLights(scene);
+        lit.BeginFrame();
         Gather(scene);
         sky.SetUniforms(scene);
         scene.CollectCamerasInDepthOrder(cameras);
@@ -59,7 +60,12 @@ internal sealed partial class SceneRenderer : IDisposable
             target.Begin(w, h);
         }
         foreach (var cam in cameras)
-            if (cam.IsActiveAndEnabled) DrawCamera(cam, w, h);
+            if (cam.IsActiveAndEnabled)
+            {
+                DrawCamera(cam, w, h);
+                // The view is rasterised on the GL's threads while the next one is worked out.
+                GlCalls.Flush();
+            }
         if (scaled)
         {
             Rlgl.DrawRenderBatchActive();
@@ -102,7 +108,7 @@ internal sealed partial class SceneRenderer : IDisposable
             // The sky is laid on every pixel the opaque pass leaves uncovered, so only the depth needs clearing.
             case CameraClear.Sky:
             case CameraClear.DepthOnly:
-                DepthClear.Clear();
+                GlCalls.ClearDepth();
                 break;
         }
         var view = cam.ViewMatrix;
@@ -111,6 +117,7 @@ internal sealed partial class SceneRenderer : IDisposable
         var eye = cam.transform.Position;
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        lit.BeginView();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -139,10 +146,11 @@ internal sealed partial class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void DrawInstances(in BatchKey key, ReadOnlySpan<Matrix4x4> matrices)
+    /// <summary>Instances <paramref name="first"/> on of the pass's upload, all of one batch.</summary>
+    private void DrawInstances(in BatchKey key, int first, int count)
     {
-        lit.Draw(cache.Mesh(key.Mesh), key.Texture is null ? lit.White : cache.Texture(key.Texture), key.Unlit, key.Glow, key.PointLights, matrices);
-        DrawnObjects += matrices.Length;
+        lit.DrawUploaded(cache.Mesh(key.Mesh), key.Texture is null ? lit.White : cache.Texture(key.Texture), key.Unlit, key.Glow, key.PointLights, first, count);
+        DrawnObjects += count;
         DrawCalls++;
     }
 
