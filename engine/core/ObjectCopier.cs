@@ -12,7 +12,7 @@ namespace Rotorfall.Engine;
 /// classes marked [Serializable]: each is copied field by field, once per copy of the tree (two fields holding
 /// one record hold one copy); delegates bound to a component of the tree are bound to its copy. References to anything else (assets, engine services, plain classes) stay shared.
 /// </summary>
-public static class ObjectCopier
+public static partial class ObjectCopier
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> recordFieldCache = new();
@@ -65,9 +65,7 @@ public static class ObjectCopier
     });
 
     private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
-    {
-        foreach (var f in FieldsOf(src.GetType())) f.SetValue(dst, CopyValue(f.GetValue(src), map));
-    }
+        => componentCopies.GetOrAdd(src.GetType(), static t => Compile(t, FieldsOf(t)))(src, dst, map);
 
     private static object? CopyValue(object? value, Dictionary<object, object> map)
     {
@@ -146,7 +144,7 @@ public static class ObjectCopier
         if (map.TryGetValue(value, out var done)) return done;
         var copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
         map[value] = copy; // before the fields, so cycles end here
-        foreach (var f in RecordFieldsOf(type)) f.SetValue(copy, CopyValue(f.GetValue(value), map));
+        recordCopies.GetOrAdd(type, static t => Compile(t, RecordFieldsOf(t)))(value, copy, map);
         return copy;
     }
 

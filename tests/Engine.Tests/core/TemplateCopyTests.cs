@@ -29,6 +29,8 @@ public class TemplateCopyTests
         public Sound Shot = new();
         public Shared Config = new();
         public Action? OnFire;
+        public readonly List<Transform> Anchors = new();
+        [NotCopied] public int Cache = 5;
         public int Ammo = 30;
         public Vector3 Offset;
         public int Calls;
@@ -57,6 +59,8 @@ public class TemplateCopyTests
         gun.Stack.Push(2);
         gun.Shot.Emitter = muzzle.Transform;
         gun.OnFire = gun.Fire;
+        gun.Anchors.Add(muzzle.Transform);
+        gun.Cache = 9;
         gun.Ammo = 12;
         gun.Offset = new Vector3(1, 2, 3);
         return (new Template(root), gun, outside);
@@ -80,6 +84,10 @@ public class TemplateCopyTests
         Assert.Same(gun, Assert.Single(gun.Parts));
         Assert.Same(muzzle, gun.ByName["muzzle"]);
         Assert.Equal((12, new Vector3(1, 2, 3)), (gun.Ammo, gun.Offset));
+        // A read-only field gets its own copy too; a field marked not copied keeps its constructor value.
+        Assert.NotSame(original.Anchors, gun.Anchors);
+        Assert.Same(muzzle, Assert.Single(gun.Anchors));
+        Assert.Equal(5, gun.Cache);
         Assert.Equal(new Vector3(10, 1, 2), muzzle.Position);
         Assert.Equal((Enemy, 9), (placed.Tag, placed.Layer));
         Assert.True(gun.CopiedFromCalled);
