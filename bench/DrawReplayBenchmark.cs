@@ -22,82 +22,70 @@ public static class DrawReplayBenchmark
 {
     private const int Width = 1280, Height = 720, Rounds = 5, WarmFrames = 240;
     private const double SecondsPerSide = 1.5, WarmUp = 0.3;
+    private static readonly int[] Missions = [0, 9, 49];
 
-    public static void Run()
+    public static void Run() => InWindow("draw replay", (cache, shots) =>
     {
-        if (!DisplayCheck.IsReachable(out var why))
+        double empty = Median(() => Raylib.ClearBackground(Raylib_cs.Color.Black));
+        Console.WriteLine($"empty frame (clear and swap): {empty:0.00} ms");
+        foreach (var name in new[] { SceneNames.Menu, SceneNames.Shop })
         {
-            Console.WriteLine($"{why}; run under xvfb-run -a.");
-            return;
-        }
-        var shots = Path.Combine(Path.GetTempPath(), "rotorfall-draw-replay");
-        Directory.CreateDirectory(shots);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (Environment.GetEnvironmentVariable("DRAW_REPLAY_HEAP") != "adaptive") NativeHeap.KeepFreedMemory();
-        Raylib.InitWindow(Width, Height, "draw replay");
-        Raylib.SetTargetFPS(0);
-        try
-        {
-            using var cache = new GpuCache();
-            double empty = Median(() => Raylib.ClearBackground(Raylib_cs.Color.Black));
-            Console.WriteLine($"empty frame (clear and swap): {empty:0.00} ms");
-            foreach (var name in new[] { SceneNames.Menu, SceneNames.Shop })
-            {
-                using var engine = Frozen(name, 0);
-                using var fonts = new FontSet(engine.Log);
-                using var ours = new SceneRenderer(cache, fonts);
-                var ui = new UiRenderer(cache, fonts);
-                var scene = RenderScene.Of(engine);
-                var events = UiEventSystem.Of(engine);
-                double frame = Median(() => { ours.Draw(scene, Width, Height); ui.Draw(events, scene); });
-                double empty2 = Median(() => Raylib.ClearBackground(Raylib_cs.Color.Black));
-                double backdrop = Median(() => ours.Draw(scene, Width, Height));
-                Console.WriteLine($"{name,-5} backdrop and screen: {frame:0.00} ms, {frame / empty2:0.0}x an empty frame; the backdrop alone {backdrop:0.00} ms, {backdrop / empty2:0.0}x ({ours.DrawnObjects} drawn, {ours.DrawCalls} calls)");
-                Save(Path.Combine(shots, name.ToLowerInvariant() + ".png"), () => { ours.Draw(scene, Width, Height); ui.Draw(events, scene); });
-            }
-            foreach (int mission in new[] { 0, 9, 49 })
-            {
-                using var engine = Frozen(SceneNames.Game, mission);
-                using var fonts = new FontSet(engine.Log);
-                using var ours = new SceneRenderer(cache, fonts);
-                var scene = RenderScene.Of(engine);
-                using var bare = new DrawList(scene, fonts, Width, Height);
-                var (b, o, ratio) = Alternate(() => bare.Replay(Width, Height), () => ours.Draw(scene, Width, Height));
-                ours.Draw(scene, Width, Height);
-                Console.WriteLine($"mission {mission + 1,2}: bare {b,6:0.00} ms ({bare.Instances} instances, {bare.Calls} calls)   " +
-                    $"ours {o,6:0.00} ms ({ours.DrawnObjects} drawn, {ours.DrawCalls} calls)   ours / bare {ratio:0.00}x (median of {Rounds} alternating rounds; target at mission 50 <= 0.7x)");
-                Compare(shots, $"mission-{mission + 1}", () => bare.Replay(Width, Height), () => ours.Draw(scene, Width, Height));
-                if (mission == 49) SplitScreen(engine, ours, scene, shots);
-            }
-            Console.WriteLine($"pictures in {shots}");
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
-
-    /// <summary>Only mission 50's split screen against its one view: quicker when that is the figure being worked on.</summary>
-    public static void RunSplit()
-    {
-        if (!DisplayCheck.IsReachable(out var why))
-        {
-            Console.WriteLine($"{why}; run under xvfb-run -a.");
-            return;
-        }
-        var shots = Path.Combine(Path.GetTempPath(), "rotorfall-draw-replay");
-        Directory.CreateDirectory(shots);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (Environment.GetEnvironmentVariable("DRAW_REPLAY_HEAP") != "adaptive") NativeHeap.KeepFreedMemory();
-        Raylib.InitWindow(Width, Height, "split replay");
-        Raylib.SetTargetFPS(0);
-        try
-        {
-            using var cache = new GpuCache();
-            using var engine = Frozen(SceneNames.Game, 49);
+            using var engine = Frozen(name, 0);
             using var fonts = new FontSet(engine.Log);
             using var ours = new SceneRenderer(cache, fonts);
-            SplitScreen(engine, ours, RenderScene.Of(engine), shots);
+            var ui = new UiRenderer(cache, fonts);
+            var scene = RenderScene.Of(engine);
+            var events = UiEventSystem.Of(engine);
+            double frame = Median(() => { ours.Draw(scene, Width, Height); ui.Draw(events, scene); });
+            double empty2 = Median(() => Raylib.ClearBackground(Raylib_cs.Color.Black));
+            double backdrop = Median(() => ours.Draw(scene, Width, Height));
+            Console.WriteLine($"{name,-5} backdrop and screen: {frame:0.00} ms, {frame / empty2:0.0}x an empty frame; the backdrop alone {backdrop:0.00} ms, {backdrop / empty2:0.0}x ({ours.DrawnObjects} drawn, {ours.DrawCalls} calls)");
+            Save(Path.Combine(shots, name.ToLowerInvariant() + ".png"), () => { ours.Draw(scene, Width, Height); ui.Draw(events, scene); });
+        }
+        foreach (int mission in Missions)
+        {
+            using var engine = Frozen(SceneNames.Game, mission);
+            using var fonts = new FontSet(engine.Log);
+            using var ours = new SceneRenderer(cache, fonts);
+            var scene = RenderScene.Of(engine);
+            using var bare = new DrawList(scene, fonts, Width, Height);
+            var (b, o, ratio) = Alternate(() => bare.Replay(Width, Height), () => ours.Draw(scene, Width, Height));
+            ours.Draw(scene, Width, Height);
+            Console.WriteLine($"mission {mission + 1,2}: bare {b,6:0.00} ms ({bare.Instances} instances, {bare.Calls} calls)   " +
+                $"ours {o,6:0.00} ms ({ours.DrawnObjects} drawn, {ours.DrawCalls} calls)   ours / bare {ratio:0.00}x (median of {Rounds} alternating rounds; target at mission 50 <= 0.7x)");
+            Compare(shots, $"mission-{mission + 1}", () => bare.Replay(Width, Height), () => ours.Draw(scene, Width, Height));
+            if (mission == 49) SplitScreen(engine, ours, scene, shots);
+        }
+    });
+
+    /// <summary>Only mission 50's split screen against its one view: quicker when that is the figure being worked on.</summary>
+    public static void RunSplit() => InWindow("split replay", (cache, shots) =>
+    {
+        using var engine = Frozen(SceneNames.Game, 49);
+        using var fonts = new FontSet(engine.Log);
+        using var ours = new SceneRenderer(cache, fonts);
+        SplitScreen(engine, ours, RenderScene.Of(engine), shots);
+    });
+
+    /// <summary>Opens the window (the native heap set as the game sets it) and runs the cases with the pictures' folder.</summary>
+    private static void InWindow(string title, Action<GpuCache, string> cases)
+    {
+        if (!DisplayCheck.IsReachable(out var why))
+        {
+            Console.WriteLine($"{why}; run under xvfb-run -a.");
+            return;
+        }
+        var shots = Path.Combine(Path.GetTempPath(), "rotorfall-draw-replay");
+        Directory.CreateDirectory(shots);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (Environment.GetEnvironmentVariable("DRAW_REPLAY_HEAP") != "adaptive") NativeHeap.KeepFreedMemory();
+        Raylib.InitWindow(Width, Height, title);
+        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var cache = new GpuCache();
+            cases(cache, shots);
+            Console.WriteLine($"pictures in {shots}");
         }
         finally
         {
