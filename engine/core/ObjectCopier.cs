@@ -14,8 +14,6 @@ namespace Rotorfall.Engine;
 /// </summary>
 public static partial class ObjectCopier
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> recordFieldCache = new();
     private static readonly ConcurrentDictionary<Type, bool> recordTypes = new();
 
     public static SceneObject Copy(SceneObject original)
@@ -55,14 +53,15 @@ public static partial class ObjectCopier
         return dst;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
+    /// <summary>A component's copied fields; read once per type, when its copy is compiled.</summary>
+    private static FieldInfo[] FieldsOf(Type t)
     {
         var list = new List<FieldInfo>();
         for (var x = t; x is not null && x != typeof(Component); x = x.BaseType)
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 if ((!f.IsInitOnly || !f.FieldType.IsSubclassOf(typeof(Delegate))) && !f.IsDefined(typeof(NotCopiedAttribute))) list.Add(f);
         return list.ToArray();
-    });
+    }
 
     private static void CopyFields(Component src, Component dst, Dictionary<object, object> map)
         => componentCopies.GetOrAdd(src.GetType(), static t => Compile(t, FieldsOf(t)))(src, dst, map);
@@ -148,13 +147,13 @@ public static partial class ObjectCopier
         return copy;
     }
 
-    private static FieldInfo[] RecordFieldsOf(Type type) => recordFieldCache.GetOrAdd(type, static type =>
+    private static FieldInfo[] RecordFieldsOf(Type type)
     {
         var list = new List<FieldInfo>();
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
             list.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
         return list.ToArray();
-    });
+    }
 
     /// <summary>A delegate bound to a component of the tree calls that component's copy instead.</summary>
     private static Delegate Rebind(Delegate d, Dictionary<object, object> map)
